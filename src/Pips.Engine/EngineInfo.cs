@@ -1,0 +1,6 @@
+namespace Pips.Engine;
+
+internal static class EngineInfo
+{
+    public const string Name = "Pips.Engine";
+}

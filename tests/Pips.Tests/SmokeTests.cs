@@ -1,0 +1,7 @@
+namespace Pips.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void MainReturnsZero() => Assert.Equal(0, Pips.Program.Main([]));
+}
