@@ -1,10 +1,20 @@
+using Pips.Engine.Raylib;
+using Pips.Presentation;
+
 namespace Pips;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Pips");
+        using var host = new WindowHost();
+        if (!host.Open(1280, 720, "Pips", out string? failure))
+        {
+            Console.Error.WriteLine($"Pips cannot start: {failure}.");
+            return 1;
+        }
+        Screens.Boot(host.world);
+        host.Run();
         return 0;
     }
 }

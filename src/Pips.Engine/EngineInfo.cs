@@ -1,6 +1,0 @@
-namespace Pips.Engine;
-
-internal static class EngineInfo
-{
-    public const string Name = "Pips.Engine";
-}

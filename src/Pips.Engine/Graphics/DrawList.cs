@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace Pips.Engine.Graphics;
+
+public enum DrawKind { Sprite, Rect, Text }
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// One thing to draw. World commands are in world units and go through the main camera; screen
+/// commands are in pixels (origin lower left). Centre and size describe the box.
+/// </summary>
+public struct DrawCommand
+{
+    public DrawKind kind;
+    public bool screenSpace;
+    public Texture2D? texture;
+    public RectInt source;
+    public Vector2 center;
+    public Vector2 size;
+    public float rotation;
+    public Color color;
+    public string? text;
+    public float fontSize;
+    public TextAlign align;
+}
+
+/// <summary>The frame's drawing, in order: world commands first, then screen commands on top.</summary>
+public sealed class DrawList
+{
+    public readonly List<DrawCommand> world = [];
+    public readonly List<DrawCommand> screen = [];
+    public Color clearColor = new(0.12f, 0.13f, 0.16f);
+    public Camera? camera;
+
+    public void Clear()
+    {
+        world.Clear();
+        screen.Clear();
+        camera = null;
+    }
+
+    public void Add(in DrawCommand command)
+    {
+        if (command.screenSpace)
+            screen.Add(command);
+        else
+            world.Add(command);
+    }
+
+    public void Sprite(Sprite sprite, Vector2 center, Vector2 size, Color color, bool screenSpace = false, float rotation = 0)
+    {
+        Add(new DrawCommand
+        {
+            kind = DrawKind.Sprite,
+            screenSpace = screenSpace,
+            texture = sprite.texture,
+            source = sprite.rect,
+            center = center,
+            size = size,
+            color = color,
+            rotation = rotation,
+        });
+    }
+
+    public void Rect(Vector2 center, Vector2 size, Color color, bool screenSpace = true)
+    {
+        Add(new DrawCommand { kind = DrawKind.Rect, screenSpace = screenSpace, center = center, size = size, color = color });
+    }
+
+    public void Text(string text, Vector2 center, float fontSize, Color color, TextAlign align = TextAlign.Center, bool screenSpace = true)
+    {
+        Add(new DrawCommand { kind = DrawKind.Text, screenSpace = screenSpace, text = text, center = center, fontSize = fontSize, color = color, align = align });
+    }
+}
+
+/// <summary>Something that adds itself to the frame's drawing.</summary>
+public interface IDrawable
+{
+    /// <summary>Lower orders draw first (behind).</summary>
+    int sortingOrder { get; }
+
+    void Submit(DrawList list);
+}

@@ -1,0 +1,389 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Pips.Engine.Graphics;
+using Pips.Engine.Hosting;
+using Pips.Engine.Input;
+using Pips.Engine.Scene;
+using RL = Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+using RKey = Raylib_cs.KeyboardKey;
+using RRect = Raylib_cs.Rectangle;
+
+namespace Pips.Engine.Raylib;
+
+/// <summary>
+/// The window: opens it, runs the loop at 60 frames a second, polls the devices into the frame's
+/// input and draws the frame's draw list. Scripted input is laid over the real devices.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public readonly World world;
+    public readonly ScriptedInput input = new();
+    private readonly DrawList drawList = new();
+    private readonly Dictionary<int, (Raylib_cs.Texture2D gpu, int version)> textures = [];
+    private readonly HashSet<int> activeTouchIds = [];
+    private Raylib_cs.Font font;
+    private bool customFont;
+    private bool open;
+    private Action<Screenshot>? screenshotRequest;
+
+    public WindowHost(World? world = null)
+    {
+        this.world = world ?? new World();
+        World.Current = this.world;
+        this.world.Draw += Render;
+    }
+
+    /// <summary>Why no window can open here, or null when a display is there.</summary>
+    public static string? MissingDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
+        return "no display: DISPLAY is not set (start an X server or run under Xvfb)";
+    }
+
+    /// <summary>Opens the window; false with a one-line reason when it cannot.</summary>
+    public bool Open(int width, int height, string title, out string? failure)
+    {
+        failure = MissingDisplayReason();
+        if (failure is not null)
+            return false;
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+        {
+            failure = "the window could not be opened (no usable OpenGL display)";
+            return false;
+        }
+        open = true;
+        // Escape is the game's "Cancel" button, never a way to close the window.
+        RL.SetExitKey(RKey.Null);
+        RL.SetTargetFPS(60);
+        LoadFont();
+        world.screenWidth = RL.GetScreenWidth();
+        world.screenHeight = RL.GetScreenHeight();
+        return true;
+    }
+
+    private void LoadFont()
+    {
+        string? path = FontLocator.FindSystemFont();
+        if (path is not null)
+        {
+            int[] codepoints = Enumerable.Range(32, 224).Concat(Enumerable.Range(0x2018, 16)).ToArray();
+            font = RL.LoadFontEx(path, 96, codepoints, codepoints.Length);
+            customFont = font.Texture.Id != 0 && font.GlyphCount > 0;
+            if (customFont)
+                RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
+        if (!customFont)
+        {
+            font = RL.GetFontDefault();
+            Console.Error.WriteLine("Pips: no system font found through fontconfig; using the built-in font.");
+        }
+    }
+
+    public bool ShouldClose => !open || RL.WindowShouldClose();
+
+    /// <summary>One frame: devices, script, the world's frame (which draws).</summary>
+    public void Step()
+    {
+        World.Current = world;
+        world.screenWidth = Math.Max(1, RL.GetScreenWidth());
+        world.screenHeight = Math.Max(1, RL.GetScreenHeight());
+        var state = world.Input;
+        state.BeginFrame();
+        PollDevices(state);
+        input.ApplyNextFrame(state);
+        world.Step(Math.Clamp(RL.GetFrameTime(), 0f, 0.1f));
+    }
+
+    /// <summary>Runs until the window is closed or the game quits.</summary>
+    public void Run(Func<bool>? quitRequested = null)
+    {
+        while (!ShouldClose && !(quitRequested?.Invoke() ?? false))
+            Step();
+    }
+
+    /// <summary>Takes the next drawn frame as pixels (origin lower left).</summary>
+    public void RequestScreenshot(Action<Screenshot> callback) => screenshotRequest = callback;
+
+    private void PollDevices(InputState state)
+    {
+        int h = world.screenHeight;
+        for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            if (KeyMap.TryGetValue((RKey)key, out var code))
+                state.KeyDown(code);
+        }
+        foreach (var (rk, code) in KeyMap)
+        {
+            if (RL.IsKeyPressedRepeat(rk))
+                state.KeyDown(code, isRepeat: true);
+            if (RL.IsKeyReleased(rk))
+                state.KeyUp(code);
+        }
+        var typed = new System.Text.StringBuilder();
+        for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
+            typed.Append(char.ConvertFromUtf32(ch));
+        if (typed.Length > 0)
+            state.Type(typed.ToString());
+
+        var mouse = RL.GetMousePosition();
+        state.MouseMove(new Vector2(mouse.X, h - mouse.Y));
+        for (int b = 0; b < 3; b++)
+        {
+            var button = (Raylib_cs.MouseButton)b;
+            if (RL.IsMouseButtonPressed(button))
+                state.MouseDown(b);
+            if (RL.IsMouseButtonReleased(button))
+                state.MouseUp(b);
+        }
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0)
+            state.Scroll(wheel / 10f);
+
+        var seen = new HashSet<int>();
+        int count = RL.GetTouchPointCount();
+        for (int i = 0; i < count; i++)
+        {
+            int id = RL.GetTouchPointId(i);
+            var p = RL.GetTouchPosition(i);
+            seen.Add(id);
+            var phase = activeTouchIds.Add(id) ? TouchPhase.Began : TouchPhase.Moved;
+            state.AddTouch(new Touch { fingerId = id, position = new Vector2(p.X, h - p.Y), phase = phase, tapCount = 1 });
+        }
+        foreach (int gone in activeTouchIds.Where(id => !seen.Contains(id)).ToList())
+        {
+            activeTouchIds.Remove(gone);
+            state.AddTouch(new Touch { fingerId = gone, position = state.mousePosition, phase = TouchPhase.Ended, tapCount = 1 });
+        }
+    }
+
+    private void Render()
+    {
+        FrameBuilder.Build(world, drawList);
+        RL.BeginDrawing();
+        RL.ClearBackground(ToRl(drawList.clearColor));
+        var camera = drawList.camera;
+        if (camera is not null)
+        {
+            foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.world))
+                DrawWorld(camera, cmd);
+        }
+        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.screen))
+            DrawScreen(cmd);
+        if (screenshotRequest is not null)
+        {
+            var callback = screenshotRequest;
+            screenshotRequest = null;
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            callback(Capture());
+        }
+        RL.EndDrawing();
+    }
+
+    private void DrawWorld(Camera camera, in DrawCommand cmd)
+    {
+        float ppu = 1f / Math.Max(camera.unitsPerPixel, 1e-6f);
+        var c = camera.WorldToScreenPoint(new Vector3(cmd.center, 0));
+        var screenCmd = cmd;
+        screenCmd.center = new Vector2(c.X, c.Y);
+        screenCmd.size = cmd.size * ppu;
+        screenCmd.fontSize = cmd.fontSize * ppu;
+        DrawScreen(screenCmd);
+    }
+
+    private void DrawScreen(in DrawCommand cmd)
+    {
+        int h = world.screenHeight;
+        float x = cmd.center.X;
+        float y = h - cmd.center.Y;
+        switch (cmd.kind)
+        {
+            case DrawKind.Sprite when cmd.texture is not null:
+            {
+                var tex = Upload(cmd.texture);
+                var src = new RRect(cmd.source.x, cmd.texture.height - cmd.source.y - cmd.source.height, cmd.source.width, cmd.source.height);
+                var dst = new RRect(x, y, cmd.size.X, cmd.size.Y);
+                RL.DrawTexturePro(tex, src, dst, new Vector2(cmd.size.X / 2, cmd.size.Y / 2), -cmd.rotation, ToRl(cmd.color));
+                break;
+            }
+            case DrawKind.Rect:
+                RL.DrawRectangleRec(new RRect(x - cmd.size.X / 2, y - cmd.size.Y / 2, cmd.size.X, cmd.size.Y), ToRl(cmd.color));
+                break;
+            case DrawKind.Text when !string.IsNullOrEmpty(cmd.text):
+            {
+                float spacing = customFont ? 0f : cmd.fontSize / 10f;
+                var size = RL.MeasureTextEx(font, cmd.text, cmd.fontSize, spacing);
+                float left = cmd.align switch
+                {
+                    TextAlign.Left => x,
+                    TextAlign.Right => x - size.X,
+                    _ => x - size.X / 2,
+                };
+                RL.DrawTextEx(font, cmd.text, new Vector2(left, y - size.Y / 2), cmd.fontSize, spacing, ToRl(cmd.color));
+                break;
+            }
+        }
+    }
+
+    private Raylib_cs.Texture2D Upload(Graphics.Texture2D texture)
+    {
+        if (textures.TryGetValue(texture.id, out var entry) && entry.version == texture.version)
+            return entry.gpu;
+        var flipped = new Color32[texture.width * texture.height];
+        var src = texture.PixelSpan;
+        for (int row = 0; row < texture.height; row++)
+            src.Slice(row * texture.width, texture.width).CopyTo(flipped.AsSpan((texture.height - 1 - row) * texture.width, texture.width));
+        Raylib_cs.Texture2D gpu;
+        if (entry.gpu.Id == 0)
+        {
+            var image = RL.GenImageColor(texture.width, texture.height, RColor.Blank);
+            gpu = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            RL.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
+        }
+        else
+        {
+            gpu = entry.gpu;
+        }
+        RL.UpdateTexture(gpu, flipped);
+        textures[texture.id] = (gpu, texture.version);
+        return gpu;
+    }
+
+    private unsafe Screenshot Capture()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            int w = image.Width, hgt = image.Height;
+            var colors = RL.LoadImageColors(image);
+            var pixels = new Color32[w * hgt];
+            for (int row = 0; row < hgt; row++)
+                for (int col = 0; col < w; col++)
+                {
+                    var c = colors[(hgt - 1 - row) * w + col];
+                    pixels[row * w + col] = new Color32(c.R, c.G, c.B, c.A);
+                }
+            RL.UnloadImageColors(colors);
+            return new Screenshot(w, hgt, pixels);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static RColor ToRl(Graphics.Color c)
+    {
+        var b = c.ToColor32();
+        return new RColor(b.r, b.g, b.b, b.a);
+    }
+
+    public void Dispose()
+    {
+        world.Draw -= Render;
+        if (!open)
+            return;
+        foreach (var (_, (gpu, _)) in textures)
+            RL.UnloadTexture(gpu);
+        textures.Clear();
+        if (customFont)
+            RL.UnloadFont(font);
+        RL.CloseWindow();
+        open = false;
+    }
+
+    private static readonly Dictionary<RKey, KeyCode> KeyMap = BuildKeyMap();
+
+    private static Dictionary<RKey, KeyCode> BuildKeyMap()
+    {
+        var map = new Dictionary<RKey, KeyCode>();
+        for (int i = 0; i < 26; i++)
+            map[RKey.A + i] = KeyCode.A + i;
+        for (int i = 0; i < 10; i++)
+            map[RKey.Zero + i] = KeyCode.Alpha0 + i;
+        for (int i = 0; i < 12; i++)
+            map[RKey.F1 + i] = KeyCode.F1 + i;
+        map[RKey.Space] = KeyCode.Space;
+        map[RKey.Escape] = KeyCode.Escape;
+        map[RKey.Tab] = KeyCode.Tab;
+        map[RKey.Enter] = KeyCode.Return;
+        map[RKey.KpEnter] = KeyCode.Return;
+        map[RKey.Backspace] = KeyCode.Backspace;
+        map[RKey.Delete] = KeyCode.Delete;
+        map[RKey.Left] = KeyCode.LeftArrow;
+        map[RKey.Right] = KeyCode.RightArrow;
+        map[RKey.Up] = KeyCode.UpArrow;
+        map[RKey.Down] = KeyCode.DownArrow;
+        map[RKey.Home] = KeyCode.Home;
+        map[RKey.End] = KeyCode.End;
+        map[RKey.PageUp] = KeyCode.PageUp;
+        map[RKey.PageDown] = KeyCode.PageDown;
+        map[RKey.LeftShift] = KeyCode.LeftShift;
+        map[RKey.RightShift] = KeyCode.RightShift;
+        map[RKey.LeftControl] = KeyCode.LeftControl;
+        map[RKey.RightControl] = KeyCode.RightControl;
+        map[RKey.LeftAlt] = KeyCode.LeftAlt;
+        map[RKey.RightAlt] = KeyCode.RightAlt;
+        map[RKey.Minus] = KeyCode.Minus;
+        map[RKey.Equal] = KeyCode.Equals;
+        map[RKey.Comma] = KeyCode.Comma;
+        map[RKey.Period] = KeyCode.Period;
+        map[RKey.Slash] = KeyCode.Slash;
+        return map;
+    }
+}
+
+/// <summary>A captured frame, row 0 at the bottom.</summary>
+public sealed record Screenshot(int width, int height, Color32[] pixels)
+{
+    public Color32 At(int x, int y) => pixels[y * width + x];
+
+    /// <summary>How many different colours appear in the block; 1 means a flat block.</summary>
+    public int DistinctColours(int x0, int y0, int w, int h)
+    {
+        var set = new HashSet<Color32>();
+        for (int y = y0; y < y0 + h && y < height; y++)
+            for (int x = x0; x < x0 + w && x < width; x++)
+                set.Add(At(x, y));
+        return set.Count;
+    }
+}
+
+/// <summary>Finds a system font through fontconfig.</summary>
+public static class FontLocator
+{
+    public static string? FindSystemFont()
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}");
+            info.ArgumentList.Add("sans-serif:style=Bold");
+            using var process = Process.Start(info);
+            if (process is null)
+                return null;
+            string path = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(5000);
+            return path.Length > 0 && File.Exists(path) ? path : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+}

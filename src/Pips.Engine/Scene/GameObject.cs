@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Pips.Engine.Scene;
+
+/// <summary>A node of the scene: name, activation, place in the hierarchy, position, scale, components.</summary>
+public sealed class GameObject : SceneObject
+{
+    public string name;
+    internal bool selfActive = true;
+    internal bool persistent;
+    internal readonly long serial;
+    private GameObject? parent;
+    private readonly List<GameObject> children = [];
+    internal readonly List<Component> components = [];
+    private Vector3 localPositionValue;
+    private Vector3 localScaleValue = Vector3.One;
+    internal readonly World world;
+
+    /// <summary>Rotation about the view axis in degrees; only drawing uses it.</summary>
+    public float rotation;
+
+    /// <summary>Free label for lookups ("MainCamera" and the like).</summary>
+    public string tag = "";
+
+    public GameObject(string name = "GameObject", GameObject? parent = null)
+    {
+        this.name = name;
+        world = World.Current;
+        serial = world.NextSerial();
+        world.RegisterObject(this);
+        if (parent is not null)
+            SetParent(parent);
+    }
+
+    public bool activeSelf => selfActive;
+
+    /// <summary>Active itself and every parent active.</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.parent)
+                if (!o.selfActive)
+                    return false;
+            return !isDestroyed;
+        }
+    }
+
+    public GameObject? Parent => parent;
+    public GameObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.parent is not null)
+                o = o.parent;
+            return o;
+        }
+    }
+
+    public IReadOnlyList<GameObject> Children => children;
+    public int childCount => children.Count;
+    public GameObject GetChild(int index) => children[index];
+    public bool IsPersistent => Root.persistent;
+
+    public void SetActive(bool value)
+    {
+        if (selfActive == value)
+            return;
+        bool wasActive = activeInHierarchy;
+        selfActive = value;
+        bool nowActive = activeInHierarchy;
+        if (wasActive != nowActive)
+            world.OnHierarchyActiveChanged(this, nowActive);
+    }
+
+    public void SetParent(GameObject? newParent, bool worldPositionStays = false)
+    {
+        if (newParent == parent)
+            return;
+        for (var p = newParent; p is not null; p = p.parent)
+            if (p == this)
+                throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
+        Vector3 worldPos = position;
+        bool wasActive = activeInHierarchy;
+        parent?.children.Remove(this);
+        parent = newParent;
+        parent?.children.Add(this);
+        world.SetRoot(this, parent is null);
+        if (worldPositionStays)
+            position = worldPos;
+        bool nowActive = activeInHierarchy;
+        if (wasActive != nowActive)
+            world.OnHierarchyActiveChanged(this, nowActive);
+    }
+
+    public int GetSiblingIndex() => parent is null ? world.RootIndex(this) : parent.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null)
+        {
+            world.SetRootIndex(this, index);
+            return;
+        }
+        var list = parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set => localPositionValue = value;
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set => localScaleValue = value;
+    }
+
+    /// <summary>World position: the parent's position plus the parent's scale times the local position.</summary>
+    public Vector3 position
+    {
+        get => parent is null ? localPositionValue : parent.position + parent.lossyScale * localPositionValue;
+        set
+        {
+            if (parent is null)
+            {
+                localPositionValue = value;
+                return;
+            }
+            var s = parent.lossyScale;
+            var d = value - parent.position;
+            localPositionValue = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+        }
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    public Vector3 lossyScale => parent is null ? localScaleValue : parent.lossyScale * localScaleValue;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Component c)
+    {
+        if (isDestroyed)
+            throw new InvalidOperationException($"'{name}' was destroyed; no component can be added.");
+        if (c.gameObjectField is not null)
+            throw new InvalidOperationException("The component already belongs to an object.");
+        c.gameObjectField = this;
+        components.Add(c);
+        world.OnComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.isDestroyed)
+                return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.isDestroyed)
+                list.Add(t);
+        return list;
+    }
+
+    /// <summary>Depth first: this object, then its children in sibling order.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+            return null;
+        var own = GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+            return;
+        foreach (var c in components)
+            if (c is T t && !c.isDestroyed)
+                list.Add(t);
+        foreach (var child in children)
+            child.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null)
+                return c;
+        }
+        return null;
+    }
+
+    /// <summary>A direct or deeper child by name, or a path "a/b".</summary>
+    public GameObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            GameObject? next = null;
+            foreach (var c in current.children)
+                if (c.name == part && !c.isDestroyed)
+                {
+                    next = c;
+                    break;
+                }
+            if (next is null)
+                return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>The first active object with that name, in creation order.</summary>
+    public static GameObject? Find(string name) => World.Current.FindByName(name);
+
+    internal void DetachForDestroy()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    internal List<GameObject> ChildrenList => children;
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,56 @@
+namespace Pips.Engine.Scene;
+
+/// <summary>
+/// Screens are functions that build objects. Loading one (at the end of the frame) destroys every
+/// object not kept across screen changes, then builds the new screen.
+/// </summary>
+public sealed class ScreenLoader
+{
+    private readonly World world;
+    private readonly Dictionary<int, Action> builders = [];
+    private int? pending;
+
+    internal ScreenLoader(World world) => this.world = world;
+
+    public int activeIndex { get; private set; } = -1;
+
+    /// <summary>Raised after a screen has been built.</summary>
+    public event Action<int>? Loaded;
+
+    public void Register(int index, Action build) => builders[index] = build;
+
+    public bool IsRegistered(int index) => builders.ContainsKey(index);
+
+    /// <summary>Asks for a screen; it is built at the end of the current frame.</summary>
+    public void Load(int index)
+    {
+        if (!builders.ContainsKey(index))
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No screen has that index.");
+        pending = index;
+    }
+
+    /// <summary>Builds a screen now; hosts use it for the first screen.</summary>
+    public void LoadNow(int index)
+    {
+        if (!builders.TryGetValue(index, out var build))
+            throw new ArgumentOutOfRangeException(nameof(index), index, "No screen has that index.");
+        pending = null;
+        world.DestroyScreenObjects();
+        activeIndex = index;
+        build();
+        Loaded?.Invoke(index);
+    }
+
+    internal void ProcessPending()
+    {
+        if (pending is int index)
+            LoadNow(index);
+    }
+}
+
+/// <summary>Screen loading on the current world.</summary>
+public static class SceneManager
+{
+    public static void LoadScene(int index) => World.Current.Screens.Load(index);
+    public static int ActiveSceneIndex => World.Current.Screens.activeIndex;
+}

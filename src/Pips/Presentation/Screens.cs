@@ -1,0 +1,79 @@
+using System.Numerics;
+using Pips.Engine.Graphics;
+using Pips.Engine.Scene;
+
+namespace Pips.Presentation;
+
+/// <summary>Builds each screen's objects. Every subsystem adds what it owns as it is built.</summary>
+public static class Screens
+{
+    public static void Register(World world)
+    {
+        world.Screens.Register(SceneIndex.Title, BuildTitle);
+        world.Screens.Register(SceneIndex.Game, BuildGame);
+        world.Screens.Register(SceneIndex.Results, () => BuildPlaceholder("Results"));
+        world.Screens.Register(SceneIndex.ModeSelect, () => BuildPlaceholder("Choose a mode"));
+    }
+
+    /// <summary>Registers everything and opens the title screen.</summary>
+    public static void Boot(World world)
+    {
+        SamplePictures.Register();
+        Register(world);
+        world.Screens.LoadNow(SceneIndex.Title);
+    }
+
+    public static Camera MakeCamera(float orthographicSize = 5f)
+    {
+        var obj = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = obj.AddComponent<Camera>();
+        camera.orthographicSize = orthographicSize;
+        return camera;
+    }
+
+    private static void BuildTitle()
+    {
+        MakeCamera().backgroundColor = new Color(0.10f, 0.12f, 0.20f);
+        var title = new GameObject("Title").AddComponent<ScreenText>();
+        title.text = "Pips";
+        title.fontSize = 120;
+        title.anchor = new Vector2(0.5f, 0.62f);
+        title.color = new Color(1f, 0.85f, 0.3f);
+        var prompt = new GameObject("Start Prompt").AddComponent<ScreenText>();
+        prompt.text = "Click or press any key to start";
+        prompt.fontSize = 32;
+        prompt.anchor = new Vector2(0.5f, 0.35f);
+        new GameObject("Title Controller").AddComponent<TitleStart>();
+    }
+
+    private static void BuildGame()
+    {
+        MakeCamera(3f).backgroundColor = new Color(0.16f, 0.30f, 0.22f);
+        var board = new GameObject("Board");
+        for (int i = 0; i < 9; i++)
+        {
+            var die = new GameObject($"Die {i + 1}", board);
+            die.localPosition = new Vector3((i % 3 - 1) * 1.2f, (1 - i / 3) * 1.2f, 0);
+            var renderer = die.AddComponent<SpriteRenderer>();
+            renderer.sprite = Resources.Load(SamplePictures.DiePath(i % 6 + 1));
+        }
+    }
+
+    private static void BuildPlaceholder(string caption)
+    {
+        MakeCamera();
+        var text = new GameObject("Caption").AddComponent<ScreenText>();
+        text.text = caption;
+        text.fontSize = 48;
+    }
+}
+
+/// <summary>On the title, any click or key opens the game screen.</summary>
+public sealed class TitleStart : Component
+{
+    protected override void Update()
+    {
+        if (Engine.Input.Input.anyKeyDown)
+            SceneManager.LoadScene(SceneIndex.Game);
+    }
+}

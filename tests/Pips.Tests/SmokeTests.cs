@@ -1,7 +1,0 @@
-namespace Pips.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void MainReturnsZero() => Assert.Equal(0, Pips.Program.Main([]));
-}
