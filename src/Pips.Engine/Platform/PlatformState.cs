@@ -11,6 +11,8 @@ public static class PlatformState
         DataFolder.Reset(dataFolder);
         Prefs.Reset();
         Log.Reset();
+        Application.Reset();
+        Screen.Reset();
         Device.Reset();
     }
 }
