@@ -1,0 +1,34 @@
+namespace Pips.Engine.Platform;
+
+/// <summary>Application-wide services: clipboard, links, quitting.</summary>
+public static class Application
+{
+    /// <summary>The window host replaces this with its own when it opens the window.</summary>
+    public static IPlatformBackend backend = new HeadlessBackend();
+
+    /// <summary>Set by <see cref="Quit"/>; the frame loop stops when it sees it.</summary>
+    public static bool quitRequested { get; private set; }
+
+    public static string clipboard
+    {
+        get => backend.GetClipboardText();
+        set => backend.SetClipboardText(value);
+    }
+
+    public static void Quit() => quitRequested = true;
+
+    /// <summary>Opens a web address in the browser; anything but an absolute http or https address is refused.</summary>
+    public static void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new ArgumentException($"\"{url}\" is not an http or https address.", nameof(url));
+        backend.OpenUrl(uri);
+    }
+
+    internal static void Reset()
+    {
+        backend = new HeadlessBackend();
+        quitRequested = false;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Pips.Engine.Platform;
+
+/// <summary>Whole-file reads and writes inside the data folder, by plain file name.</summary>
+public static class GameFiles
+{
+    public static bool Exists(string name) => File.Exists(PathOf(name));
+
+    public static byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
+
+    /// <summary>
+    /// Replaces the file as a whole: the bytes go to a temporary file beside it, reach the disk, and
+    /// only then take the old file's place, so a crash leaves either the old file or the new one.
+    /// </summary>
+    public static void WriteAllBytes(string name, ReadOnlySpan<byte> bytes)
+    {
+        string target = PathOf(name);
+        string temporary = Path.Combine(DataFolder.path, "." + name + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, target, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Deletes the file; a missing file is no error.</summary>
+    public static void Delete(string name) => File.Delete(PathOf(name));
+
+    /// <summary>The full path of a file in the data folder; names that could leave it are refused.</summary>
+    internal static string PathOf(string name)
+    {
+        CheckName(name);
+        return Path.Combine(DataFolder.path, name);
+    }
+
+    internal static void CheckName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        // Both separators are refused everywhere, so a name means the same file on every system.
+        if (name.Length == 0 || name == "." || name == ".." || Path.IsPathRooted(name)
+            || name.Contains('/') || name.Contains('\\') || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException($"\"{name}\" is not a plain file name inside the data folder.", nameof(name));
+    }
+}
