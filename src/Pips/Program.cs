@@ -1,3 +1,4 @@
+using Pips.Engine.Platform;
 using Pips.Engine.Raylib;
 using Pips.Presentation;
 
@@ -13,6 +14,8 @@ public static class Program
             Console.Error.WriteLine($"Pips cannot start: {failure}.");
             return 1;
         }
+        // A failing call is logged and the game goes on, as the log hook expects.
+        host.world.exceptionHandler = Log.Exception;
         Screens.Boot(host.world);
         host.Run();
         return 0;

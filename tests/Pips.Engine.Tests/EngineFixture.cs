@@ -35,11 +35,6 @@ public sealed class Runner : Component
 {
 }
 
-[CollectionDefinition("Engine", DisableParallelization = true)]
-public sealed class EngineCollection
-{
-}
-
 public abstract class EngineTest : IDisposable
 {
     protected readonly HeadlessHost host;

@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         this.timeStep = timeStep;
         world = new World { screenWidth = width, screenHeight = height };
         World.Current = world;
+        Platform.Screen.ReportWindow(width, height, false);
         world.Draw += () =>
         {
             if (collectDrawing)

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
 using Pips.Engine.Input;
+using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
@@ -65,8 +66,12 @@ public sealed class WindowHost : IDisposable
         RL.SetExitKey(RKey.Null);
         RL.SetTargetFPS(60);
         LoadFont();
-        world.screenWidth = RL.GetScreenWidth();
-        world.screenHeight = RL.GetScreenHeight();
+        Application.backend = new RaylibBackend();
+        int monitor = RL.GetCurrentMonitor();
+        Screen.mainDisplay = new Resolution(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        Screen.resolutions = [Screen.mainDisplay];
+        ReportWindow();
+        appliedFrameRate = Screen.targetFrameRate;
         return true;
     }
 
@@ -84,18 +89,31 @@ public sealed class WindowHost : IDisposable
         if (!customFont)
         {
             font = RL.GetFontDefault();
-            Console.Error.WriteLine("Pips: no system font found through fontconfig; using the built-in font.");
+            Log.Warning("No system font was found through fontconfig; the built-in font is used.");
         }
     }
 
-    public bool ShouldClose => !open || RL.WindowShouldClose();
+    private int appliedFrameRate;
+
+    public bool ShouldClose => !open || RL.WindowShouldClose() || Application.quitRequested;
+
+    private void ReportWindow()
+    {
+        world.screenWidth = Math.Max(1, RL.GetScreenWidth());
+        world.screenHeight = Math.Max(1, RL.GetScreenHeight());
+        Screen.ReportWindow(world.screenWidth, world.screenHeight, RL.IsWindowFullscreen());
+    }
 
     /// <summary>One frame: devices, script, the world's frame (which draws).</summary>
     public void Step()
     {
         World.Current = world;
-        world.screenWidth = Math.Max(1, RL.GetScreenWidth());
-        world.screenHeight = Math.Max(1, RL.GetScreenHeight());
+        ReportWindow();
+        if (Screen.targetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = Screen.targetFrameRate;
+            RL.SetTargetFPS(appliedFrameRate);
+        }
         var state = world.Input;
         state.BeginFrame();
         PollDevices(state);
@@ -104,9 +122,9 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs until the window is closed or the game quits.</summary>
-    public void Run(Func<bool>? quitRequested = null)
+    public void Run()
     {
-        while (!ShouldClose && !(quitRequested?.Invoke() ?? false))
+        while (!ShouldClose)
             Step();
     }
 
@@ -292,6 +310,7 @@ public sealed class WindowHost : IDisposable
         world.Draw -= Render;
         if (!open)
             return;
+        Application.backend = new HeadlessBackend();
         foreach (var (_, (gpu, _)) in textures)
             RL.UnloadTexture(gpu);
         textures.Clear();

@@ -29,7 +29,7 @@ public sealed class InputProbe : Component
     }
 }
 
-[Collection("Engine")]
+[Collection("Static")]
 public class ScriptedInputTests : EngineTest
 {
     [Fact]

@@ -2,7 +2,7 @@ using Pips.Engine.Scene;
 
 namespace Pips.Engine.Tests.Scene;
 
-[Collection("Engine")]
+[Collection("Static")]
 public class LifecycleTests : EngineTest
 {
     [Fact]

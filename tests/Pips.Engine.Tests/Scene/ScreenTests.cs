@@ -26,7 +26,7 @@ public sealed class ScreenManager : Component
     protected override void Awake() => instance = this;
 }
 
-[Collection("Engine")]
+[Collection("Static")]
 public class ScreenTests : EngineTest
 {
     private int builds;

@@ -4,7 +4,7 @@ using Pips.Engine.Timing;
 
 namespace Pips.Engine.Tests.Timing;
 
-[Collection("Engine")]
+[Collection("Static")]
 public class SequenceTests : EngineTest
 {
     private readonly List<string> log = [];
