@@ -27,7 +27,6 @@ public static class WindowDrawBench
             die.AddComponent<SpriteRenderer>().sprite = Resources.Load(SamplePictures.DiePath(i % 6 + 1));
         }
         // Measure the loop without the 60 fps cap.
-        Raylib_cs.Raylib.SetTargetFPS(0);
         Pips.Engine.Platform.Screen.targetFrameRate = 0;
         var times = new List<double>();
         var sw = new Stopwatch();
