@@ -17,11 +17,13 @@ public class CatalogueTableTests
     {
         var copy = new UpgradeList(0);
         Assert.Equal(288, Master.Count);
+        Assert.Equal(288, UpgradeList.staticDescriptions.Count);
         for (int i = 0; i < 288; i++)
         {
             Assert.Equal(i, Master[i].id);
             Assert.Equal(i, copy.allUpgrades[i].id);
             Assert.Equal(i, copy.allUpgradesCopyOnAwake[i].id);
+            Assert.Same(UpgradeList.staticDescriptions[i], copy.allDescriptions[i]);
         }
     }
 
@@ -132,7 +134,7 @@ public class CatalogueTableTests
     [InlineData(280, "$$$++")]
     [InlineData(281, "Morvik")]
     public void HeadersStayVerbatim(int id, string header) =>
-        Assert.Equal(header, UpgradeTable.Rows[id].header);
+        Assert.Equal(header, UpgradeList.staticDescriptions[id].header);
 
     [Fact]
     public void CopyConstructorGivesAnIndependentEntry()
@@ -152,7 +154,7 @@ public class CatalogueTableTests
     }
 
     [Fact]
-    public void GameCopyOwnsItsEntries()
+    public void GameCopyOwnsItsEntriesAndSharesItsTexts()
     {
         var game = new UpgradeList(35);
         Assert.Equal(35, game.percentRollCurrentTier);
@@ -166,5 +168,9 @@ public class CatalogueTableTests
         Assert.Equal((int)ShelfCategory.Passive, game.allUpgradesCopyOnAwake[81].shelf);
         Assert.Equal(13, new UpgradeList(0).allUpgrades[40].dropRate);
 
+        Assert.NotSame(UpgradeList.staticDescriptions, game.allDescriptions);
+        Assert.NotSame(UpgradeList.staticSubDescriptions, game.allSubDescriptions);
+        Assert.Equal(UpgradeList.staticSubDescriptions.Count, game.allSubDescriptions.Count);
+        Assert.All(UpgradeList.staticSubDescriptions, pair => Assert.Same(pair.Value, game.allSubDescriptions[pair.Key]));
     }
 }
