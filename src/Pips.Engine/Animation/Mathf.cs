@@ -11,17 +11,7 @@ public static class Mathf
     /// throws: when the bounds cross (a view wider than its limits) a value below min gives min and
     /// anything else gives max.
     /// </summary>
-    public static float Clamp(float value, float min, float max)
-    {
-        if (value < min)
-            return min;
-        if (value > max)
-            return max;
-        return value;
-    }
-
-    /// <inheritdoc cref="Clamp(float, float, float)"/>
-    public static int Clamp(int value, int min, int max)
+    public static T Clamp<T>(T value, T min, T max) where T : INumber<T>
     {
         if (value < min)
             return min;
@@ -43,21 +33,10 @@ public static class Mathf
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        if (deltaTime <= 0f)
-            return current;
-        var (omega, decay) = Spring(smoothTime, deltaTime);
-        float change = Clamp(current - target, -maxSpeed * smoothTime, maxSpeed * smoothTime);
-        float goal = current - change;
-        float temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * decay;
-        float output = goal + (change + temp) * decay;
-        // The approximation of the exponential can step past the target: stop on it instead.
-        if (target - current > 0f == output > target)
-        {
-            output = target;
-            velocity = 0f;
-        }
-        return output;
+        var v = new Vector3(velocity, 0f, 0f);
+        var result = SmoothDamp(new Vector3(current, 0f, 0f), new Vector3(target, 0f, 0f), ref v, smoothTime, maxSpeed, deltaTime);
+        velocity = v.X;
+        return result.X;
     }
 
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed = float.PositiveInfinity) =>
@@ -89,6 +68,7 @@ public static class Mathf
         var temp = (velocity + omega * change) * deltaTime;
         velocity = (velocity - omega * temp) * decay;
         var output = goal + (change + temp) * decay;
+        // The approximation of the exponential can step past the target: stop on it instead.
         if (Vector3.Dot(target - current, output - target) > 0f)
         {
             output = target;
