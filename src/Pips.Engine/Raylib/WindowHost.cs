@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Pips.Engine.Audio;
 using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
 using Pips.Engine.Input;
@@ -28,6 +29,7 @@ public sealed class WindowHost : IDisposable
     private bool customFont;
     private bool open;
     private Action<Screenshot>? screenshotRequest;
+    private IAudioDevice? audio;
 
     public WindowHost(World? world = null)
     {
@@ -72,6 +74,7 @@ public sealed class WindowHost : IDisposable
         Screen.resolutions = [Screen.mainDisplay];
         ReportWindow();
         appliedFrameRate = Screen.targetFrameRate;
+        AudioSystem.device = audio = RaylibAudio.Open();
         return true;
     }
 
@@ -118,6 +121,7 @@ public sealed class WindowHost : IDisposable
         state.BeginFrame();
         PollDevices(state);
         input.ApplyNextFrame(state);
+        audio?.Update();
         world.Step(Math.Clamp(RL.GetFrameTime(), 0f, 0.1f));
     }
 
@@ -311,6 +315,10 @@ public sealed class WindowHost : IDisposable
         if (!open)
             return;
         Application.backend = new HeadlessBackend();
+        if (audio is not null && AudioSystem.device == audio)
+            AudioSystem.device = new NullAudioDevice();
+        audio?.Dispose();
+        audio = null;
         foreach (var (_, (gpu, _)) in textures)
             RL.UnloadTexture(gpu);
         textures.Clear();

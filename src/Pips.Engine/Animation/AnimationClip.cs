@@ -1,0 +1,88 @@
+using System.Numerics;
+using Pips.Engine.Scene;
+
+namespace Pips.Engine.Animation;
+
+/// <summary>
+/// One animation, written in code: a length, whether it repeats, tracks that set values on the
+/// animated object, and named events at given times (in seconds of the clip).
+/// </summary>
+public sealed class AnimationClip(float length, bool loop = false)
+{
+    public readonly float length = Math.Max(0f, length);
+    public readonly bool loop = loop && length > 0f;
+    public readonly List<IAnimationTrack> tracks = [];
+    public readonly List<AnimationEvent> events = [];
+
+    public AnimationClip Add(IAnimationTrack track)
+    {
+        tracks.Add(track);
+        return this;
+    }
+
+    /// <summary>Calls the animator's handler named <paramref name="handler"/> when the clip passes <paramref name="time"/>.</summary>
+    public AnimationClip Event(float time, string handler)
+    {
+        events.Add(new AnimationEvent(time, handler));
+        return this;
+    }
+}
+
+public readonly record struct AnimationEvent(float time, string handler);
+
+/// <summary>Sets one value of the animated object from the clip's time.</summary>
+public interface IAnimationTrack
+{
+    void Apply(GameObject target, float time);
+}
+
+/// <summary>
+/// Keys of one value, interpolated between neighbouring keys and held before the first and after
+/// the last.
+/// </summary>
+public sealed class Track<T> : IAnimationTrack
+{
+    private readonly (float time, T value)[] keys;
+    private readonly Action<GameObject, T> apply;
+    private readonly Func<T, T, float, T> interpolate;
+
+    public Track(Action<GameObject, T> apply, Func<T, T, float, T> interpolate, params (float time, T value)[] keys)
+    {
+        if (keys.Length == 0)
+            throw new ArgumentException("A track needs at least one key.", nameof(keys));
+        this.apply = apply;
+        this.interpolate = interpolate;
+        this.keys = keys.OrderBy(k => k.time).ToArray();
+    }
+
+    public T Evaluate(float time)
+    {
+        if (time <= keys[0].time)
+            return keys[0].value;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (time < keys[i].time)
+            {
+                var (t0, v0) = keys[i - 1];
+                var (t1, v1) = keys[i];
+                return interpolate(v0, v1, (time - t0) / (t1 - t0));
+            }
+        }
+        return keys[^1].value;
+    }
+
+    public void Apply(GameObject target, float time) => apply(target, Evaluate(time));
+}
+
+/// <summary>Tracks of the usual value kinds, interpolated linearly.</summary>
+public static class Track
+{
+    public static Track<float> Float(Action<GameObject, float> apply, params (float time, float value)[] keys) =>
+        new(apply, float.Lerp, keys);
+
+    public static Track<Vector2> Vector2(Action<GameObject, Vector2> apply, params (float time, Vector2 value)[] keys) =>
+        new(apply, System.Numerics.Vector2.Lerp, keys);
+
+    public static Track<Vector3> Vector3(Action<GameObject, Vector3> apply, params (float time, Vector3 value)[] keys) =>
+        new(apply, System.Numerics.Vector3.Lerp, keys);
+}

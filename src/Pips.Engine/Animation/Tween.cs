@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Pips.Engine.Scene;
+
+namespace Pips.Engine.Animation;
+
+public enum Ease
+{
+    Linear,
+    InExpo,
+    OutExpo,
+}
+
+/// <summary>
+/// Moves a 2D value (a rectangle's anchored position) to an end value over a duration, after a
+/// delay, in game time. One tween per target: a new one on the same target replaces the old where
+/// it stands. The loop advances tweens once per frame, before the components' frame calls; a tween
+/// whose target is a destroyed scene object ends quietly.
+/// </summary>
+public sealed class Tween
+{
+    public readonly object target;
+    public readonly Vector2 endValue;
+    public readonly float duration;
+    public readonly float delay;
+    public readonly Ease ease;
+
+    /// <summary>Called once when the tween reaches its end value (not when it is killed or replaced).</summary>
+    public Action? onComplete;
+
+    private readonly Func<Vector2> getter;
+    private readonly Action<Vector2> setter;
+    private Vector2 startValue;
+    private float elapsed;
+    private bool moving;
+
+    public bool isComplete { get; private set; }
+    public bool isKilled { get; private set; }
+    public bool isActive => !isComplete && !isKilled;
+
+    private Tween(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, Ease ease, float delay)
+    {
+        this.target = target;
+        this.getter = getter;
+        this.setter = setter;
+        this.endValue = endValue;
+        this.duration = duration;
+        this.ease = ease;
+        this.delay = delay;
+    }
+
+    /// <summary>
+    /// Starts a tween of the value behind <paramref name="getter"/> and <paramref name="setter"/>,
+    /// owned by <paramref name="target"/>. The start value is read when the delay is over.
+    /// </summary>
+    public static Tween To(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, Ease ease = Ease.Linear, float delay = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = new Tween(target, getter, setter, endValue, duration, ease, delay);
+        TweenRunner.For(World.Current).Add(tween);
+        return tween;
+    }
+
+    /// <summary>Stops the target's tween where it stands; false when it had none.</summary>
+    public static bool Kill(object target) => TweenRunner.For(World.Current).Kill(target);
+
+    public static bool IsTweening(object target) => TweenRunner.For(World.Current).Find(target) is not null;
+
+    /// <summary>Stops this tween where it stands.</summary>
+    public void Kill()
+    {
+        if (isActive)
+            isKilled = true;
+    }
+
+    /// <summary>The eased fraction of the way at the fraction <paramref name="t"/> of the time.</summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        t = Mathf.Clamp01(t);
+        return ease switch
+        {
+            Ease.InExpo => t <= 0f ? 0f : MathF.Pow(2f, 10f * (t - 1f)),
+            Ease.OutExpo => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
+            _ => t,
+        };
+    }
+
+    internal void Advance(float deltaTime)
+    {
+        elapsed += deltaTime;
+        if (elapsed < delay)
+            return;
+        if (!moving)
+        {
+            moving = true;
+            startValue = getter();
+        }
+        // 1e-5 s of slack so that float sums of frame times do not leave a stray last frame.
+        float t = duration <= 0f ? 1f : (elapsed - delay + 1e-5f) / duration;
+        if (t >= 1f)
+        {
+            setter(endValue);
+            isComplete = true;
+            onComplete?.Invoke();
+            return;
+        }
+        setter(Vector2.Lerp(startValue, endValue, Evaluate(ease, t)));
+    }
+
+    internal bool TargetGone => target is SceneObject obj && obj.IsDestroyed;
+}
+
+/// <summary>The tweens of one world, advanced from its frame.</summary>
+internal sealed class TweenRunner
+{
+    private static readonly ConditionalWeakTable<World, TweenRunner> Runners = [];
+
+    private readonly World world;
+    private readonly List<Tween> tweens = [];
+    private readonly Dictionary<object, Tween> byTarget = new(ReferenceEqualityComparer.Instance);
+
+    private TweenRunner(World world)
+    {
+        this.world = world;
+        world.BeforeUpdate += Step;
+    }
+
+    public static TweenRunner For(World world) => Runners.GetValue(world, static w => new TweenRunner(w));
+
+    public void Add(Tween tween)
+    {
+        if (byTarget.TryGetValue(tween.target, out var old))
+            old.Kill();
+        byTarget[tween.target] = tween;
+        tweens.Add(tween);
+    }
+
+    public Tween? Find(object target) =>
+        byTarget.TryGetValue(target, out var tween) && tween.isActive ? tween : null;
+
+    public bool Kill(object target)
+    {
+        var tween = Find(target);
+        tween?.Kill();
+        return tween is not null;
+    }
+
+    private void Step()
+    {
+        if (tweens.Count == 0)
+            return;
+        float deltaTime = world.Clock.deltaTime;
+        // Tweens started while stepping (from a completion) begin next frame.
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var tween = tweens[i];
+            if (!tween.isActive)
+                continue;
+            if (tween.TargetGone)
+            {
+                tween.Kill();
+                continue;
+            }
+            if (world.exceptionHandler is null)
+            {
+                tween.Advance(deltaTime);
+                continue;
+            }
+            try
+            {
+                tween.Advance(deltaTime);
+            }
+            catch (Exception e)
+            {
+                tween.Kill();
+                world.exceptionHandler(e);
+            }
+        }
+        bool ended = false;
+        foreach (var tween in tweens)
+        {
+            if (tween.isActive)
+                continue;
+            ended = true;
+            if (byTarget.TryGetValue(tween.target, out var current) && current == tween)
+                byTarget.Remove(tween.target);
+        }
+        if (ended)
+            tweens.RemoveAll(static t => !t.isActive);
+    }
+}
