@@ -1,0 +1,20 @@
+using Pips.Engine.Scene;
+
+namespace Pips.Presentation;
+
+/// <summary>The sound player. It outlives screen changes; a copy built by a later screen removes itself.</summary>
+public class AudioManager : Component
+{
+    public static AudioManager? instance;
+
+    protected override void Awake()
+    {
+        if (instance && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+    }
+}
