@@ -69,18 +69,7 @@ public partial class Die
                         ShowModifierElement(other, ModifierSlot.Weight);
                     }
                 }
-                switch (mod)
-                {
-                    case ModifierCode.LightWeight:
-                        lightFace = face;
-                        break;
-                    case ModifierCode.HeavyWeight:
-                        weightFace = face;
-                        break;
-                    default:
-                        superWeightFace = face;
-                        break;
-                }
+                MarkWeightFace(face, mod);
             }
         }
         if (lightFace == face && mod != ModifierCode.LightWeight)
@@ -94,6 +83,22 @@ public partial class Die
         if (superWeightFace == face && mod != ModifierCode.SuperHeavyWeight)
         {
             superWeightFace = -1;
+        }
+    }
+
+    private void MarkWeightFace(int face, int code)
+    {
+        switch (code)
+        {
+            case ModifierCode.LightWeight:
+                lightFace = face;
+                break;
+            case ModifierCode.HeavyWeight:
+                weightFace = face;
+                break;
+            case ModifierCode.SuperHeavyWeight:
+                superWeightFace = face;
+                break;
         }
     }
 
@@ -145,18 +150,7 @@ public partial class Die
             superWeightFace = -1;
             for (int face = 0; face < Faces; face++)
             {
-                switch (modifiers[face, ModifierSlot.Weight])
-                {
-                    case ModifierCode.LightWeight:
-                        lightFace = face;
-                        break;
-                    case ModifierCode.HeavyWeight:
-                        weightFace = face;
-                        break;
-                    case ModifierCode.SuperHeavyWeight:
-                        superWeightFace = face;
-                        break;
-                }
+                MarkWeightFace(face, modifiers[face, ModifierSlot.Weight]);
             }
         }
         RedrawModifierElements();

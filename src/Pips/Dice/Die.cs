@@ -114,13 +114,8 @@ public partial class Die : Component
         }
         BlankUnknownFaces();
 
-        lockValue = data.lockVal;
-        rebate = data.rebate;
+        TakeLockRebateAndUpFace(data);
         rebateCounter = data.mailInRebateCounter;
-        faceResult = data.faceResult;
-        lock400 = data.lock4;
-        lock300 = data.lock3;
-        freeLottoSuccess = data.freeSuccess;
         ClearRollState();
 
         var controller = DiceController.instance!;
@@ -195,15 +190,20 @@ public partial class Die : Component
         dieAdders = data.dieAdd;
         shredValues = data.shredValues;
         reIncBonus = data.reIncBonus;
+        TakeLockRebateAndUpFace(data);
+        BlankUnknownFaces();
+        applyDieFaces();
+        RefreshAllModifiers();
+    }
+
+    private void TakeLockRebateAndUpFace(DieData data)
+    {
         lockValue = data.lockVal;
         lock400 = data.lock4;
         lock300 = data.lock3;
         freeLottoSuccess = data.freeSuccess;
         rebate = data.rebate;
         faceResult = data.faceResult;
-        BlankUnknownFaces();
-        applyDieFaces();
-        RefreshAllModifiers();
     }
 
     /// <summary>Recomputes everything that follows from the face codes; run after every change of faces, lock or snake.</summary>

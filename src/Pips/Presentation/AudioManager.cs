@@ -7,14 +7,5 @@ public class AudioManager : Component
 {
     public static AudioManager? instance;
 
-    protected override void Awake()
-    {
-        if (instance && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => Survivor.Claim(ref instance, this);
 }

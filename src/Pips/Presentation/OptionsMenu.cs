@@ -27,13 +27,10 @@ public class OptionsMenu : Component
 
     protected override void Awake()
     {
-        if (instance && instance != this)
+        if (!Survivor.Claim(ref instance, this))
         {
-            Destroy(gameObject);
             return;
         }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         isOpen = false;
         logIsOpen = false;
     }

@@ -29,20 +29,6 @@ public sealed class DieTests : IDisposable
             [0, 0, 0, 0, 111, BigInteger.Pow(2, 70)], [0, 1, 0, 0, 0, 2], new Vector4(21, 3, 4, 2));
     }
 
-    private static void AssertSameRecord(DieData expected, DieData actual)
-    {
-        Assert.Equal(expected.fv, actual.fv);
-        Assert.Equal(expected.mods, actual.mods);
-        Assert.Equal((expected.lockVal, expected.lock4, expected.lock3, expected.freeSuccess),
-            (actual.lockVal, actual.lock4, actual.lock3, actual.freeSuccess));
-        Assert.Equal((expected.rebate, expected.mailInRebateCounter, expected.faceResult),
-            (actual.rebate, actual.mailInRebateCounter, actual.faceResult));
-        Assert.Equal(expected.dieAdd, actual.dieAdd);
-        Assert.Equal(expected.shredValues, actual.shredValues);
-        Assert.Equal(expected.reIncBonus, actual.reIncBonus);
-        Assert.Equal(expected.snakeVal, actual.snakeVal);
-    }
-
     [Fact]
     public void SetUpNumbersTheDiceInOrderAndPlacesThemOnTheirCells()
     {
@@ -65,7 +51,7 @@ public sealed class DieTests : IDisposable
         Die die = board.Add(new DieData(record));
 
         DieData taken = die.GetDieData();
-        AssertSameRecord(record, taken);
+        RecordAssert.SameValues(record, taken);
 
         die.faceValue[0] = 99;
         die.shredValues[5] = 1;
@@ -111,7 +97,7 @@ public sealed class DieTests : IDisposable
         Assert.Empty(die.codedResultTexts);
         // The record's multiplier is loaded as it is, not added to what the object held.
         Assert.Equal(5, die.modifiers[0, ModifierSlot.Multiplier]);
-        AssertSameRecord(next, die.GetDieData());
+        RecordAssert.SameValues(next, die.GetDieData());
     }
 
     [Fact]

@@ -38,17 +38,7 @@ public sealed class GameSaveDataTests
         Assert.Equal((17, 1, 0), (snapshot.rollsTilNextFreeRefresh, snapshot.activeSurvivalistBonus, snapshot.usedSecondWind));
         for (int row = 0; row < saved.Count; row++)
         {
-            DieData expected = saved[row];
-            DieData actual = restored.controller.activeDice[row].GetDieData();
-            Assert.Equal(expected.fv, actual.fv);
-            Assert.Equal(expected.mods, actual.mods);
-            Assert.Equal(expected.shredValues, actual.shredValues);
-            Assert.Equal((expected.rebate, expected.mailInRebateCounter, expected.lockVal, expected.lock3, expected.lock4),
-                (actual.rebate, actual.mailInRebateCounter, actual.lockVal, actual.lock3, actual.lock4));
-            Assert.Equal((expected.freeSuccess, expected.faceResult, expected.snakeVal),
-                (actual.freeSuccess, actual.faceResult, actual.snakeVal));
-            Assert.Equal(expected.dieAdd, actual.dieAdd);
-            Assert.Equal(expected.reIncBonus, actual.reIncBonus);
+            RecordAssert.SameValues(saved[row], restored.controller.activeDice[row].GetDieData());
         }
     }
 }
