@@ -8,8 +8,9 @@ namespace Pips.Dice;
 /// One random stream: xoshiro128** (Blackman and Vigna), its state filled by SplitMix64 from the
 /// seed. Written here rather than taken from System.Random so that a seed draws the same game on
 /// every machine and .NET version, and so that the whole state can be saved and resumed.
+/// The draws are virtual so that tests can watch which stream a die draws from, and in what order.
 /// </summary>
-public sealed class GameRandom
+public class GameRandom
 {
     private const byte StateFormat = 1;
     private const int StateLength = 1 + 4 * sizeof(uint);
@@ -30,7 +31,7 @@ public sealed class GameRandom
     }
 
     /// <summary>A uniform integer from <paramref name="minInclusive"/> to <paramref name="maxExclusive"/> - 1; min itself, with no draw, when the range is empty.</summary>
-    public int Next(int minInclusive, int maxExclusive)
+    public virtual int Next(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive)
         {
@@ -53,10 +54,10 @@ public sealed class GameRandom
     }
 
     /// <summary>A uniform integer from 0 to int.MaxValue.</summary>
-    public int Next() => (int)(NextUInt32() >> 1);
+    public virtual int Next() => (int)(NextUInt32() >> 1);
 
     /// <summary>A uniform double from 0 up to, not including, 1, with 53 random bits.</summary>
-    public double NextDouble()
+    public virtual double NextDouble()
     {
         uint high = NextUInt32() >> 5;
         uint low = NextUInt32() >> 6;

@@ -3,12 +3,11 @@ namespace Pips.Dice;
 /// <summary>One pending face increment: which die, which face, by how much.</summary>
 public class Incrementation
 {
-    // Held as object until the die component exists; narrow it to Die then.
-    public object die;
+    public Die die;
     public int face;
     public int amount;
 
-    public Incrementation(object die, int face, int amount)
+    public Incrementation(Die die, int face, int amount)
     {
         this.die = die;
         this.face = face;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Dice;
+using Pips.Tests.Support;
 
 namespace Pips.Tests.Dice;
 
@@ -10,23 +11,6 @@ public class DieDataTests
 
     private static (int[] faces, int[,] mods, int[] adders, BigInteger[] shred, int[] reInc) Arrays() =>
         ([1, 2, 3, 4, 5, 6], new int[6, 4], [0, 1, 0, 0, 2, 0], [0, 0, 7, 0, 0, 0], [0, 0, 0, 1, 0, 0]);
-
-    private static void AssertSameValues(DieData expected, DieData actual)
-    {
-        Assert.Equal(expected.fv, actual.fv);
-        Assert.Equal(expected.mods, actual.mods);
-        Assert.Equal(expected.lockVal, actual.lockVal);
-        Assert.Equal(expected.snakeVal, actual.snakeVal);
-        Assert.Equal(expected.dieAdd, actual.dieAdd);
-        Assert.Equal(expected.lock4, actual.lock4);
-        Assert.Equal(expected.lock3, actual.lock3);
-        Assert.Equal(expected.freeSuccess, actual.freeSuccess);
-        Assert.Equal(expected.rebate, actual.rebate);
-        Assert.Equal(expected.mailInRebateCounter, actual.mailInRebateCounter);
-        Assert.Equal(expected.faceResult, actual.faceResult);
-        Assert.Equal(expected.shredValues, actual.shredValues);
-        Assert.Equal(expected.reIncBonus, actual.reIncBonus);
-    }
 
     [Fact]
     public void TheFullConstructorStoresEveryValueInItsOwnArrays()
@@ -59,7 +43,7 @@ public class DieDataTests
         var (faces, mods, adders, shred, reInc) = Arrays();
         var original = Full(faces, mods, adders, shred, reInc);
         var copy = new DieData(original);
-        AssertSameValues(original, copy);
+        RecordAssert.SameValues(original, copy);
 
         copy.fv[0] = 571;
         copy.mods[0, 0] = 5;
@@ -82,6 +66,6 @@ public class DieDataTests
 
         var expected = new DieData([1, 571, 571, 571, 571, 571], new int[6, 4], -1, new int[6], false, false, false,
             0, 0, 0, new BigInteger[6], new int[6], new Vector4(-1, 0, 0, -1));
-        AssertSameValues(expected, data);
+        RecordAssert.SameValues(expected, data);
     }
 }

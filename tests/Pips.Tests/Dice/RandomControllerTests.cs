@@ -1,11 +1,12 @@
 using Pips.Dice;
+using Pips.Tests.Support;
 
 namespace Pips.Tests.Dice;
 
 [Collection("Static")]
 public class RandomControllerTests
 {
-    public RandomControllerTests() => DiceStatics.Reset();
+    public RandomControllerTests() => GameStatics.Reset();
 
     [Theory]
     [InlineData("", -2128831035)]

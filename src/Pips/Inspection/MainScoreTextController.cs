@@ -1,0 +1,20 @@
+using Pips.Engine.Scene;
+
+namespace Pips.Inspection;
+
+/// <summary>The complete-roll summary with its highlight of the top three dice.</summary>
+public class MainScoreTextController : Component
+{
+    public static MainScoreTextController? instance;
+
+    /// <summary>The top three dice are highlighted.</summary>
+    public bool shadeTopDice;
+
+    protected override void Awake()
+    {
+        if (!instance)
+        {
+            instance = this;
+        }
+    }
+}

@@ -1,0 +1,10 @@
+using Pips.Engine.Scene;
+
+namespace Pips.Inspection;
+
+/// <summary>The search glass.</summary>
+public class SearchController : Component
+{
+    /// <summary>The glass is in use; rolling is refused meanwhile.</summary>
+    public static bool searching;
+}

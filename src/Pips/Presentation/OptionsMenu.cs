@@ -1,0 +1,45 @@
+using Pips.Dice;
+using Pips.Engine.Platform;
+using Pips.Engine.Scene;
+using Pips.Roll;
+
+namespace Pips.Presentation;
+
+/// <summary>The options panel. It outlives screen changes; a copy built by a later screen removes itself.</summary>
+public class OptionsMenu : Component
+{
+    public static OptionsMenu? instance;
+
+    /// <summary>The options panel is shown; rolling is refused meanwhile.</summary>
+    public bool isOpen;
+
+    /// <summary>The logbook is shown; rolling is refused meanwhile.</summary>
+    public bool logIsOpen;
+
+    /// <summary>A game runs, with <see cref="dC"/> as its roll engine.</summary>
+    public bool inGame;
+    public DiceController? dC;
+
+    // The three pause lengths between visible steps of a roll; a pause equal to noPause means none.
+    public float longPause = 0.4f;
+    public float shortPause = 0.15f;
+    public float noPause;
+
+    protected override void Awake()
+    {
+        if (!Survivor.Claim(ref instance, this))
+        {
+            return;
+        }
+        isOpen = false;
+        logIsOpen = false;
+    }
+
+    /// <summary>0 is performance mode, any other value ultra performance; the choice is stored.</summary>
+    public void SetPerformance(int value)
+    {
+        Die.performanceMode = value == 0;
+        Die.ultraPerformance = value != 0;
+        Prefs.SetInt("performance", value);
+    }
+}

@@ -1,0 +1,31 @@
+using Pips.Engine.Scene;
+
+namespace Pips.Presentation;
+
+/// <summary>The view switch of the game screen, with the two gates for rolling and switching.</summary>
+public class SwitchAndRoll : Component
+{
+    public static SwitchAndRoll? instance;
+
+    public static bool canRoll;
+    public static bool canSwitch = true;
+
+    /// <summary>The view shown: 1 game, 2 shop, 3 expanded, 4 expanded while a target face is picked.</summary>
+    public int currentView = ViewId.Game;
+
+    protected override void Awake()
+    {
+        if (!instance)
+        {
+            instance = this;
+        }
+    }
+
+    public static void RollOn() => canRoll = true;
+
+    public static void RollOff() => canRoll = false;
+
+    public static void SwitchOn() => canSwitch = true;
+
+    public static void SwitchOff() => canSwitch = false;
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Pips.Dice;
+using Pips.Engine.Scene;
+using Pips.Roll;
+
+namespace Pips.Shop;
+
+/// <summary>The shop of the game screen: its slots, the owned passive abilities and the purchase targets.</summary>
+public class Merchant : Component
+{
+    public static Merchant? instance;
+
+    /// <summary>The denominator of every price factor: a factor of 10000 changes nothing.</summary>
+    public BigInteger discountConstant = 10000;
+
+    public List<int> ownedPassives = [];
+
+    /// <summary>The die and face picked as the target of a face or die purchase.</summary>
+    public Die? targetDie;
+    public int targetFace;
+
+    public BigInteger freeRefreshes = 3;
+
+    /// <summary>The running amount of the item that grows with each of its purchases.</summary>
+    public int plusPlusValue;
+
+    /// <summary>The item slots in slot order.</summary>
+    public List<ShopItem> shopItems = [];
+
+    public AllFaceValues faceValueLookup = null!;
+
+    protected override void Awake()
+    {
+        if (!instance)
+        {
+            instance = this;
+        }
+        faceValueLookup = new AllFaceValues();
+    }
+
+    /// <summary>
+    /// Rescales every item price of 2 or more by <paramref name="newDiscount"/> over
+    /// <see cref="discountConstant"/>, never below 1; the die discount calls it as dice come and go.
+    /// </summary>
+    public void ApplyNewDiscount(int newDiscount)
+    {
+        foreach (ShopItem item in shopItems)
+        {
+            if (item.cost >= 2)
+            {
+                item.cost = BigInteger.Max(item.cost * newDiscount / discountConstant, BigInteger.One);
+            }
+        }
+    }
+
+    /// <summary>Turns every passive ability off; Big $pender keeps the shop on sale.</summary>
+    public void TurnOffAllPassives(bool bigSpender)
+    {
+        var controller = DiceController.instance!;
+        controller.ClearPassiveFlags();
+        controller.survivalistActive = false;
+        controller.onSale = bigSpender;
+    }
+}
