@@ -4,7 +4,7 @@ namespace Pips.Catalogue;
 /// The upgrade catalogue. The class-wide lists are the master catalogue, built once and never
 /// changed; an object is one game's copy, whose entries the game may change.
 /// </summary>
-public class UpgradeList
+public partial class UpgradeList
 {
     private const string ShopPicturePath = "Images/Shop/";
 
