@@ -1,3 +1,4 @@
+using Pips.Catalogue;
 using Pips.Dice;
 using Pips.Engine.Graphics;
 
@@ -10,6 +11,7 @@ public class FacePicturesTests
     {
         // Registering again replaces every painter, which is the clean start these tests need.
         FacePictures.RegisterAll();
+        UpgradePictures.RegisterAll();
     }
 
     private static IEnumerable<string> FacePaths()
@@ -44,6 +46,31 @@ public class FacePicturesTests
     public void EveryFacePictureIsRegistered()
     {
         Assert.DoesNotContain(FacePaths(), p => !Resources.Exists(p));
+    }
+
+    // The picture a face code shows on a free die: numbers, the blank, the four multiplier
+    // families by their factor, and every other code its catalogue entry's picture.
+    private static string PictureOf(int code)
+    {
+        int m = code % 10 == 0 ? 10 : code % 10;
+        return code switch
+        {
+            0 => "Images/Shop/blank",
+            <= 99 => "Images/Numbers/" + code,
+            >= 291 and <= 310 => "Images/Shop/1times" + m,
+            >= 311 and <= 330 => "Images/Shop/manytimes" + m,
+            >= 331 and <= 340 => "Images/Shop/times" + m,
+            >= 371 and <= 400 => "Images/Shop/dieQuantityTimes" + 10 * m,
+            _ => UpgradeList.staticUpgradeList[(code - 1) / 10].upgradeSprite!,
+        };
+    }
+
+    [Fact]
+    public void EveryFaceCodeHasAPicture()
+    {
+        var codes = new AllFaceValues().possibleFaceValues;
+        Assert.Equal(175, codes.Count);
+        Assert.DoesNotContain(codes, code => !Resources.Exists(PictureOf(code)));
     }
 
     private static Color32[] Pixels(string path)
