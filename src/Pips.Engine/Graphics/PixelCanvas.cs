@@ -1,7 +1,7 @@
 namespace Pips.Engine.Graphics;
 
 /// <summary>
-/// Paints antialiased shapes and stroke-font numbers into a texture's pixels, so that every
+/// Paints antialiased shapes and stroke-font text into a texture's pixels, so that every
 /// picture of the game can be made in code without a window. Coordinates are pixels, origin lower
 /// left; shapes blend over what is there.
 /// </summary>
@@ -196,7 +196,7 @@ public sealed class PixelCanvas
     public static float MeasureStrokeText(string text, float glyphHeight) => StrokeFont.Measure(text) * glyphHeight / StrokeFont.Height;
 }
 
-/// <summary>Digits and a few signs as polylines on a 4 x 6 grid (y up).</summary>
+/// <summary>Digits, capital letters and a few signs as polylines on a 4 x 6 grid (y up).</summary>
 internal static class StrokeFont
 {
     public const float Width = 4f;
@@ -229,6 +229,32 @@ internal static class StrokeFont
         ['<'] = [[(4, 5), (0, 3), (4, 1)]],
         ['>'] = [[(0, 5), (4, 3), (0, 1)]],
         ['='] = [[(0, 4), (4, 4)], [(0, 2), (4, 2)]],
+        ['A'] = [[(0, 0), (0, 4.5f), (1.5f, 6), (2.5f, 6), (4, 4.5f), (4, 0)], [(0, 2.6f), (4, 2.6f)]],
+        ['B'] = [[(0, 3.2f), (3, 3.2f), (4, 4.1f), (4, 5.1f), (3, 6), (0, 6), (0, 0), (3, 0), (4, 1), (4, 2.3f), (3, 3.2f)]],
+        ['C'] = [[(4, 5), (3, 6), (1, 6), (0, 5), (0, 1), (1, 0), (3, 0), (4, 1)]],
+        ['D'] = [[(0, 0), (0, 6), (2.3f, 6), (4, 4.3f), (4, 1.7f), (2.3f, 0), (0, 0)]],
+        ['E'] = [[(4, 6), (0, 6), (0, 0), (4, 0)], [(0, 3), (3, 3)]],
+        ['F'] = [[(4, 6), (0, 6), (0, 0)], [(0, 3), (3, 3)]],
+        ['G'] = [[(4, 5), (3, 6), (1, 6), (0, 5), (0, 1), (1, 0), (3, 0), (4, 1), (4, 2.8f), (2.2f, 2.8f)]],
+        ['H'] = [[(0, 0), (0, 6)], [(4, 0), (4, 6)], [(0, 3), (4, 3)]],
+        ['I'] = [[(2, 0), (2, 6)], [(0.8f, 6), (3.2f, 6)], [(0.8f, 0), (3.2f, 0)]],
+        ['J'] = [[(1.5f, 6), (4, 6)], [(3, 6), (3, 1), (2, 0), (1, 0), (0, 1)]],
+        ['K'] = [[(0, 0), (0, 6)], [(4, 6), (0, 2.4f)], [(1.4f, 3.6f), (4, 0)]],
+        ['L'] = [[(0, 6), (0, 0), (4, 0)]],
+        ['M'] = [[(0, 0), (0, 6), (2, 3), (4, 6), (4, 0)]],
+        ['N'] = [[(0, 0), (0, 6), (4, 0), (4, 6)]],
+        ['O'] = [[(0, 1.5f), (0, 4.5f), (1.5f, 6), (2.5f, 6), (4, 4.5f), (4, 1.5f), (2.5f, 0), (1.5f, 0), (0, 1.5f)]],
+        ['P'] = [[(0, 0), (0, 6), (3, 6), (4, 5), (4, 3.8f), (3, 2.8f), (0, 2.8f)]],
+        ['Q'] = [[(0, 1.5f), (0, 4.5f), (1.5f, 6), (2.5f, 6), (4, 4.5f), (4, 1.5f), (2.5f, 0), (1.5f, 0), (0, 1.5f)], [(2.4f, 1.6f), (4, -0.3f)]],
+        ['R'] = [[(0, 0), (0, 6), (3, 6), (4, 5), (4, 3.8f), (3, 2.8f), (0, 2.8f)], [(2, 2.8f), (4, 0)]],
+        ['S'] = [[(4, 5), (3, 6), (1, 6), (0, 5), (0, 4), (1, 3), (3, 3), (4, 2), (4, 1), (3, 0), (1, 0), (0, 1)]],
+        ['T'] = [[(0, 6), (4, 6)], [(2, 6), (2, 0)]],
+        ['U'] = [[(0, 6), (0, 1), (1, 0), (3, 0), (4, 1), (4, 6)]],
+        ['V'] = [[(0, 6), (2, 0), (4, 6)]],
+        ['W'] = [[(0, 6), (1, 0), (2, 3.6f), (3, 0), (4, 6)]],
+        ['X'] = [[(0, 0), (4, 6)], [(0, 6), (4, 0)]],
+        ['Y'] = [[(0, 6), (2, 3), (4, 6)], [(2, 3), (2, 0)]],
+        ['Z'] = [[(0, 6), (4, 6), (0, 0), (4, 0)]],
     };
 
     public static bool Has(char ch) => Glyphs.ContainsKey(ch) || ch == ' ';
