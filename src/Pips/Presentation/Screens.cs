@@ -19,6 +19,8 @@ public static class Screens
     public static void Boot(World world)
     {
         SamplePictures.Register();
+        Dice.FacePictures.RegisterAll();
+        Catalogue.UpgradePictures.RegisterAll();
         Register(world);
         world.Screens.LoadNow(SceneIndex.Title);
     }
