@@ -156,6 +156,8 @@ public static class DefaultControls
         var area = CreateRect("Sliding Area", track.gameObject, Vector2.Zero);
         Stretch(area, 2, 2, 2, 2);
         var handle = CreateImage("Handle", area.gameObject, textColor.WithAlpha(0.7f), Vector2.Zero);
+        handle.rectTransform.anchorMin = Vector2.Zero;
+        handle.rectTransform.anchorMax = Vector2.One;
         handle.rectTransform.sizeDelta = Vector2.Zero;
         bar.handleRect = handle.rectTransform;
         bar.targetGraphic = handle;

@@ -218,6 +218,11 @@ public class WidgetTests : UiTest
         var bar = scroll.verticalScrollbar!;
         Assert.Equal(240f / 508f, bar.size, 4);
         Assert.Equal(1f, bar.value);
+        // The handle fills the bar's width and its share of the height, at the top.
+        var track = bar.handleRect!.parent!.worldRect;
+        Assert.Equal(track.width, bar.handleRect.rect.width);
+        Assert.Equal(track.height * 240f / 508f, bar.handleRect.rect.height, 3);
+        Assert.Equal(track.yMax, bar.handleRect.worldRect.yMax, 3);
 
         // One notch towards the player shows 30 units further down.
         host.input.MoveMouse(new Vector2(200, 200));
