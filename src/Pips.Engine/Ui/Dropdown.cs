@@ -136,6 +136,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         list = new GameObject("Dropdown List", canvas.gameObject);
         var listRect = list.AddComponent<RectTransform>();
         Stretch(listRect);
+        // The list floats over the canvas; a layout group on the canvas must not place it.
+        list.AddComponent<LayoutElement>().ignoreLayout = true;
 
         var blocker = new GameObject("Blocker", list);
         Stretch(blocker.AddComponent<RectTransform>());

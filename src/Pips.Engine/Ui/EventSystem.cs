@@ -140,13 +140,21 @@ public sealed class EventSystem
             if (c.isActiveAndEnabled && c.isRootCanvas && c.gameObject.GetComponent<GraphicRaycaster>() is { enabled: true })
                 sortedCanvases.Add(c);
         sortedCanvases.Sort(CanvasOrder.Instance);
+        // Finding the main camera looks through every component: once per ray, not per canvas.
+        Camera? main = null;
+        bool mainFound = false;
         foreach (var canvas in sortedCanvases)
         {
             Vector2 point = screenPoint;
             Camera? camera = null;
             if (canvas.renderMode == RenderMode.WorldSpace)
             {
-                camera = canvas.eventCamera;
+                if (canvas.worldCamera is null && !mainFound)
+                {
+                    main = Camera.main;
+                    mainFound = true;
+                }
+                camera = canvas.worldCamera ?? main;
                 if (camera is null || !camera.ContainsScreenPoint(screenPoint))
                     continue;
                 var w = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0));
