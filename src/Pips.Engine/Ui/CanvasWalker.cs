@@ -39,6 +39,10 @@ internal static class CanvasWalker
         return (new Vector2(p.X, p.Y), new Vector2(s.X, s.Y));
     }
 
+    /// <summary>The rectangle of a child that is active and not destroyed; children without one are not interface.</summary>
+    private static RectTransform? LiveRect(GameObject child) =>
+        child.activeSelf && !child.IsDestroyed ? child.GetComponent<RectTransform>() : null;
+
     private static void DrawNode(GameObject go, RectTransform rt, bool hasParent, Vector2 parentSize, Vector2 parentMin,
         Vector2 parentOrigin, Vector2 parentScale, float alpha, bool interactable, bool screen, DrawList list, Rect? clip, int frame)
     {
@@ -73,14 +77,8 @@ internal static class CanvasWalker
         var children = go.ChildrenList;
         var local = node.localRect;
         for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.activeSelf || child.IsDestroyed)
-                continue;
-            var childRect = child.GetComponent<RectTransform>();
-            if (childRect is not null)
-                DrawNode(child, childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
-        }
+            if (LiveRect(children[i]) is RectTransform childRect)
+                DrawNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
         for (int i = 0; i < components.Count; i++)
             if (components[i] is ICanvasOverlay o && components[i].enabled && !components[i].IsDestroyed)
                 o.SubmitOverlay(list, node);
@@ -119,13 +117,7 @@ internal static class CanvasWalker
         var children = go.ChildrenList;
         var local = node.localRect;
         for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.activeSelf || child.IsDestroyed)
-                continue;
-            var childRect = child.GetComponent<RectTransform>();
-            if (childRect is not null)
-                HitNode(child, childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, point, ref hit, frame);
-        }
+            if (LiveRect(children[i]) is RectTransform childRect)
+                HitNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, point, ref hit, frame);
     }
 }

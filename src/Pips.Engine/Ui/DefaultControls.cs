@@ -68,14 +68,28 @@ public static class DefaultControls
         return box;
     }
 
+    /// <summary>A control on a background picture that shows its state.</summary>
+    private static T Control<T>(string name, GameObject parent, Vector2 size) where T : Selectable, new()
+    {
+        var background = CreateImage(name, parent, controlColor, size);
+        var control = background.gameObject.AddComponent<T>();
+        control.targetGraphic = background;
+        return control;
+    }
+
+    /// <summary>A one-line text filling its parent, inset by margins left and right.</summary>
+    private static TextBox Label(string name, GameObject parent, string text, float left, float right, TextAnchor alignment = TextAnchor.MiddleLeft)
+    {
+        var label = CreateText(name, parent, text, 20, Vector2.Zero, alignment);
+        Stretch(label.rectTransform, left, 2, right, 2);
+        label.enableWordWrapping = false;
+        return label;
+    }
+
     public static Button CreateButton(string name, GameObject parent, string label, Vector2? size = null)
     {
-        var background = CreateImage(name, parent, controlColor, size ?? new Vector2(160, 40));
-        var button = background.gameObject.AddComponent<Button>();
-        button.targetGraphic = background;
-        var text = CreateText("Label", background.gameObject, label, 20, Vector2.Zero, TextAnchor.MiddleCenter);
-        Stretch(text.rectTransform, 6, 2, 6, 2);
-        text.enableWordWrapping = false;
+        var button = Control<Button>(name, parent, size ?? new Vector2(160, 40));
+        Label("Label", button.gameObject, label, 6, 6, TextAnchor.MiddleCenter);
         return button;
     }
 
@@ -95,9 +109,7 @@ public static class DefaultControls
         check.raycastTarget = false;
         toggle.targetGraphic = box;
         toggle.graphic = check;
-        var text = CreateText("Label", row.gameObject, label, 20, Vector2.Zero);
-        Stretch(text.rectTransform, 34, 0, 0, 0);
-        text.enableWordWrapping = false;
+        Label("Label", row.gameObject, label, 34, 0);
         return toggle;
     }
 
@@ -131,13 +143,9 @@ public static class DefaultControls
 
     public static Dropdown CreateDropdown(string name, GameObject parent, IEnumerable<string> options, Vector2? size = null)
     {
-        var background = CreateImage(name, parent, controlColor, size ?? new Vector2(200, 36));
-        var dropdown = background.gameObject.AddComponent<Dropdown>();
-        dropdown.targetGraphic = background;
-        var caption = CreateText("Label", background.gameObject, "", 20, Vector2.Zero);
-        Stretch(caption.rectTransform, 10, 2, 30, 2);
-        caption.enableWordWrapping = false;
-        var arrow = CreateText("Arrow", background.gameObject, "\u25BC", 16, new Vector2(24, 0), TextAnchor.MiddleCenter);
+        var dropdown = Control<Dropdown>(name, parent, size ?? new Vector2(200, 36));
+        var caption = Label("Label", dropdown.gameObject, "", 10, 30);
+        var arrow = CreateText("Arrow", dropdown.gameObject, "\u25BC", 16, new Vector2(24, 0), TextAnchor.MiddleCenter);
         arrow.rectTransform.anchorMin = new Vector2(1, 0);
         arrow.rectTransform.anchorMax = new Vector2(1, 1);
         arrow.rectTransform.pivot = new Vector2(1, 0.5f);
@@ -202,17 +210,10 @@ public static class DefaultControls
 
     public static InputField CreateInputField(string name, GameObject parent, string placeholder, Vector2? size = null)
     {
-        var background = CreateImage(name, parent, controlColor, size ?? new Vector2(240, 36));
-        var field = background.gameObject.AddComponent<InputField>();
-        field.targetGraphic = background;
-        var hint = CreateText("Placeholder", background.gameObject, placeholder, 20, Vector2.Zero);
-        Stretch(hint.rectTransform, 10, 2, 10, 2);
+        var field = Control<InputField>(name, parent, size ?? new Vector2(240, 36));
+        var hint = Label("Placeholder", field.gameObject, placeholder, 10, 10);
         hint.color = placeholderColor;
-        hint.enableWordWrapping = false;
-        var text = CreateText("Text", background.gameObject, "", 20, Vector2.Zero);
-        Stretch(text.rectTransform, 10, 2, 10, 2);
-        text.enableWordWrapping = false;
-        field.textComponent = text;
+        field.textComponent = Label("Text", field.gameObject, "", 10, 10);
         field.placeholder = hint;
         field.caretColor = textColor;
         return field;

@@ -10,22 +10,116 @@ public enum SliderDirection
     TopToBottom,
 }
 
+internal static class SliderAxis
+{
+    public static int Axis(this SliderDirection d) => d is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
+
+    public static bool Reversed(this SliderDirection d) => d is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+
+    /// <summary>Sets a rectangle's anchors along one axis (the other axis keeps its anchors).</summary>
+    public static void SetAnchors(RectTransform rt, int axis, float min, float max)
+    {
+        var a = rt.anchorMin;
+        var b = rt.anchorMax;
+        if (axis == 0)
+        {
+            a.X = min;
+            b.X = max;
+        }
+        else
+        {
+            a.Y = min;
+            b.Y = max;
+        }
+        rt.anchorMin = a;
+        rt.anchorMax = b;
+    }
+}
+
+/// <summary>
+/// A control with a handle moved along a track: pressing the track moves the handle there, pressing
+/// the handle keeps the grab point under the pointer while dragging.
+/// </summary>
+public abstract class TrackControl : Selectable, IDragHandler, IInitializePotentialDragHandler
+{
+    private RectTransform? handleRectField;
+    private Vector2 grabOffset;
+
+    public SliderDirection direction = SliderDirection.LeftToRight;
+
+    public RectTransform? handleRect
+    {
+        get => handleRectField;
+        set
+        {
+            handleRectField = value;
+            UpdateVisuals();
+        }
+    }
+
+    protected int axis => direction.Axis();
+    protected bool reversed => direction.Reversed();
+
+    protected abstract void UpdateVisuals();
+
+    /// <summary>Moves the value for the pointer: <paramref name="along"/> is where the handle's centre belongs, from the track's start, of <paramref name="length"/>.</summary>
+    protected abstract void DragTo(float along, float length);
+
+    /// <summary>The rectangle the handle travels in: the handle's parent, else the control.</summary>
+    protected virtual RectTransform Track => handleRectField?.parent ?? rectTransform;
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.button != PointerButton.Left || !IsActiveAndInteractable())
+            return;
+        base.OnPointerDown(eventData);
+        grabOffset = Vector2.Zero;
+        var camera = eventData.pressEventCamera;
+        if (handleRectField is not null && RectTransformUtility.RectangleContainsScreenPoint(handleRectField, eventData.position, camera))
+        {
+            RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRectField, eventData.position, camera, out var local);
+            grabOffset = local - handleRectField.rect.center;
+        }
+        else
+        {
+            Follow(eventData);
+        }
+    }
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (eventData.button != PointerButton.Left || !IsActiveAndInteractable())
+            return;
+        Follow(eventData);
+    }
+
+    private void Follow(PointerEventData eventData)
+    {
+        var track = Track;
+        var r = track.rect;
+        float length = axis == 0 ? r.width : r.height;
+        if (length <= 0)
+            return;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(track, eventData.position, eventData.pressEventCamera, out var local);
+        local -= grabOffset;
+        DragTo(axis == 0 ? local.X - r.xMin : local.Y - r.yMin, length);
+    }
+}
+
 /// <summary>
 /// A value between a minimum and a maximum, set by pressing or dragging along the slider. The fill
 /// rectangle stretches from the start to the value and the handle stands at the value (both through
 /// their anchors, inside their parents).
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public sealed class Slider : TrackControl
 {
     private float minValueField;
     private float maxValueField = 1f;
     private bool wholeNumbersField;
     private float valueField;
     private RectTransform? fillRectField;
-    private RectTransform? handleRectField;
-    private Vector2 dragOffset;
-
-    public SliderDirection direction = SliderDirection.LeftToRight;
 
     /// <summary>Called with the new value, only when it changes.</summary>
     public event Action<float>? onValueChanged;
@@ -40,16 +134,6 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         set
         {
             fillRectField = value;
-            UpdateVisuals();
-        }
-    }
-
-    public RectTransform? handleRect
-    {
-        get => handleRectField;
-        set
-        {
-            handleRectField = value;
             UpdateVisuals();
         }
     }
@@ -120,62 +204,24 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             onValueChanged?.Invoke(v);
     }
 
-    private int axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-    private bool reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         float n = normalizedValue;
-        float start = reversed ? 1 - n : 0, end = reversed ? 1 : n;
         if (fillRectField is not null)
-        {
-            var min = fillRectField.anchorMin;
-            var max = fillRectField.anchorMax;
-            if (axis == 0)
-            {
-                min.X = start;
-                max.X = end;
-            }
-            else
-            {
-                min.Y = start;
-                max.Y = end;
-            }
-            fillRectField.anchorMin = min;
-            fillRectField.anchorMax = max;
-        }
-        if (handleRectField is not null)
-        {
-            float at = reversed ? 1 - n : n;
-            var min = handleRectField.anchorMin;
-            var max = handleRectField.anchorMax;
-            if (axis == 0)
-                min.X = max.X = at;
-            else
-                min.Y = max.Y = at;
-            handleRectField.anchorMin = min;
-            handleRectField.anchorMax = max;
-        }
+            SliderAxis.SetAnchors(fillRectField, axis, reversed ? 1 - n : 0, reversed ? 1 : n);
+        float at = reversed ? 1 - n : n;
+        if (handleRect is not null)
+            SliderAxis.SetAnchors(handleRect, axis, at, at);
     }
 
-    /// <summary>The rectangle a pointer position is read against: the handle's parent, else the fill's, else the slider.</summary>
-    private RectTransform ClickRect => handleRectField?.parent ?? fillRectField?.parent ?? rectTransform;
+    /// <summary>Pointer positions are read against the handle's parent, else the fill's, else the slider.</summary>
+    protected override RectTransform Track => handleRect?.parent ?? fillRectField?.parent ?? rectTransform;
 
     public override void OnPointerDown(PointerEventData eventData)
     {
-        if (eventData.button != PointerButton.Left || !IsActiveAndInteractable())
-            return;
         base.OnPointerDown(eventData);
-        dragOffset = Vector2.Zero;
-        if (handleRectField is not null && RectTransformUtility.RectangleContainsScreenPoint(handleRectField, eventData.position, eventData.pressEventCamera))
-        {
-            RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRectField, eventData.position, eventData.pressEventCamera, out dragOffset);
-        }
-        else
-        {
-            UpdateDrag(eventData);
-        }
-        onPointerDown?.Invoke(eventData);
+        if (isPointerDown)
+            onPointerDown?.Invoke(eventData);
     }
 
     public override void OnPointerUp(PointerEventData eventData)
@@ -186,51 +232,26 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
             onPointerUp?.Invoke(eventData);
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
-
-    public void OnDrag(PointerEventData eventData)
+    protected override void DragTo(float along, float length)
     {
-        if (eventData.button != PointerButton.Left || !IsActiveAndInteractable())
-            return;
-        UpdateDrag(eventData);
-    }
-
-    private void UpdateDrag(PointerEventData eventData)
-    {
-        var clickRect = ClickRect;
-        var r = clickRect.rect;
-        float length = axis == 0 ? r.width : r.height;
-        if (length <= 0)
-            return;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(clickRect, eventData.position, eventData.pressEventCamera, out var local);
-        local -= dragOffset;
-        float t = Math.Clamp(((axis == 0 ? local.X - r.xMin : local.Y - r.yMin)) / length, 0, 1);
+        float t = Math.Clamp(along / length, 0, 1);
         normalizedValue = reversed ? 1 - t : t;
     }
 }
 
 /// <summary>The bar of a scroll view: a handle of <see cref="size"/> (a fraction of the bar) at <see cref="value"/>.</summary>
-public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IInitializePotentialDragHandler
+public sealed class Scrollbar : TrackControl
 {
     private float valueField;
     private float sizeField = 0.2f;
-    private RectTransform? handleRectField;
-    private Vector2 dragOffset;
 
-    public SliderDirection direction = SliderDirection.BottomToTop;
+    public Scrollbar()
+    {
+        direction = SliderDirection.BottomToTop;
+    }
 
     /// <summary>Called with the new value, only when it changes.</summary>
     public event Action<float>? onValueChanged;
-
-    public RectTransform? handleRect
-    {
-        get => handleRectField;
-        set
-        {
-            handleRectField = value;
-            UpdateVisuals();
-        }
-    }
 
     public float value
     {
@@ -261,78 +282,20 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IIn
             onValueChanged?.Invoke(v);
     }
 
-    private int axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-    private bool reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
-        if (handleRectField is null)
+        if (handleRect is null)
             return;
-        float v = reversed ? 1 - valueField : valueField;
-        float start = v * (1 - sizeField), end = start + sizeField;
-        var min = handleRectField.anchorMin;
-        var max = handleRectField.anchorMax;
-        if (axis == 0)
-        {
-            min.X = start;
-            max.X = end;
-        }
-        else
-        {
-            min.Y = start;
-            max.Y = end;
-        }
-        handleRectField.anchorMin = min;
-        handleRectField.anchorMax = max;
+        float start = (reversed ? 1 - valueField : valueField) * (1 - sizeField);
+        SliderAxis.SetAnchors(handleRect, axis, start, start + sizeField);
     }
 
-    private RectTransform Track => handleRectField?.parent ?? rectTransform;
-
-    public override void OnPointerDown(PointerEventData eventData)
+    protected override void DragTo(float along, float length)
     {
-        if (eventData.button != PointerButton.Left || !IsActiveAndInteractable())
-            return;
-        base.OnPointerDown(eventData);
-        dragOffset = Vector2.Zero;
-        if (handleRectField is not null && RectTransformUtility.RectangleContainsScreenPoint(handleRectField, eventData.position, eventData.pressEventCamera))
-        {
-            RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRectField, eventData.position, eventData.pressEventCamera, out dragOffset);
-            // The offset is measured from the handle's centre.
-            var hr = handleRectField.rect;
-            dragOffset -= hr.center;
-        }
-        else
-        {
-            MoveTo(eventData);
-        }
-    }
-
-    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
-
-    public void OnBeginDrag(PointerEventData eventData)
-    {
-    }
-
-    public void OnDrag(PointerEventData eventData)
-    {
-        if (eventData.button != PointerButton.Left || !IsActiveAndInteractable())
-            return;
-        MoveTo(eventData);
-    }
-
-    /// <summary>Puts the handle's centre (less the grab offset) under the pointer.</summary>
-    private void MoveTo(PointerEventData eventData)
-    {
-        var track = Track;
-        var r = track.rect;
-        float length = axis == 0 ? r.width : r.height;
         float free = length * (1 - sizeField);
         if (free <= 0)
             return;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(track, eventData.position, eventData.pressEventCamera, out var local);
-        local -= dragOffset;
-        float along = (axis == 0 ? local.X - r.xMin : local.Y - r.yMin) - length * sizeField / 2;
-        float t = Math.Clamp(along / free, 0, 1);
+        float t = Math.Clamp((along - length * sizeField / 2) / free, 0, 1);
         value = reversed ? 1 - t : t;
     }
 }

@@ -38,6 +38,19 @@ public class WidgetTests : UiTest
         host.RunFrames(1);
     }
 
+    /// <summary>A key pressed and released; the frame of the release is run too.</summary>
+    private void Press(KeyCode key)
+    {
+        host.input.PressKey(key);
+        host.RunFrames(2);
+    }
+
+    private void Type(string text)
+    {
+        host.input.Type(text);
+        host.RunFrames(1);
+    }
+
     private Color DrawnColor(Graphic graphic)
     {
         host.collectDrawing = true;
@@ -261,24 +274,19 @@ public class WidgetTests : UiTest
 
         ClickAt(new Vector2(150, 118));
         Assert.True(field.isFocused);
-        host.input.Type("Hello");
-        host.RunFrames(1);
+        Type("Hello");
         Assert.Equal("Hello", field.text);
         Assert.False(field.placeholder.enabled);
         Assert.Equal("Hello", field.textComponent!.text);
 
-        host.input.PressKey(KeyCode.Backspace);
-        host.RunFrames(1);
-        host.input.PressKey(KeyCode.LeftArrow);
-        host.RunFrames(2);
-        host.input.Type("y, world");
-        host.RunFrames(1);
+        Press(KeyCode.Backspace);
+        Press(KeyCode.LeftArrow);
+        Type("y, world");
         // "Hell" with the caret before the last "l": "Hel" + "y, w" (up to the limit of 8) + "l".
         Assert.Equal("Hely, wl", field.text);
         Assert.Equal(7, field.caretPosition);
 
-        host.input.PressKey(KeyCode.Return);
-        host.RunFrames(1);
+        Press(KeyCode.Return);
         Assert.False(field.isFocused);
         Assert.Equal(new[] { "Hely, wl" }, ends);
         Assert.Equal(new[] { "Hello", "Hell", "Hely, wl" }, changes);
@@ -297,33 +305,27 @@ public class WidgetTests : UiTest
         field.onEndEdit += ends.Add;
         field.contentType = ContentType.IntegerNumber;
         ClickAt(new Vector2(150, 118));
-        host.input.Type("1a-2-3");
-        host.RunFrames(1);
+        Type("1a-2-3");
         Assert.Equal("123", field.text);
 
         // Select all and paste over it: the clipboard's letters are dropped.
         Application.clipboard = "-4x5\n6";
         host.input.HoldKey(KeyCode.LeftControl);
-        host.input.PressKey(KeyCode.A);
-        host.RunFrames(2);
+        Press(KeyCode.A);
         Assert.Equal(0, field.selectionAnchorPosition);
         Assert.Equal(3, field.selectionFocusPosition);
-        host.input.PressKey(KeyCode.V);
-        host.RunFrames(2);
+        Press(KeyCode.V);
         host.input.ReleaseKey(KeyCode.LeftControl);
         host.RunFrames(1);
         Assert.Equal("-456", field.text);
 
         // Shift and arrows select; typing replaces the selection.
         host.input.HoldKey(KeyCode.LeftShift);
-        host.input.PressKey(KeyCode.LeftArrow);
-        host.RunFrames(2);
-        host.input.PressKey(KeyCode.LeftArrow);
-        host.RunFrames(2);
+        Press(KeyCode.LeftArrow);
+        Press(KeyCode.LeftArrow);
         host.input.ReleaseKey(KeyCode.LeftShift);
         host.RunFrames(1);
-        host.input.Type("9");
-        host.RunFrames(1);
+        Type("9");
         Assert.Equal("-49", field.text);
 
         // A click on the caret's place in the text: between "-4" and "9" (glyphs 10 wide from x 110).
