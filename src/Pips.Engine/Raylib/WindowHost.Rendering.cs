@@ -282,12 +282,9 @@ public sealed partial class WindowHost
         float k = size / atlas.pixelsPerEm;
         float left = x + (info.OffsetX - pad) * k;
         float top = baseline - face.ascender * size + (info.OffsetY - pad) * k;
+        // The built-in font's cells have no metrics of their own: centre each in its advance.
         if (face.isFixedMetrics)
-        {
-            // The built-in font's cells have no metrics of their own: centre each in its advance.
-            top = baseline - face.ascender * size + (info.OffsetY - pad) * k;
             left = x + (face.Advance(codepoint) * size - rec.Width * k) / 2 - pad * k;
-        }
         float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
         float tw = font.Texture.Width, th = font.Texture.Height;
         float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;

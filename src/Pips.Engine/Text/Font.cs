@@ -25,9 +25,11 @@ public sealed class Font
     private readonly Dictionary<int, float>? advances;
     private readonly float[] asciiAdvances = new float[128];
     private readonly float fixedAdvance;
+    private readonly int lastCodepoint;
 
-    private Font(string name, string? path, float ascender, float descender, float lineGap, Dictionary<int, float>? advances, float fixedAdvance)
+    private Font(string name, string? path, float ascender, float descender, float lineGap, Dictionary<int, float>? advances, float fixedAdvance, int lastCodepoint = 0x10FFFF)
     {
+        this.lastCodepoint = lastCodepoint;
         this.name = name;
         this.path = path;
         this.ascender = ascender;
@@ -47,9 +49,9 @@ public sealed class Font
 
     public bool isFixedMetrics => path is null;
 
-    /// <summary>Every glyph advances the same; for tests and for machines without a system font.</summary>
-    public static Font FixedMetrics(string name, float advance, float ascender, float descender, float lineGap = 0f) =>
-        new(name, null, ascender, descender, lineGap, null, advance);
+    /// <summary>Every glyph advances the same; for tests and for machines without a system font. Codepoints past <paramref name="lastCodepoint"/> are not drawn.</summary>
+    public static Font FixedMetrics(string name, float advance, float ascender, float descender, float lineGap = 0f, int lastCodepoint = 0x10FFFF) =>
+        new(name, null, ascender, descender, lineGap, null, advance, lastCodepoint);
 
     /// <summary>Reads a TrueType or OpenType file.</summary>
     public static Font FromFile(string path)
@@ -66,7 +68,7 @@ public sealed class Font
     {
         if ((uint)codepoint < 128)
             return !float.IsNaN(asciiAdvances[codepoint]);
-        return Drawable(codepoint) && (advances is null || advances.ContainsKey(codepoint));
+        return codepoint <= lastCodepoint && Drawable(codepoint) && (advances is null || advances.ContainsKey(codepoint));
     }
 
     /// <summary>What is drawn for a codepoint: itself, or "?" when the face lacks it.</summary>
@@ -128,8 +130,8 @@ public sealed class Font
 
     // ---- The default face ----
 
-    /// <summary>Without a system font: fixed metrics, drawn with the window library's built-in font.</summary>
-    public static readonly Font fallback = FixedMetrics("fallback", 0.6f, 0.8f, 0.2f, 0.15f);
+    /// <summary>Without a system font: fixed metrics, drawn with the window library's built-in font (which has Latin-1 only).</summary>
+    public static readonly Font fallback = FixedMetrics("fallback", 0.6f, 0.8f, 0.2f, 0.15f, lastCodepoint: 0xFF);
 
     private static Font? defaultFontValue;
 

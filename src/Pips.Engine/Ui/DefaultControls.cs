@@ -211,6 +211,8 @@ public static class DefaultControls
     public static InputField CreateInputField(string name, GameObject parent, string placeholder, Vector2? size = null)
     {
         var field = Control<InputField>(name, parent, size ?? new Vector2(240, 36));
+        // Text longer than the field is cut at its edges.
+        field.gameObject.AddComponent<RectMask2D>();
         var hint = Label("Placeholder", field.gameObject, placeholder, 10, 10);
         hint.color = placeholderColor;
         field.textComponent = Label("Text", field.gameObject, "", 10, 10);
