@@ -39,9 +39,9 @@ public static class InlineSprites
 }
 
 /// <summary>A size given by a tag: the base size, an absolute size, a factor or an offset.</summary>
-internal readonly record struct SizeSpec(byte mode, float value)
+internal readonly record struct TagSize(byte mode, float value)
 {
-    public static readonly SizeSpec Base = new(0, 0);
+    public static readonly TagSize Base = new(0, 0);
 
     public float Resolve(float baseSize) => mode switch
     {
@@ -62,7 +62,7 @@ internal struct TextElement
     public GlyphStyle style;
     public bool hasColor;
     public Color color;
-    public SizeSpec size;
+    public TagSize size;
     public int link;
     public Sprite? sprite;
 }
@@ -80,7 +80,7 @@ internal static class RichTextParser
         links.Clear();
         int bold = 0, italic = 0, underline = 0;
         var colors = new List<Color>();
-        var sizes = new List<SizeSpec>();
+        var sizes = new List<TagSize>();
         int link = -1;
         System.Text.StringBuilder? linkText = null;
 
@@ -169,7 +169,7 @@ internal static class RichTextParser
                 style = style,
                 hasColor = colors.Count > 0,
                 color = colors.Count > 0 ? colors[^1] : Color.white,
-                size = sizes.Count > 0 ? sizes[^1] : SizeSpec.Base,
+                size = sizes.Count > 0 ? sizes[^1] : TagSize.Base,
                 link = link,
                 sprite = sprite,
             };
@@ -276,9 +276,9 @@ internal static class RichTextParser
         }
     }
 
-    private static bool TrySize(string value, out SizeSpec size)
+    private static bool TrySize(string value, out TagSize size)
     {
-        size = SizeSpec.Base;
+        size = TagSize.Base;
         string v = Unquote(value).Trim();
         byte mode = 1;
         float factor = 1f;
@@ -303,7 +303,7 @@ internal static class RichTextParser
         }
         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float number) || float.IsNaN(number) || float.IsInfinity(number))
             return false;
-        size = new SizeSpec(mode, number * factor);
+        size = new TagSize(mode, number * factor);
         return true;
     }
 }
