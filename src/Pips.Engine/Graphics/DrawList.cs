@@ -2,7 +2,19 @@ using System.Numerics;
 
 namespace Pips.Engine.Graphics;
 
-public enum DrawKind { Sprite, Rect, Text }
+public enum DrawKind
+{
+    Sprite,
+    Rect,
+    Text,
+
+    /// <summary>A laid-out text: <see cref="DrawCommand.layout"/> placed at <see cref="DrawCommand.center"/>, scaled by <see cref="DrawCommand.size"/>.</summary>
+    TextLayout,
+
+    /// <summary>From here on only the box (centre and size) is drawn into, until the next clip or end of clip.</summary>
+    Clip,
+    EndClip,
+}
 
 public enum TextAlign { Left, Center, Right }
 
@@ -23,6 +35,10 @@ public struct DrawCommand
     public string? text;
     public float fontSize;
     public TextAlign align;
+
+    /// <summary>The glyphs of a text layout, in the layout's own space: centre is where its origin lies, size its scale.</summary>
+    public Text.TextLayout? layout;
+    public Text.TextMaterial? material;
 }
 
 /// <summary>The frame's drawing, in order: world commands first, then screen commands on top.</summary>
@@ -71,6 +87,23 @@ public sealed class DrawList
     public void Text(string text, Vector2 center, float fontSize, Color color, TextAlign align = TextAlign.Center, bool screenSpace = true)
     {
         Add(new DrawCommand { kind = DrawKind.Text, screenSpace = screenSpace, text = text, center = center, fontSize = fontSize, color = color, align = align });
+    }
+
+    /// <summary>A laid-out text; glyphs without a colour of their own take <paramref name="color"/>, the others its alpha.</summary>
+    public void Layout(Text.TextLayout layout, Vector2 origin, Vector2 scale, Color color, Text.TextMaterial? material, bool screenSpace)
+    {
+        Add(new DrawCommand { kind = DrawKind.TextLayout, screenSpace = screenSpace, layout = layout, center = origin, size = scale, color = color, material = material });
+    }
+
+    /// <summary>Clips what follows to a box (replacing any clip before it).</summary>
+    public void Clip(Ui.Rect box, bool screenSpace)
+    {
+        Add(new DrawCommand { kind = DrawKind.Clip, screenSpace = screenSpace, center = box.center, size = box.size });
+    }
+
+    public void EndClip(bool screenSpace)
+    {
+        Add(new DrawCommand { kind = DrawKind.EndClip, screenSpace = screenSpace });
     }
 }
 

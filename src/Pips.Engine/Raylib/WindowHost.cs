@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Pips.Engine.Audio;
 using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
@@ -8,9 +6,7 @@ using Pips.Engine.Input;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using RL = Raylib_cs.Raylib;
-using RColor = Raylib_cs.Color;
 using RKey = Raylib_cs.KeyboardKey;
-using RRect = Raylib_cs.Rectangle;
 
 namespace Pips.Engine.Raylib;
 
@@ -18,15 +14,12 @@ namespace Pips.Engine.Raylib;
 /// The window: opens it, runs the loop at 60 frames a second, polls the devices into the frame's
 /// input and draws the frame's draw list. Scripted input is laid over the real devices.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed partial class WindowHost : IDisposable
 {
     public readonly World world;
     public readonly ScriptedInput input = new();
     private readonly DrawList drawList = new();
-    private readonly Dictionary<int, (Raylib_cs.Texture2D gpu, int version)> textures = [];
     private readonly HashSet<int> activeTouchIds = [];
-    private Raylib_cs.Font font;
-    private bool customFont;
     private bool open;
     private Action<Screenshot>? screenshotRequest;
     private IAudioDevice? audio;
@@ -76,24 +69,6 @@ public sealed class WindowHost : IDisposable
         appliedFrameRate = Screen.targetFrameRate;
         AudioSystem.device = audio = RaylibAudio.Open();
         return true;
-    }
-
-    private void LoadFont()
-    {
-        string? path = FontLocator.FindSystemFont();
-        if (path is not null)
-        {
-            int[] codepoints = Enumerable.Range(32, 224).Concat(Enumerable.Range(0x2018, 16)).ToArray();
-            font = RL.LoadFontEx(path, 96, codepoints, codepoints.Length);
-            customFont = font.Texture.Id != 0 && font.GlyphCount > 0;
-            if (customFont)
-                RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        }
-        if (!customFont)
-        {
-            font = RL.GetFontDefault();
-            Log.Warning("No system font was found through fontconfig; the built-in font is used.");
-        }
     }
 
     private int appliedFrameRate;
@@ -187,99 +162,6 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void Render()
-    {
-        FrameBuilder.Build(world, drawList);
-        RL.BeginDrawing();
-        RL.ClearBackground(ToRl(drawList.clearColor));
-        var camera = drawList.camera;
-        if (camera is not null)
-        {
-            foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.world))
-                DrawWorld(camera, cmd);
-        }
-        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.screen))
-            DrawScreen(cmd);
-        if (screenshotRequest is not null)
-        {
-            var callback = screenshotRequest;
-            screenshotRequest = null;
-            Raylib_cs.Rlgl.DrawRenderBatchActive();
-            callback(Capture());
-        }
-        RL.EndDrawing();
-    }
-
-    private void DrawWorld(Camera camera, in DrawCommand cmd)
-    {
-        float ppu = 1f / Math.Max(camera.unitsPerPixel, 1e-6f);
-        var c = camera.WorldToScreenPoint(new Vector3(cmd.center, 0));
-        var screenCmd = cmd;
-        screenCmd.center = new Vector2(c.X, c.Y);
-        screenCmd.size = cmd.size * ppu;
-        screenCmd.fontSize = cmd.fontSize * ppu;
-        DrawScreen(screenCmd);
-    }
-
-    private void DrawScreen(in DrawCommand cmd)
-    {
-        int h = world.screenHeight;
-        float x = cmd.center.X;
-        float y = h - cmd.center.Y;
-        switch (cmd.kind)
-        {
-            case DrawKind.Sprite when cmd.texture is not null:
-            {
-                var tex = Upload(cmd.texture);
-                var src = new RRect(cmd.source.x, cmd.texture.height - cmd.source.y - cmd.source.height, cmd.source.width, cmd.source.height);
-                var dst = new RRect(x, y, cmd.size.X, cmd.size.Y);
-                RL.DrawTexturePro(tex, src, dst, new Vector2(cmd.size.X / 2, cmd.size.Y / 2), -cmd.rotation, ToRl(cmd.color));
-                break;
-            }
-            case DrawKind.Rect:
-                RL.DrawRectangleRec(new RRect(x - cmd.size.X / 2, y - cmd.size.Y / 2, cmd.size.X, cmd.size.Y), ToRl(cmd.color));
-                break;
-            case DrawKind.Text when !string.IsNullOrEmpty(cmd.text):
-            {
-                float spacing = customFont ? 0f : cmd.fontSize / 10f;
-                var size = RL.MeasureTextEx(font, cmd.text, cmd.fontSize, spacing);
-                float left = cmd.align switch
-                {
-                    TextAlign.Left => x,
-                    TextAlign.Right => x - size.X,
-                    _ => x - size.X / 2,
-                };
-                RL.DrawTextEx(font, cmd.text, new Vector2(left, y - size.Y / 2), cmd.fontSize, spacing, ToRl(cmd.color));
-                break;
-            }
-        }
-    }
-
-    private Raylib_cs.Texture2D Upload(Graphics.Texture2D texture)
-    {
-        if (textures.TryGetValue(texture.id, out var entry) && entry.version == texture.version)
-            return entry.gpu;
-        var flipped = new Color32[texture.width * texture.height];
-        var src = texture.PixelSpan;
-        for (int row = 0; row < texture.height; row++)
-            src.Slice(row * texture.width, texture.width).CopyTo(flipped.AsSpan((texture.height - 1 - row) * texture.width, texture.width));
-        Raylib_cs.Texture2D gpu;
-        if (entry.gpu.Id == 0)
-        {
-            var image = RL.GenImageColor(texture.width, texture.height, RColor.Blank);
-            gpu = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-            RL.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
-        }
-        else
-        {
-            gpu = entry.gpu;
-        }
-        RL.UpdateTexture(gpu, flipped);
-        textures[texture.id] = (gpu, texture.version);
-        return gpu;
-    }
-
     private unsafe Screenshot Capture()
     {
         var image = RL.LoadImageFromScreen();
@@ -303,12 +185,6 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static RColor ToRl(Graphics.Color c)
-    {
-        var b = c.ToColor32();
-        return new RColor(b.r, b.g, b.b, b.a);
-    }
-
     public void Dispose()
     {
         world.Draw -= Render;
@@ -319,11 +195,7 @@ public sealed class WindowHost : IDisposable
             AudioSystem.device = new NullAudioDevice();
         audio?.Dispose();
         audio = null;
-        foreach (var (_, (gpu, _)) in textures)
-            RL.UnloadTexture(gpu);
-        textures.Clear();
-        if (customFont)
-            RL.UnloadFont(font);
+        DisposeRendering();
         RL.CloseWindow();
         open = false;
     }
@@ -382,35 +254,5 @@ public sealed record Screenshot(int width, int height, Color32[] pixels)
             for (int x = x0; x < x0 + w && x < width; x++)
                 set.Add(At(x, y));
         return set.Count;
-    }
-}
-
-/// <summary>Finds a system font through fontconfig.</summary>
-public static class FontLocator
-{
-    public static string? FindSystemFont()
-    {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add("-f");
-            info.ArgumentList.Add("%{file}");
-            info.ArgumentList.Add("sans-serif:style=Bold");
-            using var process = Process.Start(info);
-            if (process is null)
-                return null;
-            string path = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(5000);
-            return path.Length > 0 && File.Exists(path) ? path : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
     }
 }

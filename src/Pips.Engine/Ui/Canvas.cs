@@ -1,0 +1,162 @@
+using System.Numerics;
+using Pips.Engine.Graphics;
+using Pips.Engine.Scene;
+
+namespace Pips.Engine.Ui;
+
+/// <summary>A component of an interface object: it always has a rectangle.</summary>
+public abstract class UiBehaviour : Component
+{
+    private RectTransform? rectTransformValue;
+
+    public RectTransform rectTransform
+    {
+        get
+        {
+            if (rectTransformValue is null || rectTransformValue.IsDestroyed)
+                rectTransformValue = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+            return rectTransformValue;
+        }
+    }
+
+    protected override void Awake() => _ = rectTransform;
+
+    internal EventSystem events => EventSystem.For(gameObject.world);
+}
+
+public enum RenderMode
+{
+    /// <summary>Drawn over everything, in screen pixels; the scaler fits it to the window.</summary>
+    ScreenSpaceOverlay,
+
+    /// <summary>A rectangle in the world, drawn through the main camera with the world's sprites.</summary>
+    WorldSpace,
+}
+
+/// <summary>
+/// The root of an interface: everything below it is drawn in hierarchy order (depth first, each
+/// object before its children) and, with a <see cref="GraphicRaycaster"/>, takes pointer events. A
+/// canvas below another canvas is part of that one.
+/// </summary>
+public sealed class Canvas : UiBehaviour, IDrawable
+{
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+
+    /// <summary>Canvases with higher orders draw on top (and are hit first).</summary>
+    public int sortingOrder;
+
+    /// <summary>World space: the camera through which pointers reach it; null means the main camera.</summary>
+    public Camera? worldCamera;
+
+    /// <summary>Interface units to pixels (overlay canvases; set from the scaler).</summary>
+    public float scaleFactor { get; private set; } = 1f;
+
+    int IDrawable.sortingOrder => sortingOrder;
+
+    public bool isRootCanvas
+    {
+        get
+        {
+            for (var p = gameObject.Parent; p is not null; p = p.Parent)
+                if (p.GetComponent<Canvas>() is { } c && c.enabled)
+                    return false;
+            return true;
+        }
+    }
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var p = gameObject.Parent; p is not null; p = p.Parent)
+                if (p.GetComponent<Canvas>() is { } c && c.enabled)
+                    root = c;
+            return root;
+        }
+    }
+
+    /// <summary>The camera for pointer conversions: null for an overlay, the viewing camera in the world.</summary>
+    public Camera? eventCamera => renderMode == RenderMode.WorldSpace ? worldCamera ?? Camera.main : null;
+
+    protected override void OnEnable() => events.Register(this);
+
+    protected override void OnDisable() => events.Unregister(this);
+
+    /// <summary>An overlay canvas covers the window, at the scaler's size.</summary>
+    internal void FitToScreen()
+    {
+        if (renderMode != RenderMode.ScreenSpaceOverlay)
+            return;
+        var world = gameObject.world;
+        float w = Math.Max(1, world.screenWidth), h = Math.Max(1, world.screenHeight);
+        var scaler = gameObject.GetComponent<CanvasScaler>();
+        float scale = scaler is not null && scaler.enabled ? scaler.ScaleFor(w, h) : 1f;
+        if (!(scale > 0) || float.IsInfinity(scale))
+            scale = 1f;
+        scaleFactor = scale;
+        var rt = rectTransform;
+        rt.pivot = new Vector2(0.5f);
+        rt.sizeDelta = new Vector2(w / scale, h / scale);
+        gameObject.localScale = new Vector3(scale, scale, 1);
+        var target = new Vector3(w / 2, h / 2, 0);
+        if (gameObject.position != target)
+            gameObject.position = target;
+    }
+
+    public void Submit(DrawList list)
+    {
+        if (!isRootCanvas)
+            return;
+        events.EnsureLayout();
+        FitToScreen();
+        CanvasWalker.Draw(this, list);
+    }
+}
+
+public enum ScaleMode
+{
+    ConstantPixelSize,
+    ScaleWithScreenSize,
+}
+
+/// <summary>Scales an overlay canvas: by a constant factor, or to a reference resolution with a width-or-height match.</summary>
+public sealed class CanvasScaler : Component
+{
+    public ScaleMode uiScaleMode = ScaleMode.ConstantPixelSize;
+    public float scaleFactor = 1f;
+    public Vector2 referenceResolution = new(800, 600);
+
+    /// <summary>0 follows the width, 1 the height, between blends them (on a logarithmic scale).</summary>
+    public float matchWidthOrHeight;
+
+    public float ScaleFor(float screenWidth, float screenHeight)
+    {
+        if (uiScaleMode == ScaleMode.ConstantPixelSize)
+            return scaleFactor;
+        if (referenceResolution.X <= 0 || referenceResolution.Y <= 0)
+            return 1f;
+        float logWidth = MathF.Log2(screenWidth / referenceResolution.X);
+        float logHeight = MathF.Log2(screenHeight / referenceResolution.Y);
+        float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+        return MathF.Pow(2, logWidth + (logHeight - logWidth) * match);
+    }
+}
+
+/// <summary>Alpha, interactability and pointer blocking for an object and everything below it; nested groups multiply.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+}
+
+/// <summary>The pointer hit tester of a canvas; a canvas without one (or with it switched off) takes no pointer events.</summary>
+public sealed class GraphicRaycaster : Component
+{
+}
+
+/// <summary>Clips the drawing and the pointer hits of everything below it to its rectangle.</summary>
+public sealed class RectMask2D : UiBehaviour
+{
+}

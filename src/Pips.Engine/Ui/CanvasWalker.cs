@@ -1,0 +1,123 @@
+using System.Numerics;
+using Pips.Engine.Graphics;
+using Pips.Engine.Scene;
+
+namespace Pips.Engine.Ui;
+
+/// <summary>
+/// Walks a canvas's objects depth first, each object before its children: to draw them in that order,
+/// and to find the top-most graphic under a point (the last one hit in drawing order). The walks
+/// carry position, scale, group alpha and clipping down the tree, so they allocate nothing.
+/// </summary>
+internal static class CanvasWalker
+{
+    public static void Draw(Canvas canvas, DrawList list)
+    {
+        var go = canvas.gameObject;
+        var (origin, scale) = ParentSpace(go);
+        bool screen = canvas.renderMode == RenderMode.ScreenSpaceOverlay;
+        DrawNode(go, canvas.rectTransform, false, default, default, origin, scale, 1f, true, screen, list, null, go.world.Clock.frameCount);
+    }
+
+    /// <summary>The top-most graphic that catches pointer events at a point of the canvas's world space.</summary>
+    public static Graphic? Raycast(Canvas canvas, Vector2 point)
+    {
+        var go = canvas.gameObject;
+        var (origin, scale) = ParentSpace(go);
+        Graphic? hit = null;
+        HitNode(go, canvas.rectTransform, false, default, default, origin, scale, point, ref hit, go.world.Clock.frameCount);
+        return hit;
+    }
+
+    private static (Vector2 origin, Vector2 scale) ParentSpace(GameObject go)
+    {
+        var parent = go.Parent;
+        if (parent is null)
+            return (Vector2.Zero, Vector2.One);
+        var p = parent.position;
+        var s = parent.lossyScale;
+        return (new Vector2(p.X, p.Y), new Vector2(s.X, s.Y));
+    }
+
+    /// <summary>The rectangle of a child that is active and not destroyed; children without one are not interface.</summary>
+    private static RectTransform? LiveRect(GameObject child) =>
+        child.activeSelf && !child.IsDestroyed ? child.GetComponent<RectTransform>() : null;
+
+    private static void DrawNode(GameObject go, RectTransform rt, bool hasParent, Vector2 parentSize, Vector2 parentMin,
+        Vector2 parentOrigin, Vector2 parentScale, float alpha, bool interactable, bool screen, DrawList list, Rect? clip, int frame)
+    {
+        var size = rt.WalkUpdate(hasParent, parentSize, parentMin, parentOrigin, parentScale, frame);
+        var components = go.components;
+        bool masked = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup g when g.enabled:
+                    alpha *= g.alpha;
+                    interactable &= g.interactable;
+                    break;
+                case RectMask2D m when m.enabled:
+                    masked = true;
+                    break;
+            }
+        }
+        var node = new CanvasNode(rt.walkOrigin, rt.walkScale, size, rt.pivot, alpha, interactable, screen);
+        if (alpha <= 0)
+            return;
+        var inner = clip;
+        if (masked)
+        {
+            inner = clip is Rect c ? c.Intersect(node.worldRect) : node.worldRect;
+            list.Clip(inner.Value, screen);
+        }
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
+                g.Submit(list, node);
+        var children = go.ChildrenList;
+        var local = node.localRect;
+        for (int i = 0; i < children.Count; i++)
+            if (LiveRect(children[i]) is RectTransform childRect)
+                DrawNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ICanvasOverlay o && components[i].enabled && !components[i].IsDestroyed)
+                o.SubmitOverlay(list, node);
+        if (masked)
+        {
+            if (clip is Rect outer)
+                list.Clip(outer, screen);
+            else
+                list.EndClip(screen);
+        }
+    }
+
+    private static void HitNode(GameObject go, RectTransform rt, bool hasParent, Vector2 parentSize, Vector2 parentMin,
+        Vector2 parentOrigin, Vector2 parentScale, Vector2 point, ref Graphic? hit, int frame)
+    {
+        var size = rt.WalkUpdate(hasParent, parentSize, parentMin, parentOrigin, parentScale, frame);
+        var components = go.components;
+        bool masked = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup g when g.enabled && !g.blocksRaycasts:
+                    return;
+                case RectMask2D m when m.enabled:
+                    masked = true;
+                    break;
+            }
+        }
+        var node = new CanvasNode(rt.walkOrigin, rt.walkScale, size, rt.pivot, 1f, true, true);
+        if (masked && !node.worldRect.Contains(point))
+            return;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.enabled && g.raycastTarget && !g.IsDestroyed && g.Hit(point, node))
+                hit = g;
+        var children = go.ChildrenList;
+        var local = node.localRect;
+        for (int i = 0; i < children.Count; i++)
+            if (LiveRect(children[i]) is RectTransform childRect)
+                HitNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, point, ref hit, frame);
+    }
+}
