@@ -20,7 +20,7 @@ public sealed class Camera : Component
         get
         {
             Camera? first = null;
-            foreach (var cam in World.Current.FindAll<Camera>())
+            foreach (var cam in World.Current.Cameras)
             {
                 if (!cam.isActiveAndEnabled)
                     continue;

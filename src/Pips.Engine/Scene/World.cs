@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<GameObject> allObjects = [];
     private readonly List<Component> behaviours = [];
     private readonly List<Component> drawables = [];
+    private readonly List<Graphics.Camera> cameras = [];
     private readonly List<Component> updaters = [];
     private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> fixedUpdaters = [];
@@ -59,6 +60,7 @@ public sealed class World
 
     public IReadOnlyList<GameObject> RootObjects => roots;
     internal IReadOnlyList<Component> Drawables => drawables;
+    internal IReadOnlyList<Graphics.Camera> Cameras => cameras;
     public int ObjectCount => allObjects.Count;
 
     internal void RegisterObject(GameObject obj)
@@ -119,6 +121,8 @@ public sealed class World
         behaviours.Add(c);
         if (c is Graphics.IDrawable)
             drawables.Add(c);
+        if (c is Graphics.Camera cam)
+            cameras.Add(cam);
         var type = c.GetType();
         if (Overrides(type, "Update"))
             updaters.Add(c);
@@ -389,6 +393,7 @@ public sealed class World
         componentsRemoved = false;
         behaviours.RemoveAll(static c => c.isDestroyed);
         drawables.RemoveAll(static c => c.isDestroyed);
+        cameras.RemoveAll(static c => c.isDestroyed);
         updaters.RemoveAll(static c => c.isDestroyed);
         lateUpdaters.RemoveAll(static c => c.isDestroyed);
         fixedUpdaters.RemoveAll(static c => c.isDestroyed);
