@@ -89,7 +89,7 @@ public struct Dot
     }
 
     // Straight toward the target, landing on it when closer than the step; a negative step moves away.
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float step)
+    internal static Vector2 MoveTowards(Vector2 from, Vector2 to, float step)
     {
         Vector2 toward = to - from;
         float distance = toward.Length();

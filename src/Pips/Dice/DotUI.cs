@@ -135,11 +135,7 @@ public class DotUI : Component
         if (gameStarted)
         {
             Vector3 here = gameObject.localPosition;
-            var from = new Vector2(here.X, here.Y);
-            Vector2 toward = gamePosition - from;
-            float step = settleSpeed * Time.fixedDeltaTime;
-            float distance = toward.Length();
-            MoveOnHolder(distance <= step ? gamePosition : from + toward / distance * step);
+            MoveOnHolder(Dot.MoveTowards(new Vector2(here.X, here.Y), gamePosition, settleSpeed * Time.fixedDeltaTime));
         }
         if (!Dot.pointsInDots.IsZero)
         {

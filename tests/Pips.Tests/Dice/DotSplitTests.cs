@@ -6,17 +6,20 @@ namespace Pips.Tests.Dice;
 
 public sealed class DotSplitTests
 {
-    // "count x value @ scale", or "count x value" for unscaled dots.
-    private static string Describe(BigInteger result, float dotStep = 0.25f)
+    private static DotPiece[] Pieces(BigInteger result)
     {
         var buffer = new DotPieces();
         Span<DotPiece> pieces = buffer;
-        int count = DotSplit.Split(result, dotStep, pieces);
-        return string.Join(" ", pieces[..count].ToArray().Select(p =>
+        int count = DotSplit.Split(result, 0.25f, pieces);
+        return pieces[..count].ToArray();
+    }
+
+    // "count x value @ scale", or "count x value" for unscaled dots.
+    private static string Describe(BigInteger result) =>
+        string.Join(" ", Pieces(result).Select(p =>
             p.scaled
                 ? string.Create(CultureInfo.InvariantCulture, $"{p.count}x{p.value}@{p.scale}")
                 : string.Create(CultureInfo.InvariantCulture, $"{p.count}x{p.value}")));
-    }
 
     [Theory]
     [InlineData("1", "1x1@1")]
@@ -47,13 +50,10 @@ public sealed class DotSplitTests
     public void TheDotsCarryTheWholeResultInAtMostFourteen(string text)
     {
         BigInteger result = BigInteger.Parse(text, CultureInfo.InvariantCulture);
-        var buffer = new DotPieces();
-        Span<DotPiece> pieces = buffer;
-        int count = DotSplit.Split(result, 0.25f, pieces);
 
         BigInteger sum = BigInteger.Zero;
         int dots = 0;
-        foreach (DotPiece piece in pieces[..count])
+        foreach (DotPiece piece in Pieces(result))
         {
             sum += piece.value * piece.count;
             dots += piece.count;

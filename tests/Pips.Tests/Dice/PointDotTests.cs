@@ -257,6 +257,22 @@ public sealed class PointDotTests : IDisposable
     }
 
     [Fact]
+    public void FlyingDotsAreDrawnAtTheirScaleAndLandedOnesNotAtAll()
+    {
+        dots.board.host.collectDrawing = true;
+        DotBoard.Score(dots.Die(SpecialFace), 12);
+
+        dots.board.host.Step();
+
+        List<Engine.Graphics.DrawCommand> drawn = [.. dots.board.host.drawList.world];
+        Assert.Equal(3, drawn.Count);
+        Assert.Equal(1.25f * drawn[1].size.X, drawn[0].size.X, 4);
+        Assert.True(dots.LandAll());
+        dots.board.host.Step();
+        Assert.Empty(dots.board.host.drawList.world);
+    }
+
+    [Fact]
     public void DotsThatVanishWithTheirScreenTakeTheirPointsOutOfTheCountInFlight()
     {
         DotBoard.Score(dots.Die(SpecialFace), 999);
