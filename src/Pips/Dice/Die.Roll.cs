@@ -27,7 +27,7 @@ public partial class Die
             {
                 // The held face still takes its draw, so that holding shifts no other die's roll.
                 rolling.Next(0, Faces);
-                codedResultTexts.Add(RollRecordCode.GlueHeld);
+                WriteRecord(RollRecordCode.GlueHeld);
                 glueCount++;
                 return;
             }

@@ -85,6 +85,9 @@ public partial class Die : Component
     public bool blendedFaces;
     public bool inCurrentRoll;
     public bool changedCameraTargets;
+
+    /// <summary>The die's unfolded view, from its template; the die pool keeps it under an expanded holder.</summary>
+    public GameObject? expandedView;
     public Die?[] prevCameraTargets = new Die?[4];
 
     /// <summary>Puts this die object on the next free cell and loads the record into it.</summary>
@@ -277,15 +280,14 @@ public partial class Die : Component
     {
         if (rrCount > 0)
         {
-            codedResultTexts.Add(RollRecordCode.CompleteRollResult);
-            codedResultTexts.Add(completeRollResult);
-            for (int i = 0; i < RollRecordCode.EndOfRecordRepeats; i++)
-            {
-                codedResultTexts.Add(RollRecordCode.EndOfRecord);
-            }
+            RollRecord.Close(codedResultTexts, completeRollResult);
         }
         StatTracker.AddDieStats(this);
     }
+
+    /// <summary>Appends one entry to this die's coded roll record, through the record's table.</summary>
+    public void WriteRecord(int code, params ReadOnlySpan<BigInteger> operands) =>
+        RollRecord.Write(codedResultTexts, code, operands);
 
     /// <summary>Bound to a tap on face picture <paramref name="faceNum"/> of the unfolded view: names the shop's target.</summary>
     public void AttemptUpgrade(int faceNum)

@@ -35,11 +35,12 @@ public class OptionsMenu : Component
         logIsOpen = false;
     }
 
-    /// <summary>0 is performance mode, any other value ultra performance; the choice is stored.</summary>
+    /// <summary>0 is performance mode, any other value ultra performance; the dot pool starts afresh and the choice is stored.</summary>
     public void SetPerformance(int value)
     {
         Die.performanceMode = value == 0;
         Die.ultraPerformance = value != 0;
+        ObjectPooler.ClearCurrentPool();
         Prefs.SetInt("performance", value);
     }
 }

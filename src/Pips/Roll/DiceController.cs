@@ -24,6 +24,9 @@ public class DiceController : Component
 
     public readonly AllFaceValues faceValueLookup = new();
 
+    /// <summary>The points bank; results that send no dots are banked here at once.</summary>
+    public DotUI? dotBank;
+
     /// <summary>Dice in play beyond the placed ones; every count of dice in play includes them.</summary>
     public BigInteger extraDice;
 

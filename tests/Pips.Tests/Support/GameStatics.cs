@@ -43,6 +43,12 @@ internal static class GameStatics
         DiePositions.diePositions = [];
         DieMap.dieMap = [];
         AddDice.instance = null;
+        DiePooler.instance = null;
+        ObjectPooler.instance = null;
+        Dot.uiTarget = null;
+        Dot.dotUI = null;
+        Dot.pointsInDots = BigInteger.Zero;
+        Dot.baseScale = Vector3.One;
     }
 
     private static void ResetRollEngine()

@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Pips.Roll;
+
+/// <summary>
+/// Writing a die's coded roll record. Every entry goes through <see cref="RollRecordCode"/>'s table,
+/// so an entry that the inspection would read back with other operands fails here, where it is
+/// written, instead of garbling the explanation of every entry after it.
+/// </summary>
+public static class RollRecord
+{
+    // More than the longest entry (a numeric multiplier with both targets) and its padding.
+    private const int MostOperands = 12;
+
+    private static readonly BigInteger NoToken = -(BigInteger.One << 100);
+
+    [InlineArray(2 * MostOperands)]
+    private struct Padded
+    {
+        private BigInteger first;
+    }
+
+    /// <summary>Appends one entry: the code and exactly the operands the table gives for it.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
+    public static void Write(List<BigInteger> record, int code, params ReadOnlySpan<BigInteger> operands)
+    {
+        RecordEntry entry = RollRecordCode.Find(code)
+            ?? throw new ArgumentException($"{code} is no code of the roll record.", nameof(code));
+        if (operands.Length > MostOperands)
+        {
+            throw new ArgumentException($"{entry} never has {operands.Length} operands.", nameof(operands));
+        }
+        // Measured as if tokens that fit no entry followed: an entry short of operands would take them.
+        var padded = new Padded();
+        Span<BigInteger> tokens = padded;
+        operands.CopyTo(tokens);
+        tokens[operands.Length..].Fill(NoToken);
+        int expected = entry.operands.Measure(tokens);
+        if (expected != operands.Length)
+        {
+            throw new ArgumentException(
+                $"{entry} with the operands {string.Join(", ", operands.ToArray())} would be read back with {expected} of them.",
+                nameof(operands));
+        }
+        record.Add(code);
+        foreach (BigInteger operand in operands)
+        {
+            record.Add(operand);
+        }
+    }
+
+    /// <summary>The main roll pass's start: the record is emptied and opened with the die's number.</summary>
+    public static void StartMainRoll(List<BigInteger> record, int dieID)
+    {
+        record.Clear();
+        Write(record, RollRecordCode.DieStart, dieID);
+    }
+
+    /// <summary>The close of a rerolled die's complete roll: its total, then the end marker eight times.</summary>
+    public static void Close(List<BigInteger> record, BigInteger completeRollResult)
+    {
+        Write(record, RollRecordCode.CompleteRollResult, completeRollResult);
+        for (int i = 0; i < RollRecordCode.EndOfRecordRepeats; i++)
+        {
+            Write(record, RollRecordCode.EndOfRecord);
+        }
+    }
+}
+
+/// <summary>
+/// Walks a coded roll record entry by entry, by the reading rule: a code and exactly the operands
+/// the table gives for it; a token that is no code is skipped alone; the walk stops at the first
+/// end marker or at the end of the list.
+/// </summary>
+public ref struct RollRecordReader
+{
+    private readonly ReadOnlySpan<BigInteger> tokens;
+    private int next;
+
+    public RollRecordReader(ReadOnlySpan<BigInteger> tokens)
+    {
+        this.tokens = tokens;
+        position = -1;
+    }
+
+    public RollRecordReader(List<BigInteger> record)
+        : this(CollectionsMarshal.AsSpan(record))
+    {
+    }
+
+    /// <summary>Index of the current entry's code in the record.</summary>
+    public int position { get; private set; }
+
+    public RecordEntry entry { get; private set; } = null!;
+
+    public readonly int code => entry.code;
+
+    public ReadOnlySpan<BigInteger> operands { get; private set; }
+
+    /// <summary>Index of the token after the current entry.</summary>
+    public readonly int end => next;
+
+    /// <summary>Moves to the next entry; false at the end of the record or at its end marker.</summary>
+    public bool MoveNext()
+    {
+        while (next < tokens.Length)
+        {
+            int at = next++;
+            if (RollRecordCode.Find(tokens[at]) is not { } found)
+            {
+                continue;
+            }
+            if (found.code == RollRecordCode.EndOfRecord)
+            {
+                next = tokens.Length;
+                return false;
+            }
+            ReadOnlySpan<BigInteger> rest = tokens[next..];
+            int count = found.operands.Measure(rest);
+            position = at;
+            entry = found;
+            operands = rest[..count];
+            next += count;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Goes on reading at <paramref name="index"/>, as a walk that skips a stretch of the record does.</summary>
+    public void Seek(int index) => next = Math.Clamp(index, 0, tokens.Length);
+}
