@@ -14,9 +14,20 @@ public partial class Die
     private const int NineDiceBoard = 9;
     private const int TwentyFiveDiceBoard = 25;
 
+    // Moves on with every change of links anywhere on the board; a cached neighbour list made
+    // before it moved is stale. The scoring asks for neighbours on every roll, so they are cached.
+    private static int linksVersion;
+
+    private const int PlainNeighbours = 0, WithDiagonals = 1, NineBoard = 2, TwentyFiveBoard = 4;
+
+    private Die?[]? cachedNeighbours;
+    private int cachedNeighboursVersion = -1;
+    private int cachedNeighboursRule = -1;
+
     /// <summary>Links this die with the dice on its eight surrounding cells, both ways.</summary>
     public void SetAdjacentDice(int x, int y)
     {
+        linksVersion++;
         Link(x, y + 1, Up, diagonal: false);
         Link(x, y - 1, Down, diagonal: false);
         Link(x + 1, y, Right, diagonal: false);
@@ -41,6 +52,7 @@ public partial class Die
     /// <summary>Empties the neighbours' links back to this die; its own links stay as they are.</summary>
     public void ClearAdjacentDice()
     {
+        linksVersion++;
         for (int direction = 0; direction < 4; direction++)
         {
             if (adjacentDice[direction] is { } orthogonal)
@@ -61,6 +73,25 @@ public partial class Die
     public Die?[] GetAdjacentDice()
     {
         var controller = DiceController.instance!;
+        int count = controller.activeDice.Count;
+        int rule = (controller.diagonals ? WithDiagonals : PlainNeighbours)
+            | (controller.nineAdj && count == NineDiceBoard ? NineBoard : PlainNeighbours)
+            | (controller.twentyFiveAdj && count == TwentyFiveDiceBoard ? TwentyFiveBoard : PlainNeighbours);
+        if (rule == PlainNeighbours)
+        {
+            return adjacentDice;
+        }
+        if (cachedNeighbours is null || cachedNeighboursVersion != linksVersion || cachedNeighboursRule != rule)
+        {
+            cachedNeighbours = BuildAdjacentDice(controller);
+            cachedNeighboursVersion = linksVersion;
+            cachedNeighboursRule = rule;
+        }
+        return cachedNeighbours;
+    }
+
+    private Die?[] BuildAdjacentDice(DiceController controller)
+    {
         List<Die> active = controller.activeDice;
         if (controller.nineAdj && active.Count == NineDiceBoard)
         {

@@ -158,7 +158,7 @@ public partial class Die
         }
     }
 
-    private static void Bank(BigInteger points) => DiceController.instance!.dotBank!.Bump(points);
+    private static void Bank(BigInteger points) => DiceController.instance!.BankAtOnce(points);
 
     private Vector3 SpawnPoint()
     {

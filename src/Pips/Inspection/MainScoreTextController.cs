@@ -10,6 +10,13 @@ public class MainScoreTextController : Component
     /// <summary>The top three dice are highlighted.</summary>
     public bool shadeTopDice;
 
+    /// <summary>Removes the highlight of the top three dice.</summary>
+    public void HideTopDice()
+    {
+        // The dice are dimmed and shaded by the summary, which is not built yet; only the flag is kept.
+        shadeTopDice = false;
+    }
+
     protected override void Awake()
     {
         if (!instance)

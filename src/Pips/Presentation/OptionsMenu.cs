@@ -35,6 +35,13 @@ public class OptionsMenu : Component
         logIsOpen = false;
     }
 
+    /// <summary>Opens or closes the panel; rolling is refused while it is open.</summary>
+    public void ToggleOptions()
+    {
+        // The panel itself is drawn by the options screen, which is not built yet.
+        isOpen = !isOpen;
+    }
+
     /// <summary>0 is performance mode, any other value ultra performance; the dot pool starts afresh and the choice is stored.</summary>
     public void SetPerformance(int value)
     {

@@ -53,6 +53,24 @@ public class Merchant : Component
         }
     }
 
+    /// <summary>Ends a pending free undo of the last purchase; the roll engine calls it at the start of every pass.</summary>
+    public void DeactivateFreeUndo()
+    {
+        // The undo comes with the purchase flow; until then no free undo is ever pending.
+    }
+
+    /// <summary>Shows the free refreshes held, or hides their display when there are none.</summary>
+    public void UpdateFreeRefreshes()
+    {
+        // Drawn by the shop screen, which is not built yet.
+    }
+
+    /// <summary>Draws new stock for every open slot.</summary>
+    public void RefreshStock(bool verify)
+    {
+        // Stocking comes with the shop model; until then the slots stay as they are.
+    }
+
     /// <summary>Turns every passive ability off; Big $pender keeps the shop on sale.</summary>
     public void TurnOffAllPassives(bool bigSpender)
     {

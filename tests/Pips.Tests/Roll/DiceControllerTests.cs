@@ -39,8 +39,15 @@ public sealed class DiceControllerTests : IDisposable
         Assert.Same(second, DiceController.instance);
     }
 
-    // Fields of the engine that are state of the game, not passive abilities.
-    private static readonly string[] notPassives = ["hasFlag", "secondWindUsed", "pause"];
+    // Fields of the engine that are state of the game, of the roll or of the pass, not passive abilities.
+    private static readonly string[] notPassives =
+    [
+        "hasFlag", "secondWindUsed", "pause", "rollButtonHeld", "rollButtonReleased", "inRoll", "stickyRoll",
+        "globalRerollStatus", "nextRerollReady", "dieIncremented", "hasWeight", "hasGlue", "hasGenerator", "isPure",
+        "allNumericsSame", "largestNumericSet", "secondLargestNumericSet", "largestNumericWithMultiplierSet",
+        "secondLargestNumericWithMultiplierSet", "top1DieSet", "top2DieSet", "top3DieSet", "bottomDieSet",
+        "rolledRoyalFlush", "successfulLotto", "aLottoWasRolled",
+    ];
 
     [Theory]
     [InlineData(false)]

@@ -59,6 +59,7 @@ internal static class GameStatics
         DiceController.holdToRoll = 0;
         DiceController.clickOnIncrement = false;
         DiceController.displayRoll = true;
+        ErrorLog.errorReport = "";
     }
 
     private static void ResetShop()

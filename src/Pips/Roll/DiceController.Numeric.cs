@@ -1,0 +1,395 @@
+using System.Numerics;
+using Pips.Dice;
+
+namespace Pips.Roll;
+
+// Numeric faces with their attached modifiers, the attachments that act while the pass sorts its
+// dice, and the numeric multiplier faces built on what the numerics leave behind.
+public partial class DiceController
+{
+    private const int AttachedReroller1x = 1;
+    private const int AttachedReroller3x = 3;
+
+    // Incrementor slot codes: 1 every time, the half incrementor waiting (2) or due (3).
+    private const int Incrementor = 1;
+    private const int HalfIncrementorWaiting = 2;
+    private const int HalfIncrementorDue = 3;
+    private const int UltraIncrementor = 195;
+    private const int Virus = 197;
+
+    // Per cent out of 100 that an attached virus turns contagious, and with healthcare.
+    private const int VirusChance = 3;
+    private const int HealthcareVirusChance = 1;
+
+    /// <summary>Scores the die's numeric up face with its attached multiplier and re-increment bonus.</summary>
+    public void CalculateNumeric(Die die)
+    {
+        int face = die.faceResult;
+        int value = die.faceValue[face];
+        if (allNumericsSame)
+        {
+            if (sameNumericTracker == -1)
+            {
+                sameNumericTracker = value;
+            }
+            else if (sameNumericTracker != value)
+            {
+                allNumericsSame = false;
+            }
+        }
+
+        int multiplier = die.modifiers[face, ModifierSlot.Multiplier];
+        if (multiplier > 0)
+        {
+            die.rollResult = value * multiplier;
+            Write(die, value, multiplier);
+        }
+        else
+        {
+            die.rollResult = value;
+            Write(die, value);
+        }
+
+        int reIncrements = die.reIncBonus[face];
+        if (reIncrements > 0)
+        {
+            // Single precision on purpose: the bonus has always been scored this way.
+            float bonus = 1 + reIncrements * 0.5f;
+            die.rollResult = new BigInteger(bonus * (float)die.rollResult);
+            Write(die, RollRecordCode.ReIncrementBonus, reIncrements * 50);
+        }
+
+        TrackLargestByResult(die);
+        TrackLargestByFace(die);
+
+        switch (die.modifiers[face, ModifierSlot.Incrementor])
+        {
+            case Incrementor:
+                MarkForIncrement(die);
+                break;
+            case HalfIncrementorDue:
+                MarkForIncrement(die);
+                die.modifiers[face, ModifierSlot.Incrementor] = HalfIncrementorWaiting;
+                break;
+            case HalfIncrementorWaiting:
+                die.modifiers[face, ModifierSlot.Incrementor] = HalfIncrementorDue;
+                break;
+        }
+    }
+
+    // Only a strictly larger result displaces, so of equal ones the die scored first leads.
+    private void TrackLargestByResult(Die die)
+    {
+        if (!largestNumericWithMultiplierSet)
+        {
+            largestNumericWithMultiplier = die;
+            largestNumericWithMultiplierSet = true;
+        }
+        else if (die.rollResult > largestNumericWithMultiplier!.rollResult)
+        {
+            secondLargestNumericWithMultiplier = largestNumericWithMultiplier;
+            secondLargestNumericWithMultiplierSet = true;
+            largestNumericWithMultiplier = die;
+        }
+        else if (!secondLargestNumericWithMultiplierSet || die.rollResult > secondLargestNumericWithMultiplier!.rollResult)
+        {
+            secondLargestNumericWithMultiplier = die;
+            secondLargestNumericWithMultiplierSet = true;
+        }
+    }
+
+    private void TrackLargestByFace(Die die)
+    {
+        int value = UpFace(die);
+        if (!largestNumericSet)
+        {
+            largestNumeric = die;
+            largestNumericSet = true;
+        }
+        else if (value > UpFace(largestNumeric!))
+        {
+            secondLargestNumeric = largestNumeric;
+            secondLargestNumericSet = true;
+            largestNumeric = die;
+        }
+        else if (!secondLargestNumericSet || value > UpFace(secondLargestNumeric!))
+        {
+            secondLargestNumeric = die;
+            secondLargestNumericSet = true;
+        }
+    }
+
+    private void MarkForIncrement(Die die)
+    {
+        allIncrementations.Add(die);
+        die.faceUpIncrementationsThisRoll++;
+    }
+
+    /// <summary>An attached 1x, 2x or 3x reroller on the up face queues the die for that many reroll passes; main pass only.</summary>
+    public void HandleRerollModifier(Die die, bool reroll)
+    {
+        if (reroll)
+        {
+            return;
+        }
+        int count = die.modifiers[die.faceResult, ModifierSlot.Reroll];
+        if (count is < AttachedReroller1x or > AttachedReroller3x)
+        {
+            return;
+        }
+        int code = count switch
+        {
+            1 => RollRecordCode.AttachedReroller1x,
+            2 => RollRecordCode.AttachedReroller2x,
+            _ => RollRecordCode.AttachedReroller3x,
+        };
+        Write(die, code, moreRerolls2 ? RollRecordOperand.MoreAttachedRerolls : 0);
+        ApplyReroll(die, moreRerolls2 ? count + 1 : count);
+    }
+
+    /// <summary>An ultra incrementor or a virus attached to the up face acts while the pass sorts its dice.</summary>
+    public void HandleMiscAttachedModifiers(Die die)
+    {
+        switch (die.modifiers[die.faceResult, ModifierSlot.Incrementor])
+        {
+            case UltraIncrementor:
+                foreach (Die? neighbour in die.GetAdjacentDice())
+                {
+                    if (IsTargetable(neighbour))
+                    {
+                        MarkForIncrement(neighbour!);
+                    }
+                }
+                MarkForIncrement(die);
+                break;
+            case Virus:
+                attachedViruses.Add(die);
+                int draw = RandomController.dieStatusRandom!.Next(1, 101);
+                if (draw <= (healthcare ? HealthcareVirusChance : VirusChance))
+                {
+                    contagiousAttachedViruses.Add(die);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Scores a numeric multiplier face: a multiple of the largest numeric, or of the largest die quantity multiplier.</summary>
+    public void CalculateSingleFaceMultiplier(Die die)
+    {
+        int code = UpFace(die);
+        int factor = FactorOf(code);
+        Span<BigInteger> operands = recordOperands;
+        int count = dieQuantMult
+            ? MultiplyDieQuantity(die, factor, operands)
+            : MultiplyLargestNumerics(die, factor, operands);
+        RollRecord.Write(die.codedResultTexts, code, operands[..count]);
+    }
+
+    // The largest numeric (and with doubleFaceMult the second) times the factor; returns the operands written.
+    private int MultiplyLargestNumerics(Die die, int factor, Span<BigInteger> operands)
+    {
+        int count = 0;
+        if (largestNumeric is null)
+        {
+            die.rollResult = BigInteger.Zero;
+            operands[count++] = RollRecordOperand.NoNumericTarget;
+            return count;
+        }
+        Die first = attachedStacks ? largestNumericWithMultiplier! : largestNumeric;
+        die.rollResult = NumericTarget(first, factor, operands, ref count);
+        if (singleFaceAdjMult && IsAdjacent(die, first))
+        {
+            die.rollResult *= 10;
+            operands[count++] = RollRecordOperand.TargetAdjacent;
+        }
+        if (!doubleFaceMult)
+        {
+            return count;
+        }
+        operands[count++] = RollRecordOperand.SecondTarget;
+        if (secondLargestNumeric is null)
+        {
+            return count;
+        }
+        Die second = attachedStacks ? secondLargestNumericWithMultiplier! : secondLargestNumeric;
+        die.rollResult += NumericTarget(second, factor, operands, ref count);
+        if (singleFaceAdjMult && IsAdjacent(die, second))
+        {
+            die.rollResult *= 10;
+            operands[count++] = RollRecordOperand.TargetAdjacent;
+        }
+        return count;
+    }
+
+    // One numeric target's worth: with Mults on Mults its result, else its face value, times the factor.
+    private BigInteger NumericTarget(Die target, int factor, Span<BigInteger> operands, ref int count)
+    {
+        if (attachedStacks)
+        {
+            operands[count++] = RollRecordOperand.TargetNumericWithAttached;
+            operands[count++] = UpFace(target);
+            operands[count++] = target.modifiers[target.faceResult, ModifierSlot.Multiplier];
+            return target.rollResult * factor;
+        }
+        operands[count++] = RollRecordOperand.TargetNumeric;
+        operands[count++] = UpFace(target);
+        return (BigInteger)UpFace(target) * factor;
+    }
+
+    // The best die quantity multiplier of the pass (and with doubleFaceMult the second), scaled by the dice in play.
+    private int MultiplyDieQuantity(Die die, int factor, Span<BigInteger> operands)
+    {
+        Die? best = null;
+        Die? second = null;
+        int bestWeight = -1;
+        int secondWeight = -1;
+        foreach (int quantityCode in faceValueLookup.dqmValues)
+        {
+            List<Die> shown = dieTracker[quantityCode];
+            for (int i = 0; i < shown.Count; i++)
+            {
+                Die candidate = shown[i];
+                int weight = attachedStacks ? StackedQuantity(candidate) : FactorOf(quantityCode);
+                if (weight > bestWeight)
+                {
+                    second = best;
+                    secondWeight = bestWeight;
+                    best = candidate;
+                    bestWeight = weight;
+                }
+                else if (weight > secondWeight && (!attachedStacks || doubleFaceMult))
+                {
+                    second = candidate;
+                    secondWeight = weight;
+                }
+            }
+        }
+
+        int count = 0;
+        if (best is null)
+        {
+            die.rollResult = BigInteger.Zero;
+            operands[count++] = RollRecordOperand.NoDieQuantityTarget;
+            return count;
+        }
+        BigInteger diceInPlay = Die.totalDice + extraDice;
+        int kind = attachedStacks ? (allQuant2x ? 0 : 1) : (allQuant2x ? 2 : 3);
+
+        die.rollResult = diceInPlay * (bestWeight * 10 * factor);
+        if (allQuant2x)
+        {
+            die.rollResult *= 2;
+        }
+        QuantityTarget(best, kind, diceInPlay, operands, ref count);
+        if (singleFaceAdjMult && IsAdjacent(die, best))
+        {
+            die.rollResult *= 10;
+            operands[count++] = RollRecordOperand.TargetAdjacent;
+        }
+        if (!doubleFaceMult)
+        {
+            return count;
+        }
+        operands[count++] = RollRecordOperand.SecondTarget;
+        if (second is null)
+        {
+            return count;
+        }
+        die.rollResult += diceInPlay * (secondWeight * 10 * factor);
+        if (allQuant2x)
+        {
+            die.rollResult *= 2;
+        }
+        QuantityTarget(second, kind, diceInPlay, operands, ref count);
+        if (singleFaceAdjMult && IsAdjacent(die, second))
+        {
+            die.rollResult *= 10;
+            operands[count++] = RollRecordOperand.TargetAdjacent;
+        }
+        return count;
+    }
+
+    private static void QuantityTarget(Die target, int kind, BigInteger diceInPlay, Span<BigInteger> operands, ref int count)
+    {
+        operands[count++] = kind;
+        operands[count++] = diceInPlay;
+        operands[count++] = FactorOf(UpFace(target)) * 10;
+        if (kind is 0 or 1)
+        {
+            operands[count++] = target.modifiers[target.faceResult, ModifierSlot.Multiplier];
+        }
+    }
+
+    // A die quantity multiplier's factor times its attached multiplier, the latter read as 1 to 10.
+    private static int StackedQuantity(Die die) =>
+        FactorOf(UpFace(die)) * Math.Clamp(die.modifiers[die.faceResult, ModifierSlot.Multiplier], 1, 10);
+
+    /// <summary>The numeric value shown by the most dice of the pass; ties go to the larger value, no numeric at all gives 99.</summary>
+    public int GetMostCommonNumber()
+    {
+        if (mostCommonNumeric != -1)
+        {
+            return mostCommonNumeric;
+        }
+        int best = 1;
+        for (int value = 2; value <= FaceCode.HighestNumeric; value++)
+        {
+            if (dieTracker[value].Count >= dieTracker[best].Count)
+            {
+                best = value;
+            }
+        }
+        mostCommonNumeric = best;
+        return best;
+    }
+
+    /// <summary>Whether an effect may act on <paramref name="die"/>: it exists, is not locked and is no snake segment.</summary>
+    public bool IsTargetable(Die? die) => die && die!.lockValue == -1 && die.snakeValue.X == -1;
+
+    /// <summary>Whether <paramref name="other"/> counts as adjacent to <paramref name="die"/> under the owned adjacency abilities.</summary>
+    public bool IsAdjacent(Die die, Die other)
+    {
+        foreach (Die? neighbour in die.GetAdjacentDice())
+        {
+            if (ReferenceEquals(neighbour, other))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The immediate special faces, family by family in their fixed order.</summary>
+    public void CalculateNonNumerics(bool reroll)
+    {
+        List<Die> blanks = dieTracker[FaceCode.Blank];
+        for (int i = 0; i < blanks.Count; i++)
+        {
+            Write(blanks[i], RollRecordCode.Blank);
+        }
+        foreach (int code in faceValueLookup.sfmValues)
+        {
+            List<Die> shown = dieTracker[code];
+            for (int i = 0; i < shown.Count; i++)
+            {
+                CalculateSingleFaceMultiplier(shown[i]);
+            }
+        }
+        CalculateOtherSpecialFaces(reroll);
+    }
+
+    /// <summary>The special faces after the numeric multipliers: the other multipliers, lotteries, generators and the rest.</summary>
+    public void CalculateOtherSpecialFaces(bool reroll)
+    {
+        // These faces come with their own steps; until then they score nothing.
+    }
+
+    private static int UpFace(Die die) => die.faceValue[die.faceResult];
+
+    // The factor a multiplier face carries in its last digit, 0 read as 10.
+    private static int FactorOf(int code)
+    {
+        int factor = code % 10;
+        return factor == 0 ? 10 : factor;
+    }
+}

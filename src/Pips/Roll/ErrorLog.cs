@@ -1,0 +1,31 @@
+using Pips.Engine.Platform;
+
+namespace Pips.Roll;
+
+/// <summary>The last error or exception logged anywhere in the game, kept for the title screen to show once.</summary>
+public static class ErrorLog
+{
+    /// <summary>The stored preference that holds the player's identifier.</summary>
+    public const string PlayerIdKey = "myID";
+
+    /// <summary>Stands in the report wherever the player's identifier stood.</summary>
+    public const string PlayerIdMask = "[player]";
+
+    /// <summary>The message, a line break and the stack trace; empty when nothing has gone wrong.</summary>
+    public static string errorReport = "";
+
+    /// <summary>
+    /// Replaces the kept report. The report is shown on screen and may be passed on by the player,
+    /// so the player's identifier never stays in it.
+    /// </summary>
+    public static void Keep(string message, string stackTrace)
+    {
+        string report = message + "\n" + stackTrace;
+        string id = Prefs.GetString(PlayerIdKey);
+        if (id.Length > 0)
+        {
+            report = report.Replace(id, PlayerIdMask, StringComparison.Ordinal);
+        }
+        errorReport = report;
+    }
+}
