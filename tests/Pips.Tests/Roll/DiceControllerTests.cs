@@ -1,4 +1,6 @@
 using System.Reflection;
+using Pips.Engine.Platform;
+using Pips.Presentation;
 using Pips.Engine.Hosting;
 using Pips.Engine.Scene;
 using Pips.Roll;
@@ -66,5 +68,82 @@ public sealed class DiceControllerTests : IDisposable
         string[] stillOn = flags.Where(f => (bool)f.GetValue(controller)!).Select(f => f.Name).ToArray();
         Assert.Equal(bigSpender ? notPassives.Append("onSale").Order() : notPassives.Order(), stillOn.Order());
         Assert.Equal(2, controller.bogo);
+    }
+
+    [Fact]
+    public void ANewEngineHasItsRerollQueueFaceTrackerAndPrimes()
+    {
+        var controller = new GameObject("Engine").AddComponent<DiceController>();
+
+        Assert.Equal(99, controller.allRerolls.Count);
+        Assert.All(controller.allRerolls, Assert.Empty);
+        foreach (int code in controller.faceValueLookup.possibleFaceValues)
+        {
+            Assert.Empty(controller.dieTracker[code]);
+        }
+        Assert.Equal(100, controller.amountOfRunsImIn.Length);
+        Assert.Equal([2, 3, 5, 7, 11, 13, 17, 19, 23, 29, 31, 37, 41, 43, 47, 53, 59, 61, 67, 71, 73, 79, 83, 89, 97],
+            controller.listOfPrimes);
+        Assert.Equal(0.06f, controller.rollCD);
+        Assert.Equal(100, controller.saveInterval);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { 2 })]
+    [InlineData(1, new[] { 2 })]
+    [InlineData(4, new[] { 2, 3, 5, 7 })]
+    public void ThePrimeListAlwaysHoldsTwo(int n, int[] primes) =>
+        Assert.Equal(primes, DiceController.GeneratePrimesNaive(n));
+
+    [Fact]
+    public void TheStartingEngineTellsTheOptionsPanelThatAGameRuns()
+    {
+        var options = new GameObject("Options").AddComponent<OptionsMenu>();
+        var controller = new GameObject("Engine").AddComponent<DiceController>();
+        host.Step();
+
+        Assert.Same(options, controller.options);
+        Assert.True(options.inGame);
+        Assert.Same(controller, options.dC);
+    }
+
+    [Fact]
+    public void TheLogHookKeepsTheLastErrorOrExceptionWithItsTrace()
+    {
+        new GameObject("Engine").AddComponent<DiceController>();
+
+        Log.Error("first");
+        Assert.StartsWith("first\n", ErrorLog.errorReport);
+        Assert.True(ErrorLog.errorReport.Length > "first\n".Length);
+
+        Log.Warning("a warning");
+        Log.Message("a message");
+        Assert.StartsWith("first\n", ErrorLog.errorReport);
+
+        try
+        {
+            throw new InvalidOperationException("second");
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Exception(e);
+        }
+        Assert.StartsWith("InvalidOperationException: second\n", ErrorLog.errorReport);
+        Assert.Contains(nameof(TheLogHookKeepsTheLastErrorOrExceptionWithItsTrace), ErrorLog.errorReport);
+    }
+
+    [Fact]
+    public void TheKeptReportNeverHoldsThePlayersIdentifierAndOutlivesTheEngine()
+    {
+        using var folder = new TempDataFolder();
+        Prefs.SetString(ErrorLog.PlayerIdKey, "5f3c9a");
+        var engine = new GameObject("Engine").AddComponent<DiceController>();
+        SceneObject.Destroy(engine.gameObject);
+        host.Step();
+
+        Log.Error("login failed for 5f3c9a");
+
+        Assert.StartsWith("login failed for [player]\n", ErrorLog.errorReport);
+        Assert.DoesNotContain("5f3c9a", ErrorLog.errorReport);
     }
 }

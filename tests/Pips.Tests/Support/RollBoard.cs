@@ -46,6 +46,14 @@ internal sealed class RollBoard : IDisposable
     /// <summary>A die whose up face is <paramref name="code"/> (the other faces standard).</summary>
     public Die Showing(int code, Action<DieData>? change = null) => Add([code, 2, 3, 4, 5, 6], 0, change);
 
+    public void AddStandardDice(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            board.Add(Board.Standard());
+        }
+    }
+
     /// <summary>The main pass over the board as it stands, faces not rolled.</summary>
     public void MainPass() => controller.CalculateRoll(controller.activeDice, false);
 
