@@ -10,7 +10,7 @@ public static class Screens
     public static void Register(World world)
     {
         world.Screens.Register(SceneIndex.Title, BuildTitle);
-        world.Screens.Register(SceneIndex.Game, BuildGame);
+        world.Screens.Register(SceneIndex.Game, GameScreen.Build);
         world.Screens.Register(SceneIndex.Results, () => BuildPlaceholder("Results"));
         world.Screens.Register(SceneIndex.ModeSelect, () => BuildPlaceholder("Choose a mode"));
     }
@@ -46,19 +46,6 @@ public static class Screens
         prompt.fontSize = 32;
         prompt.anchor = new Vector2(0.5f, 0.35f);
         new GameObject("Title Controller").AddComponent<TitleStart>();
-    }
-
-    private static void BuildGame()
-    {
-        MakeCamera(3f).backgroundColor = new Color(0.16f, 0.30f, 0.22f);
-        var board = new GameObject("Board");
-        for (int i = 0; i < 9; i++)
-        {
-            var die = new GameObject($"Die {i + 1}", board);
-            die.localPosition = new Vector3((i % 3 - 1) * 1.2f, (1 - i / 3) * 1.2f, 0);
-            var renderer = die.AddComponent<SpriteRenderer>();
-            renderer.sprite = Resources.Load(SamplePictures.DiePath(i % 6 + 1));
-        }
     }
 
     private static void BuildPlaceholder(string caption)

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pips.Dice;
+using Pips.Engine.Input;
 using Pips.Engine.Raylib;
 using Pips.Presentation;
+using Pips.Roll;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Presentation;
@@ -38,5 +41,66 @@ public class WindowTests
         Assert.True(game.DistinctColours(w / 2 - 60, h / 2 - 60, 120, 120) > 2, "no die drawn at the centre");
         Assert.NotEqual(title!.At(w / 2, h / 2), game.At(w / 2, h / 2));
         Assert.True(title.DistinctColours(0, 0, w, h) > 2, "the title drew nothing");
+    }
+
+    [WindowFact]
+    public void AKeyOnTheGameScreenRollsTheDieAndTheCountersChange()
+    {
+        GameStatics.Reset();
+        using var host = new WindowHost();
+        Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
+        Screens.Boot(host.world);
+        host.world.Screens.LoadNow(SceneIndex.Game);
+        Screenshot before = Capture(host, 5);
+        Die die = DiceController.instance!.activeDice[0];
+        int shownFace = die.faceValue[die.faceResult];
+
+        // Rolls until the up face changes (a roll may show the same face again); the dots land meanwhile.
+        Screenshot? after = null;
+        for (int press = 0; press < 10 && after is null; press++)
+        {
+            host.input.PressKey(press % 2 == 0 ? KeyCode.Space : KeyCode.J);
+            host.Step();
+            Screenshot shot = CaptureOnceLanded(host);
+            if (die.faceValue[die.faceResult] != shownFace)
+                after = shot;
+        }
+        Assert.NotNull(after);
+
+        int w = before.width, h = before.height;
+        Assert.True(Differing(before, after!, w / 2 - 60, h / 2 - 110, 120, 120) > 200, "the die's face did not change");
+        Assert.True(Differing(before, after!, 0, h - 140, w / 4, 140) > 50, "the roll counter did not change");
+        Assert.True(Differing(before, after!, w / 2 - 150, h - 200, 300, 100) > 50, "the bank did not change");
+    }
+
+    // The window's frames take real time: runs them until the points in flight have landed and the
+    // bank shows them, then keeps the next one drawn.
+    private static Screenshot CaptureOnceLanded(WindowHost host)
+    {
+        DotUI bank = DiceController.instance!.dotBank!;
+        for (int i = 0; i < 2000 && !(Dot.pointsInDots.IsZero && bank.displayedots == bank.dots); i++)
+            host.Step();
+        return Capture(host, 2);
+    }
+
+    // Runs the frames and keeps the last one drawn.
+    private static Screenshot Capture(WindowHost host, int frames)
+    {
+        for (int i = 0; i < frames - 1; i++)
+            host.Step();
+        Screenshot? shot = null;
+        host.RequestScreenshot(s => shot = s);
+        host.Step();
+        return shot!;
+    }
+
+    private static int Differing(Screenshot a, Screenshot b, int x0, int y0, int width, int height)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + height; y++)
+            for (int x = x0; x < x0 + width; x++)
+                if (!a.At(x, y).Equals(b.At(x, y)))
+                    count++;
+        return count;
     }
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pips.Catalogue;
+using Pips.Dice;
+using Pips.Engine.Graphics;
+using Pips.Engine.Scene;
+using Pips.Inspection;
+using Pips.Modes;
+using Pips.Roll;
+using Pips.Shop;
+
+namespace Pips.Presentation;
+
+/// <summary>
+/// The game screen's objects: the roll engine with its board, bank and roll counter, the shop's
+/// objects the engine calls, and the camera. Until the game start comes with the modes, a game
+/// starts from the mode record as it stands, with one standard die.
+/// </summary>
+public static class GameScreen
+{
+    private static readonly Vector3 FirstDiePosition = new(0, -0.4f, 0);
+    private static readonly Vector3 BankPosition = new(0, 2.1f, 0);
+    private static readonly Vector2 RollCounterAnchor = new(0.1f, 0.92f);
+
+    public static void Build()
+    {
+        Camera camera = Screens.MakeCamera(3f);
+        camera.backgroundColor = new Color(0.16f, 0.30f, 0.22f);
+        var dieCamera = camera.gameObject.AddComponent<DieCamera>();
+
+        var game = new GameObject("Game");
+        game.AddComponent<PreGameMenu>();
+        game.AddComponent<DiePositions>();
+        game.AddComponent<DieMap>();
+        game.AddComponent<SwitchAndRoll>();
+        game.AddComponent<Merchant>();
+        game.AddComponent<FlagController>();
+        game.AddComponent<MainScoreTextController>();
+        var controller = game.AddComponent<DiceController>();
+        game.AddComponent<BoardView>();
+
+        new GameObject("Dots").AddComponent<ObjectPooler>();
+        var bank = new GameObject("Bank") { position = BankPosition }.AddComponent<DotUI>();
+        controller.dotBank = bank;
+        var counter = new GameObject("Roll Counter").AddComponent<NumberDisplay>();
+        counter.textHolder.fontSize = 44;
+        counter.textHolder.anchor = RollCounterAnchor;
+        controller.rollCounterNumberDisplay = counter;
+
+        StartGame(controller, dieCamera, counter);
+    }
+
+    private static void StartGame(DiceController controller, DieCamera dieCamera, NumberDisplay counter)
+    {
+        RandomController.applyGameSeed(RandomController.seed);
+        controller.rollsBetweenRefresh = GameModeAttributes.rollsBetweenRefresh;
+        counter.dots = GameModeAttributes.startingRollCount;
+
+        var first = new GameObject("Die") { position = FirstDiePosition }.AddComponent<Die>();
+        for (int i = 0; i < 4; i++)
+        {
+            dieCamera.dieTargets[i] = first;
+            dieCamera.rollTargets[i] = first.gameObject;
+        }
+        first.SetUp(new DieData([1, 2, 3, 4, 5, 6]));
+        PreGameMenu.instance!.gameIsLoading = false;
+
+        // Nothing moves the camera yet, so it stands settled from the start; the bank then lets rolling begin.
+        dieCamera.settled = true;
+    }
+}
+
+/// <summary>
+/// Draws every die's up face as its picture, until the dice draw their own faces: a face picture
+/// child per die, changed only when the die's up face code changes.
+/// </summary>
+public sealed class BoardView : Component
+{
+    // A die is this many world units wide; the cells are 2.1 apart.
+    private const float DieSize = 1.7f;
+
+    private readonly Dictionary<Die, (SpriteRenderer renderer, int code)> shown = [];
+    private readonly Dictionary<int, Sprite?> pictures = [];
+
+    protected override void LateUpdate()
+    {
+        if (DiceController.instance is not { } controller || !controller)
+        {
+            return;
+        }
+        foreach (Die die in controller.activeDice)
+        {
+            int code = die.faceValue[die.faceResult];
+            if (!shown.TryGetValue(die, out var face))
+            {
+                var picture = new GameObject("Face", die.gameObject) { localScale = new Vector3(DieSize, DieSize, 1) };
+                face = (picture.AddComponent<SpriteRenderer>(), int.MinValue);
+            }
+            if (face.code != code)
+            {
+                face.renderer.sprite = Picture(code);
+                face.code = code;
+            }
+            shown[die] = face;
+        }
+    }
+
+    private Sprite? Picture(int code)
+    {
+        if (!pictures.TryGetValue(code, out Sprite? sprite))
+        {
+            sprite = Resources.Load(PicturePath(code));
+            pictures[code] = sprite;
+        }
+        return sprite;
+    }
+
+    private static string PicturePath(int code)
+    {
+        if (FaceCode.IsNumeric(code))
+        {
+            return FacePictures.NumbersPrefix + code;
+        }
+        int entry = (code - 1) / 10;
+        string? catalogue = code > FaceCode.HighestNumeric && entry < UpgradeList.staticUpgradeList.Count
+            ? UpgradeList.staticUpgradeList[entry].upgradeSprite
+            : null;
+        return catalogue ?? FacePictures.ShopPrefix + "blank";
+    }
+}
