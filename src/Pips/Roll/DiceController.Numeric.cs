@@ -21,6 +21,14 @@ public partial class DiceController
     private const int VirusChance = 3;
     private const int HealthcareVirusChance = 1;
 
+    // The pass's die quantity targets, found by the first numeric multiplier that needs them.
+    private bool quantityTargetsFound;
+    private Die? bestQuantity;
+    private Die? secondQuantity;
+    private int bestQuantityWeight;
+    private int secondQuantityWeight;
+    private BigInteger quantityDiceInPlay;
+
     /// <summary>Scores the die's numeric up face with its attached multiplier and re-increment bonus.</summary>
     public void CalculateNumeric(Die die)
     {
@@ -239,31 +247,14 @@ public partial class DiceController
     // The best die quantity multiplier of the pass (and with doubleFaceMult the second), scaled by the dice in play.
     private int MultiplyDieQuantity(Die die, int factor, Span<BigInteger> operands)
     {
-        Die? best = null;
-        Die? second = null;
-        int bestWeight = -1;
-        int secondWeight = -1;
-        foreach (int quantityCode in faceValueLookup.dqmValues)
+        if (!quantityTargetsFound)
         {
-            List<Die> shown = dieTracker[quantityCode];
-            for (int i = 0; i < shown.Count; i++)
-            {
-                Die candidate = shown[i];
-                int weight = attachedStacks ? StackedQuantity(candidate) : FactorOf(quantityCode);
-                if (weight > bestWeight)
-                {
-                    second = best;
-                    secondWeight = bestWeight;
-                    best = candidate;
-                    bestWeight = weight;
-                }
-                else if (weight > secondWeight && (!attachedStacks || doubleFaceMult))
-                {
-                    second = candidate;
-                    secondWeight = weight;
-                }
-            }
+            FindQuantityTargets();
         }
+        Die? best = bestQuantity;
+        Die? second = secondQuantity;
+        int bestWeight = bestQuantityWeight;
+        int secondWeight = secondQuantityWeight;
 
         int count = 0;
         if (best is null)
@@ -272,14 +263,10 @@ public partial class DiceController
             operands[count++] = RollRecordOperand.NoDieQuantityTarget;
             return count;
         }
-        BigInteger diceInPlay = Die.totalDice + extraDice;
+        BigInteger diceInPlay = quantityDiceInPlay;
         int kind = attachedStacks ? (allQuant2x ? 0 : 1) : (allQuant2x ? 2 : 3);
 
-        die.rollResult = diceInPlay * (bestWeight * 10 * factor);
-        if (allQuant2x)
-        {
-            die.rollResult *= 2;
-        }
+        die.rollResult = diceInPlay * (bestWeight * 10 * factor * (allQuant2x ? 2 : 1));
         QuantityTarget(best, kind, diceInPlay, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, best))
         {
@@ -307,6 +294,36 @@ public partial class DiceController
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         return count;
+    }
+
+    // The targets are the same for every numeric multiplier of a pass, so one scan serves them all.
+    private void FindQuantityTargets()
+    {
+        bestQuantity = secondQuantity = null;
+        bestQuantityWeight = secondQuantityWeight = -1;
+        foreach (int quantityCode in faceValueLookup.dqmValues)
+        {
+            List<Die> shown = dieTracker[quantityCode];
+            for (int i = 0; i < shown.Count; i++)
+            {
+                Die candidate = shown[i];
+                int weight = attachedStacks ? StackedQuantity(candidate) : FactorOf(quantityCode);
+                if (weight > bestQuantityWeight)
+                {
+                    secondQuantity = bestQuantity;
+                    secondQuantityWeight = bestQuantityWeight;
+                    bestQuantity = candidate;
+                    bestQuantityWeight = weight;
+                }
+                else if (weight > secondQuantityWeight && (!attachedStacks || doubleFaceMult))
+                {
+                    secondQuantity = candidate;
+                    secondQuantityWeight = weight;
+                }
+            }
+        }
+        quantityDiceInPlay = Die.totalDice + extraDice;
+        quantityTargetsFound = true;
     }
 
     private static void QuantityTarget(Die target, int kind, BigInteger diceInPlay, Span<BigInteger> operands, ref int count)

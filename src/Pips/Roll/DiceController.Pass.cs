@@ -173,6 +173,7 @@ public partial class DiceController
         largestNumericSet = secondLargestNumericSet = false;
         largestNumericWithMultiplierSet = secondLargestNumericWithMultiplierSet = false;
         mostCommonNumeric = -1;
+        quantityTargetsFound = false;
         top1Die = top2Die = top3Die = bottomDie = null;
         top1DieSet = top2DieSet = top3DieSet = bottomDieSet = false;
         exclusiveMultCounter = 0;

@@ -21,6 +21,16 @@ public abstract class OperandShape
     /// </summary>
     public abstract int Measure(ReadOnlySpan<BigInteger> rest);
 
+    /// <summary>
+    /// Whether this shape must be measured on the operands followed by tokens that fit no entry to
+    /// tell whether it takes exactly those operands. The simple shapes answer from the operands
+    /// alone (<see cref="Accepts"/>), which matters as the roll pass writes entries for every die.
+    /// </summary>
+    public virtual bool NeedsPadding => true;
+
+    /// <summary>For a shape that needs no padding: whether it is read back with exactly these operands.</summary>
+    public virtual bool Accepts(ReadOnlySpan<BigInteger> operands) => throw new NotSupportedException();
+
     public static OperandShape Fixed(int count) => count switch
     {
         0 => None,
@@ -71,6 +81,10 @@ public abstract class OperandShape
     private sealed class FixedShape(int count) : OperandShape
     {
         public override int Measure(ReadOnlySpan<BigInteger> rest) => Math.Min(count, rest.Length);
+
+        public override bool Accepts(ReadOnlySpan<BigInteger> operands) => operands.Length == count;
+
+        public override bool NeedsPadding => false;
     }
 
     private sealed class SequenceShape(OperandShape[] parts) : OperandShape
@@ -94,9 +108,16 @@ public abstract class OperandShape
             {
                 return 0;
             }
-            BigInteger next = rest[0];
-            return IsOneOf(next, values) || (next >= lowest && next <= highest) ? 1 : 0;
+            return Takes(rest[0]) ? 1 : 0;
         }
+
+        // Without an operand the next token fits no entry, so none is taken.
+        public override bool Accepts(ReadOnlySpan<BigInteger> operands) =>
+            operands.Length == 0 || (operands.Length == 1 && Takes(operands[0]));
+
+        public override bool NeedsPadding => false;
+
+        private bool Takes(BigInteger next) => IsOneOf(next, values) || (next >= lowest && next <= highest);
     }
 
     private sealed class MultiplierTargetsShape : OperandShape

@@ -32,16 +32,10 @@ public static class RollRecord
         {
             throw new ArgumentException($"{entry} never has {operands.Length} operands.", nameof(operands));
         }
-        // Measured as if tokens that fit no entry followed: an entry short of operands would take them.
-        var padded = new Padded();
-        Span<BigInteger> tokens = padded;
-        operands.CopyTo(tokens);
-        tokens[operands.Length..].Fill(NoToken);
-        int expected = entry.operands.Measure(tokens);
-        if (expected != operands.Length)
+        if (!Accepted(entry, operands))
         {
             throw new ArgumentException(
-                $"{entry} with the operands {string.Join(", ", operands.ToArray())} would be read back with {expected} of them.",
+                $"{entry} with the operands {string.Join(", ", operands.ToArray())} would be read back with {MeasurePadded(entry, operands)} of them.",
                 nameof(operands));
         }
         record.Add(code);
@@ -49,6 +43,21 @@ public static class RollRecord
         {
             record.Add(operand);
         }
+    }
+
+    private static bool Accepted(RecordEntry entry, ReadOnlySpan<BigInteger> operands) =>
+        entry.operands.NeedsPadding
+            ? MeasurePadded(entry, operands) == operands.Length
+            : entry.operands.Accepts(operands);
+
+    // Measured as if tokens that fit no entry followed: an entry short of operands would take them.
+    private static int MeasurePadded(RecordEntry entry, ReadOnlySpan<BigInteger> operands)
+    {
+        var padded = new Padded();
+        Span<BigInteger> tokens = padded;
+        operands.CopyTo(tokens);
+        tokens[operands.Length..].Fill(NoToken);
+        return entry.operands.Measure(tokens);
     }
 
     /// <summary>The main roll pass's start: the record is emptied and opened with the die's number.</summary>

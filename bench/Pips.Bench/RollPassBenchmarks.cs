@@ -1,0 +1,107 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Pips.Dice;
+using Pips.Engine.Graphics;
+using Pips.Engine.Hosting;
+using Pips.Engine.Scene;
+using Pips.Modes;
+using Pips.Presentation;
+using Pips.Roll;
+using Pips.Shop;
+
+namespace Pips.Bench;
+
+/// <summary>
+/// One main roll pass over the largest board (9801 dice), headless: standard dice, and a late-game
+/// board whose numeric multipliers score around 10^25. There is no dot pool, so every result banks
+/// at once, summed once per pass. The faces stay as set up; the pass is what is measured.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class RollPassBenchmarks
+{
+    private const int BoardSize = 9801;
+
+    [Params(false, true)]
+    public bool lateGame;
+
+    private HeadlessHost host = null!;
+    private DiceController controller = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        var game = new GameObject("Game");
+        game.AddComponent<PreGameMenu>();
+        controller = game.AddComponent<DiceController>();
+        game.AddComponent<DiePositions>();
+        game.AddComponent<DieMap>();
+        game.AddComponent<Merchant>();
+        game.AddComponent<FlagController>();
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.AddComponent<Camera>();
+        var dieCamera = cameraObject.AddComponent<DieCamera>();
+        controller.dotBank = new GameObject("Bank").AddComponent<DotUI>();
+        controller.rollCounterNumberDisplay = new GameObject("Roll Counter").AddComponent<NumberDisplay>();
+        controller.rollCounterNumberDisplay.dots = GameModeAttributes.startingRollCount;
+        RandomController.applyGameSeed("bench");
+
+        var dice = new Die[BoardSize];
+        for (int i = 0; i < BoardSize; i++)
+        {
+            dice[i] = new GameObject("Die").AddComponent<Die>();
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            dieCamera.dieTargets[i] = dice[0];
+            dieCamera.rollTargets[i] = dice[0].gameObject;
+        }
+        for (int i = 0; i < BoardSize; i++)
+        {
+            dice[i].SetUp(lateGame ? LateGameRecord(i) : StandardRecord(i));
+        }
+        if (lateGame)
+        {
+            controller.dieQuantMult = true;
+            controller.doubleFaceMult = true;
+            controller.allQuant2x = true;
+            controller.extraDice = BigInteger.Pow(10, 21);
+            controller.dotBank.dots = controller.dotBank.lifetimeDots = BigInteger.Pow(10, 28);
+        }
+        host.Step();
+        // Warm the lists, sets and records to their working sizes.
+        controller.CalculateRoll(controller.activeDice, false);
+    }
+
+    private static DieData StandardRecord(int i) => new([1, 2, 3, 4, 5, 6]) { faceResult = i % 6 };
+
+    // A third numerics with attached multipliers and re-increments, a third x10 numeric multipliers,
+    // a third x100 and x50 die quantity multipliers.
+    private static DieData LateGameRecord(int i)
+    {
+        var data = new DieData([99, 97, 310, 310, 400, 395]);
+        for (int face = 0; face < 6; face++)
+        {
+            data.mods[face, ModifierSlot.Multiplier] = 99;
+        }
+        data.reIncBonus[0] = 20;
+        data.reIncBonus[1] = 7;
+        data.faceResult = (i % 3) * 2 + i / 3 % 2;
+        return data;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark(Description = "Main roll pass, 9801 dice")]
+    public void MainPass()
+    {
+        controller.CalculateRoll(controller.activeDice, false);
+        // A game posts one entry per complete roll; millions of them would measure the list's growth.
+        if (StatTracker.allRollResults!.Count >= 4096)
+        {
+            StatTracker.allRollResults.Clear();
+        }
+    }
+}
