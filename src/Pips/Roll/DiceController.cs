@@ -8,7 +8,7 @@ namespace Pips.Roll;
 /// The roll engine of the game screen: it owns the dice in play and carries the passive abilities
 /// the shop sells, as plain flags the scoring reads.
 /// </summary>
-public class DiceController : Component
+public partial class DiceController : Component
 {
     public static DiceController? instance;
 
