@@ -45,7 +45,7 @@ public class DiceBenchmarks
     }
 
     // A mixed board: plain dice, dice with each weight, selfish rerollers, glue, and some locked dice.
-    private static DieData Record(int i)
+    internal static DieData Record(int i)
     {
         var data = new DieData([1, 2, 3, 4, 5, 6]);
         for (int face = 0; face < 6; face++)

@@ -16,6 +16,11 @@ public class AudioManager : Component
 
     protected override void Awake() => Survivor.Claim(ref instance, this);
 
+    /// <summary>Plays a named sound. The sounds themselves come with the sound list.</summary>
+    public void Play(string sound)
+    {
+    }
+
     /// <summary>The sound of a point dot landing in the bank, throttled. The sounds themselves come with the sound list.</summary>
     public void PlayDot()
     {

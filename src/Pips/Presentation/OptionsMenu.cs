@@ -25,6 +25,9 @@ public class OptionsMenu : Component
     public float shortPause = 0.15f;
     public float noPause;
 
+    /// <summary>New dice are revealed in the game view: adding one switches to it.</summary>
+    public bool revealDice;
+
     protected override void Awake()
     {
         if (!Survivor.Claim(ref instance, this))

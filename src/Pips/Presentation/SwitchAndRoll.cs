@@ -28,4 +28,9 @@ public class SwitchAndRoll : Component
     public static void SwitchOn() => canSwitch = true;
 
     public static void SwitchOff() => canSwitch = false;
+
+    /// <summary>Asks for a switch to <paramref name="view"/>; it may be refused. The camera move comes with the views.</summary>
+    public void SwitchView(int view, bool sound)
+    {
+    }
 }

@@ -11,7 +11,6 @@ namespace Pips.Tests.Presentation;
 [Collection("Window")]
 public class WindowTests
 {
-    static void Dump(Screenshot s, string path){ using var f = File.Create(path); var hdr = System.Text.Encoding.ASCII.GetBytes($"P6 {s.width} {s.height} 255\n"); f.Write(hdr); for (int y = s.height-1; y>=0; y--) for (int x=0;x<s.width;x++){var c=s.At(x,y); f.WriteByte(c.r); f.WriteByte(c.g); f.WriteByte(c.b);} }
     [WindowFact]
     public void ClickOnTitleOpensTheGameScreenWithDiceDrawn()
     {
@@ -34,7 +33,6 @@ public class WindowTests
         for (int i = 0; i < 3; i++)
             host.Step();
         Assert.NotNull(game);
-        Dump(title!, "/tmp/title.ppm"); Dump(game!, "/tmp/game.ppm");
 
         // The middle die sits at the centre of the screen: pips on a light face, not the background.
         int w = game!.width, h = game.height;
