@@ -98,6 +98,24 @@ public sealed class BoardGridTests : IDisposable
     }
 
     [Fact]
+    public void TheNeighboursAreKeptBetweenRollsAndFollowEveryChangeOfTheBoard()
+    {
+        board.controller.diagonals = true;
+        List<Die> dice = board.AddStandard(9);
+        Die?[] kept = dice[1].GetAdjacentDice();
+        Assert.Same(kept, dice[1].GetAdjacentDice());
+
+        Die added = board.Add(Board.Standard());
+        Assert.Contains(added, dice[1].GetAdjacentDice());
+
+        added.ClearAdjacentDice();
+        Assert.DoesNotContain(added, dice[1].GetAdjacentDice());
+
+        board.controller.diagonals = false;
+        Assert.Same(dice[1].adjacentDice, dice[1].GetAdjacentDice());
+    }
+
+    [Fact]
     public void OnAFullTwentyFiveBoardTheCentreAndCornersReachFurther()
     {
         board.controller.twentyFiveAdj = true;
