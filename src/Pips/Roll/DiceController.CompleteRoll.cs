@@ -37,8 +37,7 @@ public partial class DiceController
     /// </summary>
     public void WaitAndApplyIncrease(bool reroll, List<Die> dice)
     {
-        // The increments come with the reroll passes; until then the collected ones are dropped.
-        allIncrementations.Clear();
+        // The increments come with the reroll passes; until then the collected ones are not applied.
         if (reroll)
         {
             nextRerollReady = true;

@@ -28,8 +28,8 @@ public partial class DiceController
         RollActiveDice();
     }
 
-    /// <summary>Whether a roll request may start a roll now; a refused request has no effect.</summary>
-    public bool RollRequestAllowed() =>
+    // Whether a roll request may start a roll now; a refused request has no effect.
+    private bool RollRequestAllowed() =>
         SwitchAndRoll.canRoll
         && !stickyRoll
         && !SearchController.searching
