@@ -471,7 +471,7 @@ public partial class DiceController
     /// <summary>Applies the owned passive abilities to the pass: their increments, rerolls and bonuses.</summary>
     public void HandleAllIncRerollAndBonusPassives(List<Die> dice, bool reroll)
     {
-        // The passive abilities come with their own step.
+        RunPassivePhase(dice, reroll);
     }
 
     /// <summary>Scores the slow faces, whose worth depends on the whole pass.</summary>

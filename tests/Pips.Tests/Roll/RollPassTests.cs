@@ -223,7 +223,7 @@ public sealed class RollPassTests : IDisposable
 
         Assert.Equal(Tokens(-1, 0, 118120, -2, 0), times.codedResultTexts);
         Assert.Equal(Tokens(-1, 1, -2, 0), blank.codedResultTexts);
-        Assert.Equal(Tokens(-1, 2, 8, -2, 8), numeric.codedResultTexts);
+        Assert.Equal(Tokens(-1, 2, 8, 118, -2, 400), numeric.codedResultTexts);
     }
 
     [Fact]
