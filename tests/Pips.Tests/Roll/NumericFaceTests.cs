@@ -149,7 +149,8 @@ public sealed class NumericFaceTests : IDisposable
         Die centre = roll.Showing(4, d => d.mods[0, ModifierSlot.Incrementor] = 195);
         Die right = roll.Showing(4);
         Die left = roll.Showing(4, d => d.lockVal = 0);
-        Die up = roll.Showing(4, d => d.snakeVal = new Vector4(20, 0, 2, 1));
+        // Linked to a die number no die has: the snakes' move leaves it a segment.
+        Die up = roll.Showing(4, d => d.snakeVal = new Vector4(20, 99, 2, 1));
         Die down = roll.Showing(4);
 
         roll.MainPass();
