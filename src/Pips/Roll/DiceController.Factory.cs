@@ -8,8 +8,9 @@ public partial class DiceController
     {
     }
 
-    /// <summary>Ends the game; the caller has set the results screen's finished flag. The end of a game fills this in.</summary>
+    /// <summary>Ends the game and heads for the results screen; the caller has set the results screen's finished flag.</summary>
     public void EndGame()
     {
+        FinishGame();
     }
 }
