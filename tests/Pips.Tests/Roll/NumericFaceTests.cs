@@ -62,12 +62,11 @@ public sealed class NumericFaceTests : IDisposable
         Die die = roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = slot);
 
         roll.MainPass();
-        Assert.Equal(firstIncrements, die.faceUpIncrementationsThisRoll);
+        Assert.Equal(5 + firstIncrements, die.faceValue[0]);
         Assert.Equal(slotAfterFirst, die.modifiers[0, ModifierSlot.Incrementor]);
 
-        die.faceUpIncrementationsThisRoll = 0;
         roll.MainPass();
-        Assert.Equal(secondIncrements, die.faceUpIncrementationsThisRoll);
+        Assert.Equal(5 + firstIncrements + secondIncrements, die.faceValue[0]);
         Assert.Equal(slotAfterSecond, die.modifiers[0, ModifierSlot.Incrementor]);
     }
 
@@ -155,7 +154,7 @@ public sealed class NumericFaceTests : IDisposable
 
         roll.MainPass();
 
-        Assert.Equal([1, 1, 0, 0, 1], new[] { centre, right, left, up, down }.Select(d => d.faceUpIncrementationsThisRoll));
+        Assert.Equal([5, 5, 4, 4, 5], new[] { centre, right, left, up, down }.Select(d => d.faceValue[0]));
         Assert.Equal(Tokens(4), Scored(centre));
     }
 
