@@ -20,7 +20,7 @@ public partial class Die
     // The snaking multiplier's entry, whose text every face of a snake segment shows.
     private const int SnakingMultiplierEntry = 284;
 
-    // The sentence a face-shelf text opens its buying instructions with; a face on a die is already bought.
+    // A sentence about buying a face, out of place on a face that is already on a die.
     private const string BuyingSentence = "Replace a die face";
 
     // Attachments that have an icon but no rule of the grid's own.
