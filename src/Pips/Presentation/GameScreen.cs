@@ -36,7 +36,8 @@ public static class GameScreen
         game.AddComponent<FlagController>();
         game.AddComponent<MainScoreTextController>();
         var controller = game.AddComponent<DiceController>();
-        game.AddComponent<BoardView>();
+        var pooler = game.AddComponent<DiePooler>();
+        game.AddComponent<AddDice>();
 
         new GameObject("Dots").AddComponent<ObjectPooler>();
         var bank = new GameObject("Bank") { position = BankPosition }.AddComponent<DotUI>();
@@ -46,16 +47,17 @@ public static class GameScreen
         counter.textHolder.anchor = RollCounterAnchor;
         controller.rollCounterNumberDisplay = counter;
 
-        StartGame(controller, dieCamera, counter);
+        StartGame(controller, dieCamera, counter, pooler, game);
     }
 
-    private static void StartGame(DiceController controller, DieCamera dieCamera, NumberDisplay counter)
+    private static void StartGame(DiceController controller, DieCamera dieCamera, NumberDisplay counter, DiePooler pooler, GameObject game)
     {
         RandomController.applyGameSeed(RandomController.seed);
         controller.rollsBetweenRefresh = GameModeAttributes.rollsBetweenRefresh;
         counter.dots = GameModeAttributes.startingRollCount;
 
-        var first = new GameObject("Die") { position = FirstDiePosition }.AddComponent<Die>();
+        Die first = DieTemplate.BuildStartingDie(pooler, game);
+        first.gameObject.position = FirstDiePosition;
         for (int i = 0; i < 4; i++)
         {
             dieCamera.dieTargets[i] = first;
@@ -66,64 +68,5 @@ public static class GameScreen
 
         // Nothing moves the camera yet, so it stands settled from the start; the bank then lets rolling begin.
         dieCamera.settled = true;
-    }
-}
-
-/// <summary>
-/// Draws every die's up face as its picture, until the dice draw their own faces: a face picture
-/// child per die, changed only when the die's up face code changes.
-/// </summary>
-public sealed class BoardView : Component
-{
-    // A die is this many world units wide; the cells are 2.1 apart.
-    private const float DieSize = 1.7f;
-
-    private readonly Dictionary<Die, (SpriteRenderer renderer, int code)> shown = [];
-    private readonly Dictionary<int, Sprite?> pictures = [];
-
-    protected override void LateUpdate()
-    {
-        if (DiceController.instance is not { } controller || !controller)
-        {
-            return;
-        }
-        foreach (Die die in controller.activeDice)
-        {
-            int code = die.faceValue[die.faceResult];
-            if (!shown.TryGetValue(die, out var face))
-            {
-                var picture = new GameObject("Face", die.gameObject) { localScale = new Vector3(DieSize, DieSize, 1) };
-                face = (picture.AddComponent<SpriteRenderer>(), int.MinValue);
-            }
-            if (face.code != code)
-            {
-                face.renderer.sprite = Picture(code);
-                face.code = code;
-            }
-            shown[die] = face;
-        }
-    }
-
-    private Sprite? Picture(int code)
-    {
-        if (!pictures.TryGetValue(code, out Sprite? sprite))
-        {
-            sprite = Resources.Load(PicturePath(code));
-            pictures[code] = sprite;
-        }
-        return sprite;
-    }
-
-    private static string PicturePath(int code)
-    {
-        if (FaceCode.IsNumeric(code))
-        {
-            return FacePictures.NumbersPrefix + code;
-        }
-        int entry = (code - 1) / 10;
-        string? catalogue = code > FaceCode.HighestNumeric && entry < UpgradeList.staticUpgradeList.Count
-            ? UpgradeList.staticUpgradeList[entry].upgradeSprite
-            : null;
-        return catalogue ?? FacePictures.ShopPrefix + "blank";
     }
 }

@@ -73,8 +73,7 @@ public sealed class GameScreenTests : IDisposable
         host.input.PressKey(KeyCode.Space);
         host.RunFrames(2);
 
-        SpriteRenderer face = die.GetComponentInChildren<SpriteRenderer>()!;
-        Assert.Equal(FacePictures.NumbersPrefix + die.faceValue[die.faceResult], face.sprite!.name);
+        Assert.Equal(FacePictures.NumbersPrefix + die.faceValue[die.faceResult], die.myImage!.sprite!.name);
     }
 
     private sealed class BigIntegerSum

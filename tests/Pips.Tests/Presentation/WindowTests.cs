@@ -14,6 +14,7 @@ public class WindowTests
     [WindowFact]
     public void ClickOnTitleOpensTheGameScreenWithDiceDrawn()
     {
+        GameStatics.Reset();
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
         Screens.Boot(host.world);
@@ -29,12 +30,15 @@ public class WindowTests
         for (int i = 0; i < 5; i++)
             host.Step();
         Assert.Equal(SceneIndex.Game, host.world.Screens.activeIndex);
+        // The die fades in as it is shown.
+        for (int i = 0; i < 60; i++)
+            host.Step();
         host.RequestScreenshot(s => game = s);
         for (int i = 0; i < 3; i++)
             host.Step();
         Assert.NotNull(game);
 
-        // The middle die sits at the centre of the screen: pips on a light face, not the background.
+        // The die sits at the centre of the screen: a number on a light face, not the background.
         int w = game!.width, h = game.height;
         Assert.True(game.DistinctColours(w / 2 - 60, h / 2 - 60, 120, 120) > 2, "no die drawn at the centre");
         Assert.NotEqual(title!.At(w / 2, h / 2), game.At(w / 2, h / 2));
