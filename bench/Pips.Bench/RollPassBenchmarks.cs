@@ -1,13 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pips.Dice;
-using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
-using Pips.Engine.Scene;
-using Pips.Modes;
-using Pips.Presentation;
 using Pips.Roll;
-using Pips.Shop;
 
 namespace Pips.Bench;
 
@@ -32,42 +27,14 @@ public class RollPassBenchmarks
     public void Setup()
     {
         host = new HeadlessHost();
-        var game = new GameObject("Game");
-        game.AddComponent<PreGameMenu>();
-        controller = game.AddComponent<DiceController>();
-        game.AddComponent<DiePositions>();
-        game.AddComponent<DieMap>();
-        game.AddComponent<Merchant>();
-        game.AddComponent<FlagController>();
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.AddComponent<Camera>();
-        var dieCamera = cameraObject.AddComponent<DieCamera>();
-        controller.dotBank = new GameObject("Bank").AddComponent<DotUI>();
-        controller.rollCounterNumberDisplay = new GameObject("Roll Counter").AddComponent<NumberDisplay>();
-        controller.rollCounterNumberDisplay.dots = GameModeAttributes.startingRollCount;
-        RandomController.applyGameSeed("bench");
-
-        var dice = new Die[BoardSize];
-        for (int i = 0; i < BoardSize; i++)
-        {
-            dice[i] = new GameObject("Die").AddComponent<Die>();
-        }
-        for (int i = 0; i < 4; i++)
-        {
-            dieCamera.dieTargets[i] = dice[0];
-            dieCamera.rollTargets[i] = dice[0].gameObject;
-        }
-        for (int i = 0; i < BoardSize; i++)
-        {
-            dice[i].SetUp(lateGame ? LateGameRecord(i) : StandardRecord(i));
-        }
+        controller = RollBenchBoard.Build(BoardSize, lateGame ? LateGameRecord : StandardRecord);
         if (lateGame)
         {
             controller.dieQuantMult = true;
             controller.doubleFaceMult = true;
             controller.allQuant2x = true;
             controller.extraDice = BigInteger.Pow(10, 21);
-            controller.dotBank.dots = controller.dotBank.lifetimeDots = BigInteger.Pow(10, 28);
+            controller.dotBank!.dots = controller.dotBank.lifetimeDots = BigInteger.Pow(10, 28);
         }
         host.Step();
         // Warm the lists, sets and records to their working sizes.
@@ -98,10 +65,6 @@ public class RollPassBenchmarks
     public void MainPass()
     {
         controller.CalculateRoll(controller.activeDice, false);
-        // A game posts one entry per complete roll; millions of them would measure the list's growth.
-        if (StatTracker.allRollResults!.Count >= 4096)
-        {
-            StatTracker.allRollResults.Clear();
-        }
+        RollBenchBoard.TrimPostedRolls();
     }
 }

@@ -7,10 +7,16 @@ using Pips.Presentation;
 
 namespace Pips.Bench;
 
-/// <summary>Frame times in the real window with 9801 dice sprites (run with "window").</summary>
+/// <summary>Frame times in the real window (run with "window"): 9801 bare dice sprites, then the full dice board.</summary>
 public static class WindowDrawBench
 {
     public static int Run(int frames = 600)
+    {
+        int sprites = RunSprites(frames);
+        return sprites != 0 ? sprites : DiceWindowBench.Run(frames);
+    }
+
+    private static int RunSprites(int frames)
     {
         using var host = new WindowHost();
         if (!host.Open(1280, 720, "Pips bench", out string? failure))
@@ -28,7 +34,18 @@ public static class WindowDrawBench
         }
         // Measure the loop without the 60 fps cap.
         Pips.Engine.Platform.Screen.targetFrameRate = 0;
-        var times = new List<double>();
+        Measure(host, frames, "9801 dice sprites in the window");
+        return 0;
+    }
+
+    /// <summary>Median and 95th-percentile frame times after a short warm-up.</summary>
+    internal static void Measure(WindowHost host, int frames, string what)
+    {
+        for (int f = 0; f < 30; f++)
+        {
+            host.Step();
+        }
+        var times = new List<double>(frames);
         var sw = new Stopwatch();
         for (int f = 0; f < frames && !host.ShouldClose; f++)
         {
@@ -38,7 +55,6 @@ public static class WindowDrawBench
         }
         times.Sort();
         double median = times[times.Count / 2];
-        Console.WriteLine($"9801 dice sprites in the window: median frame {median:F2} ms ({1000 / median:F0} frames per second), p95 {times[(int)(times.Count * 0.95)]:F2} ms");
-        return 0;
+        Console.WriteLine($"{what}: median frame {median:F2} ms ({1000 / median:F0} frames per second), p95 {times[(int)(times.Count * 0.95)]:F2} ms");
     }
 }

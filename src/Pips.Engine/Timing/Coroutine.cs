@@ -14,6 +14,7 @@ public sealed class Coroutine
     internal Func<bool>? condition;
     internal bool conditionValue;
     internal Coroutine? waitingFor;
+    internal int armedFrame;
 
     internal Coroutine(Component owner, IEnumerator routine, long order)
     {
@@ -96,11 +97,12 @@ public sealed class SequenceRunner
             case Coroutine.WaitKind.EndOfFrame:
                 return endOfFrame;
             case Coroutine.WaitKind.Frame:
-                return !endOfFrame;
+                // A wait armed during this frame (a sequence started in Update) means the next frame.
+                return !endOfFrame && clock.frameCount > co.armedFrame;
             case Coroutine.WaitKind.Seconds:
                 return !endOfFrame && clock.time + Epsilon >= co.resumeAt;
             case Coroutine.WaitKind.Condition:
-                return !endOfFrame && co.condition!() == co.conditionValue;
+                return !endOfFrame && clock.frameCount > co.armedFrame && co.condition!() == co.conditionValue;
             default:
                 return !endOfFrame && (co.waitingFor is null || co.waitingFor.IsDone);
         }
@@ -143,6 +145,7 @@ public sealed class SequenceRunner
     {
         co.waitingFor = null;
         co.condition = null;
+        co.armedFrame = clock.frameCount;
         switch (yielded)
         {
             case null:

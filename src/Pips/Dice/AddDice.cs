@@ -444,6 +444,7 @@ public partial class AddDice : Component
         var cell = DiePositions.diePositions[die.dieID];
         DieMap.dieMap.Remove(((int)cell.X, (int)cell.Y));
         controller.activeDice.RemoveAt(controller.activeDice.Count - 1);
+        controller.RemoveFromCompleteRoll(die);
         controller.faceUpRebates.Remove(die);
         controller.faceUpRebateCollectors.Remove(die);
         if (die.changedCameraTargets)

@@ -172,7 +172,14 @@ public partial class Die
         }
         camera.dieTargets[index] = this;
         camera.rollTargets[index] = gameObject;
+        if (expandedImages.Length == Faces)
+        {
+            camera.expandedViewTargets[index] = expandedImages[ExpandedTargetFaces[index]].gameObject;
+        }
     }
+
+    // The unfolded face that lies furthest out on each side (right, left, top, bottom) of the net.
+    private static readonly int[] ExpandedTargetFaces = [2, 3, 1, 5];
 
     private static int CellX(Die die) => (int)DiePositions.diePositions[die.dieID].X;
 

@@ -155,22 +155,4 @@ public partial class Die
         }
         RedrawModifierElements();
     }
-
-    /// <summary>Puts face <paramref name="face"/>'s modifier icons and multiplier text on the game-view face.</summary>
-    public void ShowModifiers(int face)
-    {
-        // Drawn by the face display, which is not on the board yet.
-    }
-
-    // One cell's element under its face picture of the unfolded view.
-    private void ShowModifierElement(int face, int slot)
-    {
-        // Drawn with the unfolded view, which is not on the board yet.
-    }
-
-    // Every element of the unfolded view, hidden on a locked die or a snake.
-    private void RedrawModifierElements()
-    {
-        // Drawn with the unfolded view, which is not on the board yet.
-    }
 }

@@ -125,7 +125,13 @@ public partial class Die : Component
         controller.activeDice.Add(this);
 
         Vector3 cell = DiePositions.diePositions[dieID];
-        gameObject.position = controller.activeDice[0].gameObject.position + cell * DiePositions.dieOffset;
+        Die first = controller.activeDice[0];
+        gameObject.position = first.gameObject.position + cell * DiePositions.dieOffset;
+        if (expandedView is not null && first.expandedView is not null)
+        {
+            expandedView.position = first.expandedView.position + cell * DiePositions.expandedDieOffset;
+        }
+        WireFaceTooltips();
 
         int x = (int)cell.X;
         int y = (int)cell.Y;
@@ -154,6 +160,10 @@ public partial class Die : Component
     // A pooled object keeps whatever its previous die left in these; a new die must not score with it.
     private void ClearRollState()
     {
+        // A die can be built in the middle of a roll (a released lock's copy) and is then banked
+        // and posted with the dice of that roll.
+        rollResult = BigInteger.Zero;
+        completeRollResult = BigInteger.Zero;
         nextRollMult = 1;
         prevRollResult = BigInteger.Zero;
         multingPrevRoll = false;
@@ -301,17 +311,5 @@ public partial class Die : Component
     public static void HideText()
     {
         DiceController.instance!.currentResultDieID = -1;
-    }
-
-    /// <summary>The six face pictures and their tooltips, and the game-view picture of the up face.</summary>
-    private void ShowFacePictures()
-    {
-        // Drawn by the face display, which is not on the board yet.
-    }
-
-    /// <summary>Shows the up face and its modifier icons in the game view.</summary>
-    public void ShowFace()
-    {
-        // Drawn by the face display, which is not on the board yet.
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Pips.Engine.Graphics;
 using Pips.Engine.Scene;
 using Pips.Engine.Timing;
+using Pips.Engine.Ui;
 using Pips.Presentation;
 
 namespace Pips.Dice;
@@ -14,6 +15,10 @@ namespace Pips.Dice;
 /// </summary>
 public class DotUI : Component
 {
+    private const int TextOrder = 100;
+    private const float TextSize = 40f;
+    private static readonly Vector2 TextBoxSize = new(800, 60);
+
     /// <summary>Spendable points; points in flight are not among them.</summary>
     public BigInteger dots;
 
@@ -53,8 +58,11 @@ public class DotUI : Component
 
     public Fade? fader;
 
-    /// <summary>The shown amount. A plain screen label for now; the interface toolkit's text replaces it.</summary>
-    public ScreenText textHolder = null!;
+    /// <summary>The shown amount, on its own overlay canvas so that it reads the same at every zoom.</summary>
+    public TextBox textHolder = null!;
+
+    // The text's canvas: drawn over the board, in window pixels.
+    private Canvas? textCanvas;
 
     protected override void Awake()
     {
@@ -62,8 +70,32 @@ public class DotUI : Component
         lifetimeDots = BigInteger.Zero;
         Dot.uiTarget = gameObject;
         Dot.dotUI = this;
-        textHolder = new GameObject("Bank Text", gameObject).AddComponent<ScreenText>();
-        textHolder.fontSize = 40;
+        textHolder = MakeText();
+    }
+
+    // The canvas stands apart from the bank: an overlay canvas covers the window whatever the bank's holder does.
+    private TextBox MakeText()
+    {
+        var canvasObject = new GameObject("Bank Text Canvas");
+        textCanvas = canvasObject.AddComponent<Canvas>();
+        textCanvas.sortingOrder = TextOrder;
+        var text = new GameObject("Bank Text", canvasObject).AddComponent<TextBox>();
+        RectTransform rect = text.rectTransform;
+        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        rect.sizeDelta = TextBoxSize;
+        text.raycastTarget = false;
+        text.fontSize = TextSize;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.enableWordWrapping = false;
+        return text;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (textCanvas)
+        {
+            SceneObject.Destroy(textCanvas!.gameObject);
+        }
     }
 
     protected override void Start()
@@ -121,12 +153,12 @@ public class DotUI : Component
 
     protected override void LateUpdate()
     {
-        // The label stands on the bank wherever the shake and the camera put it.
+        // The text stands on the bank wherever the shake and the camera put it.
         if (Camera.main is { } camera)
         {
             Vector3 screen = camera.WorldToScreenPoint(gameObject.position);
-            World world = World.Current;
-            textHolder.anchor = new Vector2(screen.X / world.screenWidth, screen.Y / world.screenHeight);
+            float scale = textCanvas is { } canvas ? canvas.scaleFactor : 1f;
+            textHolder.rectTransform.anchoredPosition = new Vector2(screen.X, screen.Y) / scale;
         }
     }
 

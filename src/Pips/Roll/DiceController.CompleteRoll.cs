@@ -1,82 +1,133 @@
+using System.Numerics;
 using Pips.Dice;
 using Pips.Modes;
+using Pips.Online;
 using Pips.Presentation;
+using Pips.Shop;
 
 namespace Pips.Roll;
 
-// What follows a pass: the reroll queue, the increments, and the close of the complete roll.
+// The close of a complete roll, once its last pass has shown its increments: the lost bets, the
+// dice's totals, the rules that remove dice, the statistics, and the end of the game or its going on.
 public partial class DiceController
 {
-    /// <summary>
-    /// Schedules <paramref name="die"/> for <paramref name="count"/> more reroll passes. Only the
-    /// main pass schedules, and never a locked die or a snake segment.
-    /// </summary>
-    public void ApplyReroll(Die die, int count)
-    {
-        if (globalRerollStatus || die.lockValue != -1 || die.snakeValue.X != -1)
-        {
-            return;
-        }
-        int first = die.rrCount;
-        for (int i = 0; i < count; i++)
-        {
-            int slot = first + i;
-            if (slot >= allRerolls.Count)
-            {
-                allRerolls.Add([]);
-            }
-            allRerolls[slot].Add(die);
-        }
-        die.rrCount += count;
-        completeRollRerolls = Math.Max(completeRollRerolls, die.rrCount);
-    }
+    private const int UsedLockPick = 352;
+    private const int LockPick = 351;
 
-    /// <summary>
-    /// Applies the pass's face increments, shows them, and hands over: a reroll pass to the next
-    /// one, the main pass to the reroll passes.
-    /// </summary>
-    public void WaitAndApplyIncrease(bool reroll, List<Die> dice)
-    {
-        // The increments come with the reroll passes; until then the collected ones are not applied.
-        if (reroll)
-        {
-            nextRerollReady = true;
-        }
-        else
-        {
-            WaitAndReroll(dice);
-        }
-    }
+    // Second wind gives these rolls when one is left.
+    private const int SecondWindRolls = 100;
 
-    /// <summary>Runs the scheduled reroll passes one after the other, then closes the complete roll.</summary>
-    public void WaitAndReroll(List<Die> dice)
-    {
-        // The reroll passes come with their own step; until then the complete roll closes at once.
-        CloseCompleteRoll();
-    }
-
-    // Every die closes its record, the roll is posted, and the game goes on. Lost bets, lock picks,
-    // die bleed, the end of the game, second wind and the autosave come with the reroll passes.
     private void CloseCompleteRoll()
     {
+        if (allIn && !successfulLotto && aLottoWasRolled)
+        {
+            LoseAllInBet();
+        }
         for (int i = 0; i < activeDice.Count; i++)
         {
             activeDice[i].CompleteRoll();
         }
-        // Until the reroll passes run, the scheduled ones are dropped here with the rest.
-        for (int i = 0; i < completeRollRerolls; i++)
+        // The summary of the complete roll is rebuilt here once the summary is on the board.
+        for (int i = 0; i < rerollCounter; i++)
         {
             allRerolls[i].Clear();
         }
         rerollCounter = 0;
+        ReturnUsedLockPicks();
+        BleedDice();
         StatTracker.PostStats();
 
+        if (gameOver || ReachedEnd())
+        {
+            BackendManager.finishedGame = true;
+            EndGame();
+            return;
+        }
+        GoOn();
+    }
+
+    // The bank is lost, the points still in flight included: it stands at 0 once they have landed.
+    private void LoseAllInBet()
+    {
+        for (int i = 0; i < activeDice.Count; i++)
+        {
+            Write(activeDice[i], RollRecordCode.AllInLost);
+        }
+        DotUI bank = dotBank!;
+        bank.lifetimeDots -= bank.dots;
+        bank.dots = -Dot.pointsInDots;
+    }
+
+    private void ReturnUsedLockPicks()
+    {
+        foreach (Die die in usedLockPicks)
+        {
+            for (int face = 0; face < Die.Faces; face++)
+            {
+                if (die.faceValue[face] == UsedLockPick)
+                {
+                    die.faceValue[face] = LockPick;
+                }
+            }
+        }
+    }
+
+    // Die Bleed removes dice every so many complete rolls, counting this one; a rate below 1 bleeds nothing.
+    private static void BleedDice()
+    {
+        int rate = GameModeAttributes.dieBleedRate;
+        if (!GameModeAttributes.dieBleed || rate < 1)
+        {
+            return;
+        }
+        int posted = StatTracker.allRollResults!.Count;
+        if (posted > 0 && (posted + 1) % rate == 0)
+        {
+            AddDice.instance!.removeDice(GameModeAttributes.dieBleedAmount, true, false);
+        }
+    }
+
+    // The end rules in their order; the first that holds ends the game. Survival removes its dice
+    // whenever its interval comes round, whether or not the game ends by it.
+    private bool ReachedEnd()
+    {
+        BigInteger counter = rollCounterNumberDisplay!.dots;
+        bool countsUp = GameModeAttributes.rollsCountUp || GameModeAttributes.diceRace || GameModeAttributes.survival;
+        if (!countsUp && counter <= 0)
+        {
+            return true;
+        }
+        if (GameModeAttributes.rollsCountUp && dotBank!.dots + Dot.pointsInDots >= GameModeAttributes.countUpTargetScore)
+        {
+            return true;
+        }
+        if (GameModeAttributes.diceRace && activeDice.Count + extraDice >= GameModeAttributes.targetDiceCount)
+        {
+            return true;
+        }
+        // The last die's fade comes with the dice's fades.
+        return GameModeAttributes.survival && HandleSurvival();
+    }
+
+    private void GoOn()
+    {
         SwitchAndRoll.RollOn();
+        // The tutorial pop-ups hear of the roll here once they take events.
         inRoll = false;
+
+        NumberDisplay counter = rollCounterNumberDisplay!;
+        if (secondWind && !secondWindUsed && counter.dots == 1)
+        {
+            counter.dots += SecondWindRolls;
+            counter.UpdateNumbers();
+            secondWindUsed = true;
+        }
+        // The autosave every saveInterval rolls comes with the save files.
         if (!stickyRoll)
         {
             CheckSavingsFlag();
         }
+        // The shown die's explanation is rebuilt here once the die inspection is on the board.
     }
 
     /// <summary>
@@ -84,6 +135,11 @@ public partial class DiceController
     /// </summary>
     public void CheckSavingsFlag()
     {
-        // The savings flag comes with the shop; until then no flag is ever planted.
+        if (!hasFlag || rollCounterNumberDisplay!.dots.IsZero)
+        {
+            return;
+        }
+        FlagController.instance!.UpdateFlag();
+        // Whether the bank reaches the price is the flag's own test, which comes with the shop.
     }
 }

@@ -456,22 +456,10 @@ public partial class DiceController
 
     // ----- Where the later scoring steps plug in -----
 
-    /// <summary>Moves every snake one cell before the main pass sorts its dice.</summary>
-    public void HandleSnakes(List<Die> dice)
-    {
-        // The snakes come with their own step; until then no die moves.
-    }
-
-    /// <summary>Pays the bonus faces of the pass: rebates and the like.</summary>
-    public void PostCalculationFunctions(bool reroll)
-    {
-        // The payouts come with their own step.
-    }
-
     /// <summary>Applies the owned passive abilities to the pass: their increments, rerolls and bonuses.</summary>
     public void HandleAllIncRerollAndBonusPassives(List<Die> dice, bool reroll)
     {
-        // The passive abilities come with their own step.
+        RunPassivePhase(dice, reroll);
     }
 
     /// <summary>Scores the slow faces, whose worth depends on the whole pass.</summary>

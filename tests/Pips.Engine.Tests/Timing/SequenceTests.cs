@@ -151,4 +151,20 @@ public class SequenceTests : EngineTest
         Assert.Equal(50, Recorder.log.Count(l => l == "f:FixedUpdate"));
         Assert.True(rec);
     }
+
+    [Fact]
+    public void SequenceStartedDuringUpdateWaitsForTheNextFrame()
+    {
+        var rec = new GameObject("starter").AddComponent<Recorder>();
+        bool started = false;
+        rec.onUpdate = r =>
+        {
+            if (started)
+                return;
+            started = true;
+            r.StartCoroutine(Steps("u", [null]));
+        };
+        host.RunFrames(2);
+        Assert.Equal(["u0@1", "u1@2"], log);
+    }
 }

@@ -201,12 +201,18 @@ public sealed class AddDiceTests : IDisposable
     {
         GameModeAttributes.diceRace = true;
         GameModeAttributes.targetDiceCount = 3;
+        var controller = game.board.controller;
+        controller.dotBank = new GameObject("Bank").AddComponent<DotUI>();
+        controller.rollCounterNumberDisplay = new GameObject("Roll Counter").AddComponent<NumberDisplay>();
+        controller.rollCounterNumberDisplay.dots = 17;
 
         factory.AddDie(1);
         Assert.False(BackendManager.finishedGame);
 
         factory.AddDie(1);
         Assert.True(BackendManager.finishedGame);
+        Assert.True(controller.dotBank.endGame);
+        Assert.Equal(17, BackendManager.scoreFromGame);
     }
 
     [Fact]

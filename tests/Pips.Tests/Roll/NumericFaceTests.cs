@@ -62,12 +62,11 @@ public sealed class NumericFaceTests : IDisposable
         Die die = roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = slot);
 
         roll.MainPass();
-        Assert.Equal(firstIncrements, die.faceUpIncrementationsThisRoll);
+        Assert.Equal(5 + firstIncrements, die.faceValue[0]);
         Assert.Equal(slotAfterFirst, die.modifiers[0, ModifierSlot.Incrementor]);
 
-        die.faceUpIncrementationsThisRoll = 0;
         roll.MainPass();
-        Assert.Equal(secondIncrements, die.faceUpIncrementationsThisRoll);
+        Assert.Equal(5 + firstIncrements + secondIncrements, die.faceValue[0]);
         Assert.Equal(slotAfterSecond, die.modifiers[0, ModifierSlot.Incrementor]);
     }
 
@@ -149,12 +148,13 @@ public sealed class NumericFaceTests : IDisposable
         Die centre = roll.Showing(4, d => d.mods[0, ModifierSlot.Incrementor] = 195);
         Die right = roll.Showing(4);
         Die left = roll.Showing(4, d => d.lockVal = 0);
-        Die up = roll.Showing(4, d => d.snakeVal = new Vector4(20, 0, 2, 1));
+        // Linked to a die number no die has: the snakes' move leaves it a segment.
+        Die up = roll.Showing(4, d => d.snakeVal = new Vector4(20, 99, 2, 1));
         Die down = roll.Showing(4);
 
         roll.MainPass();
 
-        Assert.Equal([1, 1, 0, 0, 1], new[] { centre, right, left, up, down }.Select(d => d.faceUpIncrementationsThisRoll));
+        Assert.Equal([5, 5, 4, 4, 5], new[] { centre, right, left, up, down }.Select(d => d.faceValue[0]));
         Assert.Equal(Tokens(4), Scored(centre));
     }
 

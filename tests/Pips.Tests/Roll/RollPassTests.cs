@@ -31,9 +31,11 @@ public sealed class RollPassTests : IDisposable
         Die blank = roll.Showing(0);
         Die forty = roll.Showing(40, d => d.reIncBonus[0] = 2);
         Die shredder = roll.Showing(2001);
+        // The head faces an empty cell, so the snakes' move ends it and it scores as a plain die;
+        // the body and tail link to a die number no die has, so the move leaves them as they are.
         Die head = roll.Showing(5, d => d.snakeVal = new Vector4(11, 5, 2, 1));
-        Die body = roll.Showing(5, d => d.snakeVal = new Vector4(20, 7, 2, 1));
-        Die tail = roll.Showing(5, d => d.snakeVal = new Vector4(31, 7, 2, 1));
+        Die body = roll.Showing(5, d => d.snakeVal = new Vector4(20, 99, 2, 1));
+        Die tail = roll.Showing(5, d => d.snakeVal = new Vector4(31, 99, 2, 1));
 
         roll.MainPass();
 
@@ -45,17 +47,17 @@ public sealed class RollPassTests : IDisposable
         Assert.Equal(Tokens(-1, 4, 0, -2, 0), blank.codedResultTexts);
         Assert.Equal(Tokens(-1, 5, 40, 191, 100, -2, 80), forty.codedResultTexts);
         Assert.Equal(Tokens(-1, 6, -2, 0), shredder.codedResultTexts);
-        Assert.Equal(Tokens(-1, 7, 2841, 5, 100, -2, 0), head.codedResultTexts);
+        Assert.Equal(Tokens(-1, 7, 5, -2, 5), head.codedResultTexts);
         Assert.Equal(Tokens(-1, 8, 2842, -2, 0), body.codedResultTexts);
         Assert.Equal(Tokens(-1, 9, 2843, -2, 0), tail.codedResultTexts);
 
-        Assert.Equal([4, 31, 0, 400, 0, 80, 0, 0, 0, 0], controller.activeDice.Select(d => (int)d.completeRollResult));
-        Assert.Equal(515, roll.bank.dots);
-        Assert.Equal(515, roll.bank.lifetimeDots);
+        Assert.Equal([4, 31, 0, 400, 0, 80, 0, 5, 0, 0], controller.activeDice.Select(d => (int)d.completeRollResult));
+        Assert.Equal(520, roll.bank.dots);
+        Assert.Equal(520, roll.bank.lifetimeDots);
         Assert.Equal(400, StatTracker.highestScoringDieRoll);
-        Assert.Equal(515, StatTracker.highestScoringRoll);
-        Assert.Equal(515, StatTracker.completeRoll);
-        Assert.Equal([515], StatTracker.allRollResults!);
+        Assert.Equal(520, StatTracker.highestScoringRoll);
+        Assert.Equal(520, StatTracker.completeRoll);
+        Assert.Equal([520], StatTracker.allRollResults!);
         Assert.Equal(1, StatTracker.totalRollsAndRerolls);
         Assert.Equal(10, StatTracker.diceRolled);
         Assert.Equal([locked], controller.lockedDice);
@@ -223,7 +225,7 @@ public sealed class RollPassTests : IDisposable
 
         Assert.Equal(Tokens(-1, 0, 118120, -2, 0), times.codedResultTexts);
         Assert.Equal(Tokens(-1, 1, -2, 0), blank.codedResultTexts);
-        Assert.Equal(Tokens(-1, 2, 8, -2, 8), numeric.codedResultTexts);
+        Assert.Equal(Tokens(-1, 2, 8, 118, -2, 400), numeric.codedResultTexts);
     }
 
     [Fact]

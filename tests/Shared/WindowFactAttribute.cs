@@ -1,6 +1,6 @@
 using Pips.Engine.Raylib;
 
-namespace Pips.Tests.Support;
+namespace Pips.Testing;
 
 /// <summary>A test that opens the real window: skipped, with the reason, where there is no display.</summary>
 public sealed class WindowFactAttribute : FactAttribute

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Numerics;
+using Pips.Dice;
+using Pips.Engine.Scene;
+using Pips.Engine.Timing;
+using Pips.Modes;
+using Pips.Online;
+using Pips.Presentation;
+
+namespace Pips.Roll;
+
+// The end of a game, by its rules or by the dice factory under Dice Race, and Survival's removals.
+public partial class DiceController
+{
+    // The final score and the roll counter are shown and submitted as 32-bit integers.
+    private static readonly BigInteger ScoreCap = int.MaxValue;
+
+    private const float EndGameWait = 2f;
+    private const float ScreenSwitchMargin = 0.5f;
+
+    // Survival's removals grow by this factor every hundred rolls after its preparation.
+    private const float SurvivalGrowth = 1.4f;
+
+    /// <summary>The game has ended; the results screen is on its way.</summary>
+    private bool gameOver;
+
+    // The factory under Dice Race and the close of the same complete roll can both end the game;
+    // the first ends it, so that the results screen loads once.
+    private void FinishGame()
+    {
+        if (gameOver)
+        {
+            return;
+        }
+        gameOver = true;
+        StatTracker.ResetCompleteRollStats();
+        StatTracker.finalDiceCount = activeDice.Count + extraDice;
+        SwitchAndRoll.SwitchOff();
+        SwitchAndRoll.RollOff();
+        if (options)
+        {
+            options!.inGame = false;
+            options.dC = null;
+        }
+        GameModeAttributes.SetSave(GameModeAttributes.mode, false);
+        // The undo history is dropped here once the save service keeps one.
+        DotUI bank = dotBank!;
+        bank.endGame = true;
+        bank.buttonInteractable = false;
+        BackendManager.scoreFromGame = FinalScore();
+        StartCoroutine(FadeOutGame());
+    }
+
+    // Points, with those still in flight; rolls made under the race rules and Survival; else the dice.
+    private BigInteger FinalScore()
+    {
+        bool countsRolls = GameModeAttributes.rollsCountUp || GameModeAttributes.diceRace || GameModeAttributes.survival;
+        if (countsRolls)
+        {
+            return BigInteger.Min(rollCounterNumberDisplay!.dots, ScoreCap);
+        }
+        if (GameModeAttributes.maximizeDice)
+        {
+            return StatTracker.finalDiceCount;
+        }
+        return dotBank!.dots + Dot.pointsInDots;
+    }
+
+    private IEnumerator FadeOutGame()
+    {
+        yield return new WaitForSeconds(EndGameWait);
+        // The screen's faders, the dice and the passive panel fade out here once they can fade.
+        yield return new WaitForSeconds(Fade.fadeDuration + ScreenSwitchMargin);
+        SceneManager.LoadScene(SceneIndex.Results);
+    }
+
+    /// <summary>
+    /// Applies the Survival rule once: every interval of rolls after the preparation, a growing
+    /// number of dice goes, but never the last one. True when that number reaches the dice in play,
+    /// which ends the game. An interval below 1 removes nothing.
+    /// </summary>
+    public bool HandleSurvival()
+    {
+        int interval = GameModeAttributes.interval;
+        if (interval < 1 || !(rollCounterNumberDisplay!.dots % interval).IsZero)
+        {
+            return false;
+        }
+        int posted = StatTracker.allRollResults!.Count;
+        int prepTime = GameModeAttributes.prepTime;
+        if (posted < prepTime)
+        {
+            return false;
+        }
+        int n = SurvivalRemovals((posted - prepTime) / 100, interval);
+        bool ends = n >= activeDice.Count + extraDice;
+        AddDice.instance!.removeDice(n, true, false);
+        return ends;
+    }
+
+    /// <summary>
+    /// Dice removed by one Survival step, hundreds of rolls into the rule: 1.4^p x interval / 100 +
+    /// p x interval / 100, each step in single precision, rounded down, and at least 1.
+    /// </summary>
+    internal static int SurvivalRemovals(int hundreds, int interval)
+    {
+        float p = hundreds;
+        float growth = MathF.Pow(SurvivalGrowth, p);
+        float grown = growth * interval;
+        float first = grown / 100f;
+        float steady = p * interval;
+        float second = steady / 100f;
+        float sum = first + second;
+        int n = (int)MathF.Floor(sum);
+        return n == 0 ? 1 : n;
+    }
+
+    /// <summary>Orders two dice by the column of their grid cells, left first.</summary>
+    public static int SortByXValue(Die d1, Die d2) =>
+        DiePositions.diePositions[d1.dieID].X.CompareTo(DiePositions.diePositions[d2.dieID].X);
+}

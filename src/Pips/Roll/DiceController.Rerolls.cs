@@ -1,0 +1,156 @@
+using System.Collections;
+using Pips.Dice;
+using Pips.Engine.Timing;
+using Pips.Presentation;
+
+namespace Pips.Roll;
+
+// The reroll queue and the reroll passes that follow the main pass. Without pauses they run back
+// to back inside the call that rolled, except that every tenth pass starts a frame later, which
+// bounds the work of one frame to ten passes.
+public partial class DiceController
+{
+    private const int PassesPerFrame = 10;
+
+    private WaitUntil? rerollReady;
+
+    /// <summary>
+    /// Schedules <paramref name="die"/> for <paramref name="count"/> more reroll passes. Only the
+    /// main pass schedules, and never a locked die or a snake segment.
+    /// </summary>
+    public void ApplyReroll(Die die, int count)
+    {
+        if (globalRerollStatus || die.lockValue != -1 || die.snakeValue.X != -1)
+        {
+            return;
+        }
+        int first = die.rrCount;
+        for (int i = 0; i < count; i++)
+        {
+            int slot = first + i;
+            if (slot >= allRerolls.Count)
+            {
+                allRerolls.Add([]);
+            }
+            allRerolls[slot].Add(die);
+        }
+        die.rrCount += count;
+        completeRollRerolls = Math.Max(completeRollRerolls, die.rrCount);
+    }
+
+    /// <summary>Runs the scheduled reroll passes one after the other, then closes the complete roll.</summary>
+    public void WaitAndReroll(List<Die> dice)
+    {
+        // Each pass takes its dice from the queue, so the main pass's list is not needed.
+        RunRerollPasses();
+    }
+
+    // Runs passes for as long as none has to wait, then closes the complete roll. A pass that must
+    // wait (a pause, a tenth pass, paused increments) hands the rest to a sequence that comes back
+    // here, so a roll without pauses starts no sequence before its eleventh pass.
+    private void RunRerollPasses()
+    {
+        while (rerollCounter < completeRollRerolls)
+        {
+            nextRerollReady = false;
+            SwitchAndRoll.RollOff();
+            bool frameDue = rerollCounter > 0 && rerollCounter % PassesPerFrame == 0;
+            if (frameDue || PausesOn())
+            {
+                StartCoroutine(ContinueRerolls(passDue: true, frameDue));
+                return;
+            }
+            RunRerollPass();
+            if (!nextRerollReady)
+            {
+                StartCoroutine(ContinueRerolls(passDue: false, frameDue: false));
+                return;
+            }
+        }
+        CloseCompleteRoll();
+    }
+
+    private IEnumerator ContinueRerolls(bool passDue, bool frameDue)
+    {
+        if (passDue)
+        {
+            if (PausesOn())
+            {
+                yield return new WaitForSeconds(rollUpgradePause);
+            }
+            if (frameDue)
+            {
+                // A wait begun during the frame's updates would end in the same frame's sequences:
+                // the next pass must start in a later frame whichever phase rolled.
+                int frame = Time.frameCount;
+                while (Time.frameCount == frame)
+                {
+                    yield return null;
+                }
+                // The roll sound of a delayed pass comes with the sound player's roll sounds.
+            }
+            RunRerollPass();
+        }
+        if (!nextRerollReady)
+        {
+            yield return rerollReady ??= new WaitUntil(() => nextRerollReady);
+        }
+        RunRerollPasses();
+    }
+
+    // The dice queued for the next pass roll again and are scored as one reroll pass. The pass
+    // works on a copy, so that dice leaving the queue meanwhile do not change the pass's list.
+    private void RunRerollPass()
+    {
+        pause = true;
+        List<Die> queued = allRerolls[rerollCounter];
+        for (int i = 0; i < queued.Count; i++)
+        {
+            Die die = queued[i];
+            Write(die, RollRecordCode.RerolledBy, rerollCounter);
+            die.RollMe(true);
+        }
+        toReroll.Clear();
+        toReroll.AddRange(queued);
+        rerollCounter++;
+        CalculateRoll(toReroll, true);
+        if (PausesOn())
+        {
+            pause = true;
+        }
+    }
+
+    /// <summary>Drops the die from the face tracker's list of its up face, once.</summary>
+    public void RemoveFromDieTracker(Die die)
+    {
+        dieTracker[die.faceValue[die.faceResult]].Remove(die);
+    }
+
+    /// <summary>
+    /// Drops the die, once, from every pass of the reroll queue. The passes still run, over the
+    /// dice left in them.
+    /// </summary>
+    public void RemoveFromRerolls(Die die)
+    {
+        for (int i = 0; i < allRerolls.Count; i++)
+        {
+            allRerolls[i].Remove(die);
+        }
+    }
+
+    /// <summary>
+    /// A die leaving the board leaves the roll with it: the face tracker, the reroll queue, the
+    /// pending increments and the used lock picks. Its object goes back to the pool and may soon be
+    /// another die, which must not score, reroll or change as this one.
+    /// </summary>
+    public void RemoveFromCompleteRoll(Die die)
+    {
+        RemoveFromDieTracker(die);
+        RemoveFromRerolls(die);
+        allIncrementations.Remove(die);
+        completeIncrementations.Remove(die);
+        usedLockPicks.Remove(die);
+        die.fullDieIncrementationsThisRoll = 0;
+        die.faceUpIncrementationsThisRoll = 0;
+    }
+}
