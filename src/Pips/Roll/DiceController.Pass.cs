@@ -465,6 +465,6 @@ public partial class DiceController
     /// <summary>Scores the slow faces, whose worth depends on the whole pass.</summary>
     public void CalculateSlow(bool reroll)
     {
-        // The slow faces come with their own step.
+        ScoreSlowFaces(reroll);
     }
 }

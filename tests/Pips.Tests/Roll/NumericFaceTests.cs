@@ -171,7 +171,9 @@ public sealed class NumericFaceTests : IDisposable
 
         roll.MainPass();
 
-        Assert.Equal([$"status 1-101:{draw}"], draws);
+        // A contagious virus draws once more, for the neighbour it spreads to at the end of the pass.
+        Assert.Equal($"status 1-101:{draw}", draws[0]);
+        Assert.Equal(contagious ? 2 : 1, draws.Count);
         Assert.Equal([die], controller.attachedViruses);
         Assert.Equal(contagious, controller.contagiousAttachedViruses.Contains(die));
     }
