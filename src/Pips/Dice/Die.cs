@@ -160,10 +160,11 @@ public partial class Die : Component
     // A pooled object keeps whatever its previous die left in these; a new die must not score with it.
     private void ClearRollState()
     {
-        // A die can be built in the middle of a roll (a released lock's copy) and is then banked
-        // and posted with the dice of that roll.
+        // A die can be built in the middle of a roll (a released lock's copy, a generator's die) and
+        // joins that roll's results: it must bring no result of its own.
         rollResult = BigInteger.Zero;
         completeRollResult = BigInteger.Zero;
+        inCurrentRoll = false;
         nextRollMult = 1;
         prevRollResult = BigInteger.Zero;
         multingPrevRoll = false;

@@ -69,7 +69,14 @@ public partial class DiceController
 
         TrackLargestByResult(die);
         TrackLargestByFace(die);
+        ApplyIncrementorSlot(die);
+    }
 
+    // The up face's incrementor: the plain one marks the face every time it is scored, the half one
+    // every other time, toggling its slot between waiting and due.
+    private void ApplyIncrementorSlot(Die die)
+    {
+        int face = die.faceResult;
         switch (die.modifiers[face, ModifierSlot.Incrementor])
         {
             case Incrementor:
@@ -393,12 +400,6 @@ public partial class DiceController
             }
         }
         CalculateOtherSpecialFaces(reroll);
-    }
-
-    /// <summary>The special faces after the numeric multipliers: the other multipliers, lotteries, generators and the rest.</summary>
-    public void CalculateOtherSpecialFaces(bool reroll)
-    {
-        // These faces come with their own steps; until then they score nothing.
     }
 
     private static int UpFace(Die die) => die.faceValue[die.faceResult];

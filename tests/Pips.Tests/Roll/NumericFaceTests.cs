@@ -241,7 +241,7 @@ public sealed class NumericMultiplierTests : IDisposable
     [Fact]
     public void WithoutANumericTheMultiplierScoresNothing()
     {
-        Die face = Board(294, 2001);
+        Die face = Board(294, 0);
 
         roll.MainPass();
 
@@ -259,7 +259,7 @@ public sealed class NumericMultiplierTests : IDisposable
         controller.doubleFaceMult = doubleFace;
         controller.singleFaceAdjMult = adjacent;
         // 45 stands right of the multiplier, 60 two cells away.
-        Die face = Board(310, 45, 2001, 2001, 2001, 2001, 2001, 2001, 2001, 60);
+        Die face = Board(310, 45, 0, 0, 0, 0, 0, 0, 0, 60);
 
         roll.MainPass();
 
@@ -350,8 +350,10 @@ public sealed class NumericMultiplierTests : IDisposable
 
         roll.MainPass();
 
-        BigInteger expected = (BigInteger.Pow(10, 22) + 2) * 10 * 10 * 10;
+        BigInteger diceInPlay = BigInteger.Pow(10, 22) + 2;
+        BigInteger expected = diceInPlay * 10 * 10 * 10;
         Assert.Equal(expected, face.rollResult);
-        Assert.Equal(expected, roll.bank.dots);
+        // The x100 quantity face scores the dice in play on its own as well.
+        Assert.Equal(expected + diceInPlay * 100, roll.bank.dots);
     }
 }

@@ -40,13 +40,14 @@ public sealed class RollPassTests : IDisposable
         roll.MainPass();
 
         // 7 x 3 x 1.5 = 31.5 truncates; the x10 multiplies the largest face, 40; 40 x 2 for two re-increments.
+        // The shredder, 50 rolls from shredding, credits its shred value (0) to the free neighbour only.
         Assert.Equal(Tokens(-1, 0, 4, -2, 4), four.codedResultTexts);
         Assert.Equal(Tokens(-1, 1, 7, 3, 191, 50, -2, 31), seven.codedResultTexts);
         Assert.Equal(Tokens(-1, 2, -2, 0), locked.codedResultTexts);
-        Assert.Equal(Tokens(-1, 3, 310, 7, 40, -2, 400), timesTen.codedResultTexts);
+        Assert.Equal(Tokens(-1, 3, 310, 7, 40, 2002, 0, -2, 400), timesTen.codedResultTexts);
         Assert.Equal(Tokens(-1, 4, 0, -2, 0), blank.codedResultTexts);
         Assert.Equal(Tokens(-1, 5, 40, 191, 100, -2, 80), forty.codedResultTexts);
-        Assert.Equal(Tokens(-1, 6, -2, 0), shredder.codedResultTexts);
+        Assert.Equal(Tokens(-1, 6, 2001, 1, 50, 0, -2, 0), shredder.codedResultTexts);
         Assert.Equal(Tokens(-1, 7, 5, -2, 5), head.codedResultTexts);
         Assert.Equal(Tokens(-1, 8, 2842, -2, 0), body.codedResultTexts);
         Assert.Equal(Tokens(-1, 9, 2843, -2, 0), tail.codedResultTexts);

@@ -1,0 +1,338 @@
+using System.Numerics;
+using Pips.Dice;
+
+namespace Pips.Roll;
+
+// Faces that reroll their neighbours, work on locks, hold rebates, spread, double, discount the
+// shop or take increments. Rerolls are only ever scheduled in the main pass (ApplyReroll refuses
+// them later), and a neighbour is rerolled only when an effect may act on it at all.
+public partial class DiceController
+{
+    // The random adjacency reroller shares out 10 to 25 rerolls.
+    private const int FewestSharedRerolls = 10;
+    private const int MostSharedRerolls = 25;
+
+    private const int SelfishRerolls = 5;
+
+    // A dirus spreads on a draw up to this, out of 100; doubled with Viral Die Quantity Multipliers.
+    private const int DirusSpreadChance = 7;
+    private const int DirusContagious = 0;
+    private const int DirusNotContagious = 1;
+
+    // The doubler is worth 2^(6 + q), q being the reroll pass's number divided by 4.
+    private const int DoublerExponent = 6;
+
+    // A loyalty card discounts the shop on the 151st roll of its face.
+    private const int LoyaltyRolls = 150;
+
+    private void ScoreAdjacencyRerollers(bool reroll)
+    {
+        foreach (int code in faceValueLookup.adjRerollerValues)
+        {
+            List<Die> shown = dieTracker[code];
+            if (shown.Count == 0)
+            {
+                continue;
+            }
+            if (code == RollRecordCode.RandomAdjacencyReroller)
+            {
+                for (int i = 0; i < shown.Count; i++)
+                {
+                    ShareOutRerolls(shown[i]);
+                }
+                continue;
+            }
+            int indicator = 0;
+            int count = code switch
+            {
+                RollRecordCode.AdjacencyReroller1x => 1,
+                RollRecordCode.AdjacencyReroller2x => 2,
+                RollRecordCode.AdjacencyReroller3x => 3,
+                _ => OddRerollCount(out indicator),
+            };
+            int rerolls = moreRerolls ? count + 1 : count;
+            int own = moreRerolls ? code + 2 : code;
+            for (int i = 0; i < shown.Count; i++)
+            {
+                RerollNeighbours(shown[i], own, rerolls, indicator, reroll);
+            }
+        }
+    }
+
+    // The odd adjacency reroller: 5 rerolls for an odd number of placed dice, 5 for an odd roll
+    // counter, 10 for both. The indicator names which was odd (2 the dice, 1 the counter, 3 both).
+    private int OddRerollCount(out int indicator)
+    {
+        bool oddDice = activeDice.Count % 2 == 1;
+        bool oddCounter = !rollCounterNumberDisplay!.dots.IsEven;
+        indicator = (oddDice ? 2 : 0) + (oddCounter ? 1 : 0);
+        return indicator switch
+        {
+            3 => 10,
+            0 => 0,
+            _ => 5,
+        };
+    }
+
+    private void RerollNeighbours(Die die, int own, int rerolls, int indicator, bool reroll)
+    {
+        if (rerolls == 0)
+        {
+            Write(die, RollRecordCode.OddAdjacencyRerollerIdle);
+            return;
+        }
+        if (reroll)
+        {
+            Write(die, RollRecordCode.AdjacencyRerollInRerollPass);
+            return;
+        }
+        if (indicator > 0)
+        {
+            Write(die, own, rerolls, indicator);
+        }
+        else
+        {
+            Write(die, own, rerolls);
+        }
+        foreach (Die? neighbour in die.GetAdjacentDice())
+        {
+            if (IsTargetable(neighbour))
+            {
+                ApplyReroll(neighbour!, rerolls);
+                Write(neighbour!, own + 1, rerolls);
+            }
+        }
+    }
+
+    // Shares 10 to 25 rerolls out at random among the targetable neighbours, from a random start;
+    // the last one served takes what is left. In a reroll pass it draws and writes all the same.
+    private void ShareOutRerolls(Die die)
+    {
+        Die?[] around = die.GetAdjacentDice();
+        int left = 0;
+        foreach (Die? neighbour in around)
+        {
+            if (IsTargetable(neighbour))
+            {
+                left++;
+            }
+        }
+        if (left == 0)
+        {
+            return;
+        }
+        int rerolls = StatusStream.Next(FewestSharedRerolls, MostSharedRerolls + 1);
+        int start = StatusStream.Next(0, around.Length);
+        Write(die, RollRecordCode.RandomAdjacencyReroller, rerolls);
+        int extra = moreRerolls ? 1 : 0;
+        for (int i = 0; i < around.Length; i++)
+        {
+            Die? neighbour = around[(start + i) % around.Length];
+            if (!IsTargetable(neighbour))
+            {
+                continue;
+            }
+            int share = left == 1 ? rerolls : StatusStream.Next(0, rerolls);
+            ApplyReroll(neighbour!, share + extra);
+            Write(neighbour!, RollRecordCode.RerolledByRandomAdjacencyShare, share + extra);
+            if (left == 1)
+            {
+                return;
+            }
+            rerolls -= share;
+            left--;
+        }
+    }
+
+    // A key counts one more locked roll on each locked neighbour that no other key has reached in
+    // this complete roll.
+    private void ScoreKeys()
+    {
+        List<Die> shown = dieTracker[RollRecordCode.Key];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die key = shown[i];
+            int stepped = 0;
+            foreach (Die? neighbour in key.GetAdjacentDice())
+            {
+                if (neighbour is not null && neighbour.lockValue != -1 && neighbour.snakeValue.X == -1
+                    && (neighbour.keyApplied == -1 || neighbour.keyApplied == key.dieID))
+                {
+                    neighbour.lockValue++;
+                    neighbour.keyApplied = key.dieID;
+                    stepped++;
+                }
+            }
+            Write(key, RollRecordCode.Key, stepped);
+        }
+    }
+
+    // A lock pick counts two more locked rolls on the first locked neighbour from a random start,
+    // and is used up until the complete roll ends.
+    private void ScoreLockPicks()
+    {
+        List<Die> shown = dieTracker[RollRecordCode.LockPick];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die pick = shown[i];
+            Die?[] around = pick.GetAdjacentDice();
+            int start = StatusStream.Next(0, around.Length);
+            int picked = -1;
+            for (int j = 0; j < around.Length; j++)
+            {
+                Die? neighbour = around[(start + j) % around.Length];
+                if (neighbour is not null && neighbour.lockValue != -1)
+                {
+                    neighbour.lockValue += 2;
+                    pick.faceValue[pick.faceResult] = RollRecordCode.UsedLockPick;
+                    usedLockPicks.Add(pick);
+                    picked = neighbour.dieID;
+                    break;
+                }
+            }
+            Write(pick, RollRecordCode.LockPick, picked);
+        }
+    }
+
+    // Rebates are credited as dice are made and paid out later; here they are only noted as up.
+    private void ScoreRebates()
+    {
+        foreach (int code in faceValueLookup.rebateValues)
+        {
+            List<Die> shown = dieTracker[code];
+            for (int i = 0; i < shown.Count; i++)
+            {
+                Die die = shown[i];
+                faceUpRebates.Add(die);
+                if (mailInRebate)
+                {
+                    die.WriteRecord(code, RollRecordOperand.MailInRebate, 99 - die.rebateCounter, die.rebate);
+                }
+                else
+                {
+                    Write(die, code);
+                }
+            }
+        }
+    }
+
+    // A dirus is worth the dice in play, more without numerics in the pass, and may turn contagious.
+    private void ScoreDiruses()
+    {
+        List<Die> shown = dieTracker[RollRecordCode.Dirus];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die die = shown[i];
+            Span<BigInteger> operands = recordOperands;
+            int written = 0;
+            BigInteger result = QuantityWorth(1, operands, ref written);
+            int spread = DirusSpreadChance;
+            if (viralDQM)
+            {
+                result *= 10;
+                operands[written++] = RollRecordOperand.ViralDieQuantity;
+                spread *= 2;
+            }
+            if (airborneVirus)
+            {
+                result *= 2;
+                operands[written++] = RollRecordCode.AirborneVirus;
+            }
+            if (largestNumericWithMultiplier is null)
+            {
+                result *= 10;
+                operands[written++] = RollRecordOperand.NoNumericFaces;
+            }
+            if (healthcare)
+            {
+                spread /= 2;
+            }
+            if (StatusStream.Next(1, 101) > spread)
+            {
+                operands[written++] = DirusNotContagious;
+            }
+            else
+            {
+                diruses.Add(die);
+                operands[written++] = DirusContagious;
+            }
+            die.rollResult = result;
+            RollRecord.Write(die.codedResultTexts, RollRecordCode.Dirus, operands[..written]);
+        }
+    }
+
+    private void ScoreSelfishRerollers(bool reroll)
+    {
+        List<Die> shown = dieTracker[FaceCode.SelfishReroller];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die die = shown[i];
+            if (reroll)
+            {
+                Write(die, RollRecordCode.SelfishRerollerInRerollPass);
+            }
+            else
+            {
+                ApplyReroll(die, SelfishRerolls);
+                Write(die, RollRecordCode.SelfishReroller);
+            }
+        }
+    }
+
+    // Reroll passes can run past 100, so the power is a big integer.
+    private void ScoreDoublers()
+    {
+        List<Die> shown = dieTracker[RollRecordCode.Doubler];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die die = shown[i];
+            int quarter = rerollCounter / 4;
+            die.rollResult = BigInteger.One << (DoublerExponent + quarter);
+            Write(die, RollRecordCode.Doubler, quarter, die.rollResult);
+        }
+    }
+
+    private void ScoreLoyaltyCards()
+    {
+        List<Die> shown = dieTracker[RollRecordCode.LoyaltyCard];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die die = shown[i];
+            int face = die.faceResult;
+            int counted = die.dieAdders[face];
+            if (counted >= LoyaltyRolls)
+            {
+                // The shop's random discount of one item comes with the shop's effects.
+                die.dieAdders[face] = 0;
+                Write(die, RollRecordCode.LoyaltyCardRedeemed);
+                continue;
+            }
+            counted++;
+            die.dieAdders[face] = counted;
+            Write(die, RollRecordCode.LoyaltyCard, LoyaltyRolls + 1 - counted);
+        }
+    }
+
+    private void ScoreRebateCollectors()
+    {
+        List<Die> shown = dieTracker[FaceCode.RebateCollector];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            faceUpRebateCollectors.Add(shown[i]);
+            Write(shown[i], RollRecordCode.RebateCollector);
+        }
+    }
+
+    // An increment acceptor is worth its shred value; its increments go to that value after the pass.
+    private void ScoreIncrementAcceptors()
+    {
+        List<Die> shown = dieTracker[FaceCode.IncrementAcceptor];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die die = shown[i];
+            ApplyIncrementorSlot(die);
+            die.rollResult = die.shredValues[die.faceResult];
+            Write(die, RollRecordCode.IncrementAcceptor, die.rollResult);
+        }
+    }
+}

@@ -1,0 +1,351 @@
+using System.Numerics;
+using Pips.Dice;
+
+namespace Pips.Roll;
+
+// The immediate special faces after the numeric multipliers, family by family in a fixed order:
+// the order of the families is the order of their draws, so a seed replays only if it never moves.
+// Every die enters with a result of 0; a family that sets none leaves it there.
+public partial class DiceController
+{
+    // Lottery faces: base chance in tenths of a per cent, and the worth of a win.
+    private const int Lottery100Chance = 300, Lottery2500Chance = 100, Lottery5000Chance = 50, Lottery77777Chance = 10;
+
+    // Written in place of the chance when the Rigged Machine's free win was used.
+    private const int GuaranteedChance = 1000;
+
+    // The lucky factor of a lottery stops here, however many sevens stand around it.
+    private const int MostLuck = 2;
+
+    // Per cent out of 100 that a die quantity multiplier spreads under Viral Die Quantity Multipliers.
+    private const int ViralQuantityChance = 5;
+    private const int HealthcareViralQuantityChance = 2;
+
+    // Per cent out of 100 that a clover counts as contagious under cloverfield.
+    private const int CloverfieldChance = 4;
+    private const int HealthcareCloverfieldChance = 2;
+
+    // The Lock Smith locks a neighbour on a draw below this, out of 100.
+    private const int LockSmithChance = 3;
+
+    /// <summary>The special faces after the numeric multipliers: the other multipliers, lotteries, generators and the rest.</summary>
+    public void CalculateOtherSpecialFaces(bool reroll)
+    {
+        ScoreMultiNumericMultipliers();
+        ScoreDieQuantityMultipliers();
+        ScoreLotteries(reroll);
+        ScoreClovers();
+        ScoreLockSmiths();
+        ScoreGenerators(reroll);
+        ScoreAdjacencyRerollers(reroll);
+        ScoreKeys();
+        WriteCodeOnly(RollRecordCode.UsedLockPick);
+        ScoreLockPicks();
+        WriteCodeOnly(RollRecordCode.Void);
+        WriteCodeOnly(RollRecordCode.Voidling);
+        ScoreRebates();
+        ScoreDiruses();
+        ScoreSelfishRerollers(reroll);
+        ScoreDoublers();
+        ScoreLoyaltyCards();
+        ScoreRebateCollectors();
+        ScoreIncrementAcceptors();
+        foreach (int code in faceValueLookup.followingMultValues)
+        {
+            WriteCodeOnly(code);
+        }
+        ScoreShredders();
+        ScoreAdjacencyMultipliers();
+    }
+
+    /// <summary>Dice in play: the placed ones and the extra dice beyond the board.</summary>
+    private BigInteger DiceInPlay() => Die.totalDice + extraDice;
+
+    // Faces whose worth and effects come later in the roll: here they only note that they were up.
+    private void WriteCodeOnly(int code)
+    {
+        List<Die> shown = dieTracker[code];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Write(shown[i], code);
+        }
+    }
+
+    private static GameRandom StatusStream => RandomController.dieStatusRandom!;
+
+    // The dice in play times the worth, doubled by All Quantities x2: the entry opens with the dice
+    // in play, and 177 follows when doubled.
+    private BigInteger QuantityWorth(int worth, Span<BigInteger> operands, ref int written)
+    {
+        BigInteger diceInPlay = DiceInPlay();
+        operands[written++] = diceInPlay;
+        BigInteger result = diceInPlay * worth;
+        if (allQuant2x)
+        {
+            result *= 2;
+            operands[written++] = RollRecordOperand.AllQuantitiesDoubled;
+        }
+        return result;
+    }
+
+    // ----- Multi-numeric and die quantity multipliers -----
+
+    // The most common number times the dice showing it, or with Mults on Mults their results.
+    private void ScoreMultiNumericMultipliers()
+    {
+        foreach (int code in faceValueLookup.mfmValues)
+        {
+            List<Die> shown = dieTracker[code];
+            for (int i = 0; i < shown.Count; i++)
+            {
+                ScoreMultiNumericMultiplier(shown[i], code);
+            }
+        }
+    }
+
+    private void ScoreMultiNumericMultiplier(Die die, int code)
+    {
+        if (largestNumericWithMultiplier is null)
+        {
+            Write(die, code, 0);
+            return;
+        }
+        int factor = FactorOf(code);
+        int value = GetMostCommonNumber();
+        List<Die> common = dieTracker[value];
+        int count = common.Count;
+        Span<BigInteger> operands = recordOperands;
+        int written = 0;
+        operands[written++] = count;
+        operands[written++] = value;
+        if (attachedStacks)
+        {
+            BigInteger sum = BigInteger.Zero;
+            for (int i = 0; i < common.Count; i++)
+            {
+                sum += common[i].rollResult;
+            }
+            die.rollResult = sum * factor;
+            operands[written++] = RollRecordOperand.WithAttachedMultipliers;
+        }
+        else
+        {
+            die.rollResult = count * factor * value;
+        }
+        if (manyTimesSquare && allNumericsSame)
+        {
+            die.rollResult *= count;
+            operands[written++] = RollRecordOperand.QuantitySquared;
+        }
+        RollRecord.Write(die.codedResultTexts, code, operands[..written]);
+    }
+
+    // The dice in play times ten times the factor; with Viral Die Quantity Multipliers it may spread.
+    private void ScoreDieQuantityMultipliers()
+    {
+        int spread = healthcare ? HealthcareViralQuantityChance : ViralQuantityChance;
+        foreach (int code in faceValueLookup.dqmValues)
+        {
+            List<Die> shown = dieTracker[code];
+            int worth = 10 * FactorOf(code);
+            for (int i = 0; i < shown.Count; i++)
+            {
+                Die die = shown[i];
+                Span<BigInteger> operands = recordOperands;
+                int written = 0;
+                BigInteger result = QuantityWorth(worth, operands, ref written);
+                if (dieQuantMult)
+                {
+                    int attached = die.modifiers[die.faceResult, ModifierSlot.Multiplier];
+                    if (attached >= 2)
+                    {
+                        result *= attached;
+                        operands[written++] = attached;
+                    }
+                }
+                RollRecord.Write(die.codedResultTexts, code, operands[..written]);
+                if (airborneVirus)
+                {
+                    result *= 2;
+                    Write(die, RollRecordCode.AirborneVirus);
+                }
+                die.rollResult = result;
+                if (viralDQM && StatusStream.Next(1, 101) <= spread)
+                {
+                    viralDice.Add(die);
+                }
+            }
+        }
+    }
+
+    // ----- Lotteries and clovers -----
+
+    private void ScoreLotteries(bool reroll)
+    {
+        int clovers = dieTracker[AllFaceValues.cloverValue].Count;
+        foreach (int code in faceValueLookup.normalLottoValues)
+        {
+            List<Die> shown = dieTracker[code];
+            if (shown.Count == 0)
+            {
+                continue;
+            }
+            aLottoWasRolled = true;
+            (int chance, int worth) = code switch
+            {
+                RollRecordCode.Lottery100 => (Lottery100Chance, 100),
+                RollRecordCode.Lottery2500 => (Lottery2500Chance, 2500),
+                RollRecordCode.Lottery5000 => (Lottery5000Chance, 5000),
+                _ => (Lottery77777Chance, 77777),
+            };
+            for (int i = 0; i < shown.Count; i++)
+            {
+                ScoreLottery(shown[i], code, chance, worth, clovers, reroll);
+            }
+        }
+    }
+
+    private void ScoreLottery(Die die, int code, int baseChance, int worth, int clovers, bool reroll)
+    {
+        int rerollBonus = lottoRerollChance && reroll ? baseChance * rerollCounter : 0;
+        int luck = LuckyFactor(die);
+        int draw = StatusStream.Next(1, 1001);
+        // Single precision on purpose: the chances have always been held this way.
+        float chance = (rerollBonus + baseChance * luck) + (10 * die.cloverCount + baseChance * 0.5f * clovers);
+        if (!(chance >= draw || die.freeLottoSuccess))
+        {
+            failedLottos.Add(die);
+            Write(die, code, (int)chance, 0);
+            return;
+        }
+
+        successfulLotto = true;
+        successfulNormalLottoCounter++;
+        Span<BigInteger> operands = recordOperands;
+        int written = 0;
+        operands[written++] = TakeFreeWin(die) ? GuaranteedChance : (int)chance;
+        operands[written++] = worth;
+        BigInteger result = worth;
+        if (lottoMult)
+        {
+            if (BetweenLotteries(die))
+            {
+                result *= 10;
+                operands[written++] = RollRecordOperand.SlotMachine;
+            }
+            int attached = die.modifiers[die.faceResult, ModifierSlot.Multiplier];
+            if (attached >= 2)
+            {
+                result *= attached;
+                operands[written++] = attached;
+            }
+        }
+        if (allIn)
+        {
+            result *= 17;
+            operands[written++] = RollRecordOperand.AllIn;
+        }
+        die.rollResult = result;
+        RollRecord.Write(die.codedResultTexts, code, operands[..written]);
+    }
+
+    // With lucky 7's a targetable 7 or 77 around the die doubles its base odds; more of them add nothing.
+    private int LuckyFactor(Die die)
+    {
+        if (!lucky7)
+        {
+            return 1;
+        }
+        int luck = 1;
+        foreach (Die? neighbour in die.GetAdjacentDice())
+        {
+            if (IsTargetable(neighbour) && UpFace(neighbour!) is 7 or 77)
+            {
+                luck++;
+            }
+        }
+        return Math.Min(luck, MostLuck);
+    }
+
+    // The slot machine pays when lottery faces or clovers stand on both sides of the die, in the pass or not.
+    private bool BetweenLotteries(Die die)
+    {
+        Vector3 cell = DiePositions.diePositions[die.dieID];
+        int x = (int)cell.X;
+        int y = (int)cell.Y;
+        return DieMap.dieMap.TryGetValue((x - 1, y), out Die? left) && ShowsLotteryOrClover(left)
+            && DieMap.dieMap.TryGetValue((x + 1, y), out Die? right) && ShowsLotteryOrClover(right);
+    }
+
+    private bool ShowsLotteryOrClover(Die die)
+    {
+        int code = UpFace(die);
+        return faceValueLookup.normalLottoValues.Contains(code)
+            || faceValueLookup.bigLottoValues.Contains(code)
+            || code == AllFaceValues.cloverValue;
+    }
+
+    // A clover scores nothing itself: it lifts the odds of the pass's lotteries and may spread later.
+    private void ScoreClovers()
+    {
+        List<Die> shown = dieTracker[AllFaceValues.cloverValue];
+        int spread = healthcare ? HealthcareCloverfieldChance : CloverfieldChance;
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die die = shown[i];
+            Write(die, RollRecordCode.FourLeafClover);
+            attachedViruses.Add(die);
+            if (cloverfield && StatusStream.Next(1, 101) <= spread)
+            {
+                contagiousClovers.Add(die);
+            }
+        }
+    }
+
+    // ----- The Lock Smith -----
+
+    // Now and then the Lock Smith locks the first free neighbour from a random start, for 300 or 400 rolls.
+    private void ScoreLockSmiths()
+    {
+        List<Die> shown = dieTracker[RollRecordCode.LockSmith];
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Die die = shown[i];
+            int outcome = 0;
+            if (StatusStream.Next(1, 101) < LockSmithChance)
+            {
+                outcome = LockANeighbour(die);
+            }
+            Write(die, RollRecordCode.LockSmith, outcome);
+        }
+    }
+
+    private int LockANeighbour(Die die)
+    {
+        Die?[] around = die.GetAdjacentDice();
+        int start = StatusStream.Next(0, around.Length);
+        for (int i = 0; i < around.Length; i++)
+        {
+            Die? neighbour = around[(start + i) % around.Length];
+            if (!IsTargetable(neighbour))
+            {
+                continue;
+            }
+            neighbour!.lockValue = 0;
+            int outcome;
+            if (StatusStream.Next(0, 2) == 1)
+            {
+                neighbour.lock400 = true;
+                outcome = LongLock;
+            }
+            else
+            {
+                neighbour.lock300 = true;
+                outcome = ShortLock;
+            }
+            neighbour.applyDieFaces();
+            return outcome;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Pips.Dice;
+using Pips.Roll;
+
+namespace Pips.Tests.Roll;
+
+// A thousand seeded rolls of a board that holds every immediate special face, pinned as one value:
+// any change in what the faces score or write, or in the order and number of their draws, moves it.
+[Collection("Static")]
+public sealed class SpecialFaceReplayTests
+{
+    private static readonly int[] specialFaces =
+    [
+        0, 292, 293, 294, 305, 310, 312, 313, 314, 325, 330, 371, 372, 383, 384, 395, 400, 401, 411, 421, 431, 441,
+        2831, 2561, 461, 451, 471, 481, 1761, 2031, 491, 501, 511, 521, 2041, 2051, 561, 352, 351, 571, 361, 1561,
+        1571, 1991, 1721, 2081, 2091, 2551, 2571, 2751, 2761, 2771, 2781, 2001, 2011, 2021, 531, 541, 551,
+    ];
+
+    // The engine as it stands; the payouts, passives, slow faces and reroll passes move it as they join.
+    private const string Golden = "c93eff1241b665fa";
+
+    [Fact]
+    public void AThousandRollsOfEverySpecialFaceReplayToThePinnedValue()
+    {
+        using var board = new SpecialFaceBoard();
+        RandomController.applyGameSeed("every special face");
+        // Fifteen dice of four special faces and two numerics each; die 15 is locked for the keys and picks.
+        for (int die = 0; die < 15; die++)
+        {
+            var faces = new int[Die.Faces];
+            for (int face = 0; face < 4; face++)
+            {
+                int next = die * 4 + face;
+                faces[face] = next < specialFaces.Length ? specialFaces[next] : 7;
+            }
+            faces[4] = die + 1;
+            faces[5] = 99 - die * 6;
+            board.Add(faces, 0, d =>
+            {
+                d.mods[4, ModifierSlot.Multiplier] = die % 4 + 1;
+                d.mods[5, ModifierSlot.Incrementor] = die % 3;
+                d.shredValues[die % 4] = die * 10;
+            });
+        }
+        board.Add([1, 2, 3, 4, 5, 6], 0, d => d.lockVal = 0);
+
+        var seen = new HashSet<int>();
+        ulong hash = 14695981039346656037;
+        for (int roll = 0; roll < 1000; roll++)
+        {
+            board.controller.Roll();
+            for (int frame = 0; board.controller.inRoll && frame < 1000; frame++)
+            {
+                board.roll.board.host.Step();
+            }
+            Assert.False(board.controller.inRoll);
+            foreach (Die die in board.dice)
+            {
+                hash = Mix(hash, die.faceResult);
+                foreach (BigInteger token in die.codedResultTexts)
+                {
+                    hash = Mix(hash, token);
+                }
+                var reader = new RollRecordReader(die.codedResultTexts);
+                while (reader.MoveNext())
+                {
+                    seen.Add(reader.code);
+                }
+            }
+            hash = Mix(hash, board.roll.bank.dots);
+            hash = Mix(hash, board.dice.Count);
+            hash = Mix(hash, board.shop.freeRefreshes);
+        }
+        foreach (GameRandom? stream in new[] { RandomController.rollingRandom, RandomController.dieStatusRandom, RandomController.purchaseRandom })
+        {
+            foreach (byte b in stream!.ExportState())
+            {
+                hash = Mix(hash, b);
+            }
+        }
+
+        Assert.All(specialFaces, code => Assert.Contains(code, seen));
+        Assert.Equal(Golden, hash.ToString("x16"));
+    }
+
+    // FNV-1a over the value's decimal text: exact for big integers of any size.
+    private static ulong Mix(ulong hash, BigInteger value)
+    {
+        foreach (char c in value.ToString())
+        {
+            hash = (hash ^ c) * 1099511628211;
+        }
+        return (hash ^ ';') * 1099511628211;
+    }
+}
