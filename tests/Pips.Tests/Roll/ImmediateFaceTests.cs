@@ -68,9 +68,10 @@ public sealed class ImmediateFaceTests
 
         board.MainPass();
 
-        Assert.Equal(result, face.rollResult);
-        Assert.Equal(Tokens(entries), Entries(face));
-        Assert.Equal(draw == 0 ? [] : [$"status 1-101:{draw}"], board.draws);
+        // The healthcare passive, later in the pass, adds 10 % per spreading die.
+        Assert.Equal(passives.Contains("healthcare") && spreads ? result * 11 / 10 : result, face.rollResult);
+        Assert.Equal(Tokens(entries), FirstEntries(face, entries.Length));
+        Assert.Equal(draw == 0 ? [] : [$"status 1-101:{draw}"], board.FirstDraws(1));
         Assert.Equal(spreads, board.controller.viralDice.Contains(face));
     }
 
@@ -139,8 +140,8 @@ public sealed class ImmediateFaceTests
         board.MainPass();
 
         Assert.Equal(0, clover.rollResult);
-        Assert.Equal(Tokens(441), Entries(clover));
-        Assert.Equal(draw == 0 ? [] : [$"status 1-101:{draw}"], board.draws);
+        Assert.Equal(Tokens(441), FirstEntries(clover, 1));
+        Assert.Equal(draw == 0 ? [] : [$"status 1-101:{draw}"], board.FirstDraws(1));
         Assert.Equal([clover], board.controller.attachedViruses);
         Assert.Equal(contagious, board.controller.contagiousClovers.Contains(clover));
     }
@@ -173,7 +174,8 @@ public sealed class ImmediateFaceTests
         for (int i = 0; i < around.Count; i++)
         {
             bool newlyLocked = i + 1 == lockedDie;
-            Assert.Equal(newlyLocked || neighbours[i] == 'L' ? 0 : -1, around[i].lockValue);
+            // A die locked before the roll counts one roll on in the main roll's countdown.
+            Assert.Equal(neighbours[i] == 'L' ? 1 : newlyLocked ? 0 : -1, around[i].lockValue);
             Assert.Equal(newlyLocked && outcome == 400, around[i].lock400);
             Assert.Equal(newlyLocked && outcome == 300, around[i].lock300);
         }

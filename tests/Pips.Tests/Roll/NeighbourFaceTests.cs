@@ -98,12 +98,13 @@ public sealed class NeighbourFaceTests
     public static TheoryData<string, bool, int, int[]> KeyCases => new()
     {
         // neighbours (L locked, O locked and stepped by another key, K locked and stepped by this
-        // key, S a locked snake segment, F free), main pass, locks stepped, lock counts after
+        // key, S a locked snake segment, F free), main pass, locks stepped, lock counts after (a
+        // main roll's countdown then counts each locked die on once more)
         { "LL", false, 2, [1, 1] },
         { "OL", false, 1, [0, 1] },
         { "KO", false, 1, [1, 0] },
         { "SF", false, 0, [0, -1] },
-        { "OO", true, 2, [1, 1] },
+        { "OO", true, 2, [2, 2] },
     };
 
     [Theory]
@@ -121,7 +122,7 @@ public sealed class NeighbourFaceTests
                 d.lockVal = state == 'F' ? -1 : 0;
                 if (state == 'S')
                 {
-                    d.snakeVal = new Vector4(20, 0, 2, 1);
+                    d.snakeVal = new Vector4(20, 99, 2, 1);
                 }
             });
             die.keyApplied = state switch
@@ -164,15 +165,15 @@ public sealed class NeighbourFaceTests
         Assert.Equal([$"status 0-4:{start}"], board.draws);
         for (int i = 0; i < around.Count; i++)
         {
-            int expected = neighbours[i] == 'L' ? 0 : -1;
-            Assert.Equal(i + 1 == picked ? 2 : expected, around[i].lockValue);
+            // The pick sets 2, a locked die stays at 0, and the main roll's countdown adds one to both.
+            int expected = i + 1 == picked ? 3 : neighbours[i] == 'L' ? 1 : -1;
+            Assert.Equal(expected, around[i].lockValue);
         }
-        Assert.Equal(picked >= 0 ? 352 : 351, pick.faceValue[0]);
         Assert.Equal(picked >= 0, board.controller.usedLockPicks.Contains(pick));
 
-        // Shown again in the same complete roll, the used pick only notes itself.
-        board.MainPass();
-        Assert.Equal(picked >= 0 ? Tokens(352) : Tokens(351, -1), Entries(pick));
+        // Without rerolls the complete roll closes in the same call and hands the used pick back;
+        // a used pick shown during the roll only notes itself (see the faces that act later).
+        Assert.Equal(351, pick.faceValue[0]);
     }
 
     [Theory]
@@ -247,9 +248,10 @@ public sealed class NeighbourFaceTests
 
         board.MainPass();
 
-        Assert.Equal(result, dirus.rollResult);
-        Assert.Equal(Tokens(entries), Entries(dirus));
-        Assert.Equal([$"status 1-101:{draw}"], board.draws);
+        // The healthcare passive, later in the pass, adds 10 % per spreading die.
+        Assert.Equal(passives.Contains("healthcare") && contagious ? result * 11 / 10 : result, dirus.rollResult);
+        Assert.Equal(Tokens(entries), FirstEntries(dirus, entries.Length));
+        Assert.Equal([$"status 1-101:{draw}"], board.FirstDraws(1));
         Assert.Equal(contagious, board.controller.diruses.Contains(dirus));
     }
 
@@ -263,9 +265,11 @@ public sealed class NeighbourFaceTests
 
         board.Pass(reroll ? 1 : 0, die);
 
-        Assert.Equal(0, die.rollResult);
+        // The queued passes run in the same call and roll the die again each time.
+        Assert.Equal(0, FirstPassResult(die));
         Assert.Equal(Tokens(token), Entries(die));
         Assert.Equal(rerolls, die.rrCount);
+        Assert.Equal(Enumerable.Range(0, rerolls), RerolledIn(die));
     }
 
     [Theory]
@@ -331,7 +335,8 @@ public sealed class NeighbourFaceTests
 
         Assert.Equal(40, acceptor.rollResult);
         Assert.Equal(Tokens(2751, 40), Entries(acceptor));
-        Assert.Equal(increments, acceptor.faceUpIncrementationsThisRoll);
+        // The increments apply in the same call and raise the acceptor's worth for later rolls.
+        Assert.Equal(40 + increments, acceptor.shredValues[0]);
         Assert.Equal(slotAfter, acceptor.modifiers[0, ModifierSlot.Incrementor]);
     }
 }

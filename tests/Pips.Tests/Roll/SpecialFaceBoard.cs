@@ -42,7 +42,8 @@ internal sealed class SpecialFaceBoard : IDisposable
     public Die Add(int[] faces, int up = 0, Action<DieData>? change = null) => roll.Add(faces, up, change);
 
     /// <summary>
-    /// One die per letter, showing <paramref name="face"/>: F free, L locked, S a snake segment.
+    /// One die per letter, showing <paramref name="face"/>: F free, L locked, S a snake segment
+    /// (a body linked to a die number no die has, so the snakes' move leaves it where it is).
     /// </summary>
     public List<Die> Neighbours(string states, int face = 4)
     {
@@ -57,7 +58,7 @@ internal sealed class SpecialFaceBoard : IDisposable
                 }
                 else if (state == 'S')
                 {
-                    d.snakeVal = new Vector4(20, 0, 2, 1);
+                    d.snakeVal = new Vector4(20, 99, 2, 1);
                 }
             }));
         }
@@ -131,6 +132,47 @@ internal sealed class SpecialFaceBoard : IDisposable
         }
         return [.. die.codedResultTexts.Skip(start)];
     }
+
+    /// <summary>
+    /// The result the die's first pass recorded: the reroll passes it was queued for run in the
+    /// same call and leave their own result on the die.
+    /// </summary>
+    public static BigInteger FirstPassResult(Die die)
+    {
+        var reader = new RollRecordReader(die.codedResultTexts);
+        while (reader.MoveNext())
+        {
+            if (reader.code == RollRecordCode.RollResult)
+            {
+                return reader.operands[0];
+            }
+        }
+        throw new InvalidOperationException("the die recorded no pass result");
+    }
+
+    /// <summary>The reroll passes the record shows the die rolled again in, in order.</summary>
+    public static int[] RerolledIn(Die die)
+    {
+        var passes = new List<int>();
+        var reader = new RollRecordReader(die.codedResultTexts);
+        while (reader.MoveNext())
+        {
+            if (reader.code == RollRecordCode.RerolledBy)
+            {
+                passes.Add((int)reader.operands[0]);
+            }
+        }
+        return [.. passes];
+    }
+
+    /// <summary>
+    /// The first <paramref name="count"/> draws: the special faces draw before the passives and the
+    /// slow faces, which may draw more in the same pass.
+    /// </summary>
+    public IEnumerable<string> FirstDraws(int count) => draws.Take(count);
+
+    /// <summary>The die's first <paramref name="count"/> entries of its last pass: the later steps write behind them.</summary>
+    public static IEnumerable<BigInteger> FirstEntries(Die die, int count) => Entries(die).Take(count);
 
     public void Dispose() => roll.Dispose();
 }
