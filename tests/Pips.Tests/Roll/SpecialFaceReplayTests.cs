@@ -16,8 +16,8 @@ public sealed class SpecialFaceReplayTests
         1571, 1991, 1721, 2081, 2091, 2551, 2571, 2751, 2761, 2771, 2781, 2001, 2011, 2021, 531, 541, 551,
     ];
 
-    // The engine as it stands; the payouts, passives, slow faces and reroll passes move it as they join.
-    private const string Golden = "c93eff1241b665fa";
+    // The whole pass: snakes, payouts, passives, slow faces, increments and reroll passes included.
+    private const string Golden = "6d1276d8cd45a241";
 
     [Fact]
     public void AThousandRollsOfEverySpecialFaceReplayToThePinnedValue()
