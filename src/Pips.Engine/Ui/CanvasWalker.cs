@@ -76,7 +76,7 @@ internal static class CanvasWalker
                 g.Submit(list, node);
         var children = go.ChildrenList;
         var local = node.localRect;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
             if (LiveRect(children[i]) is RectTransform childRect)
                 DrawNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
         for (int i = 0; i < components.Count; i++)
@@ -116,7 +116,7 @@ internal static class CanvasWalker
                 hit = g;
         var children = go.ChildrenList;
         var local = node.localRect;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
             if (LiveRect(children[i]) is RectTransform childRect)
                 HitNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, point, ref hit, frame);
     }
