@@ -10,6 +10,11 @@ public sealed class GameObject : SceneObject
 
     // Children with activeSelf set: the interface walks skip a node's children without visiting each.
     internal int activeChildCount;
+
+    // Whether the object ever had a component that shapes the interface walks below it (a group or a
+    // mask) or draws over its children (an overlay): the walks skip those passes on every other object.
+    internal bool hasWalkStructure;
+    internal bool hasWalkOverlay;
     internal bool persistent;
     internal readonly long serial;
     private GameObject? parent;
@@ -175,6 +180,8 @@ public sealed class GameObject : SceneObject
             throw new InvalidOperationException("The component already belongs to an object.");
         c.gameObjectField = this;
         components.Add(c);
+        hasWalkStructure |= c is Ui.CanvasGroup or Ui.RectMask2D;
+        hasWalkOverlay |= c is Ui.ICanvasOverlay;
         world.OnComponentAdded(c);
     }
 
