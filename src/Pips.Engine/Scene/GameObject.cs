@@ -7,6 +7,14 @@ public sealed class GameObject : SceneObject
 {
     public string name;
     internal bool selfActive = true;
+
+    // Children with activeSelf set: the interface walks skip a node's children without visiting each.
+    internal int activeChildCount;
+
+    // Whether the object ever had a component that shapes the interface walks below it (a group or a
+    // mask) or draws over its children (an overlay): the walks skip those passes on every other object.
+    internal bool hasWalkStructure;
+    internal bool hasWalkOverlay;
     internal bool persistent;
     internal readonly long serial;
     private GameObject? parent;
@@ -69,6 +77,8 @@ public sealed class GameObject : SceneObject
             return;
         bool wasActive = activeInHierarchy;
         selfActive = value;
+        if (parent is not null)
+            parent.activeChildCount += value ? 1 : -1;
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive)
             world.OnHierarchyActiveChanged(this, nowActive);
@@ -83,9 +93,14 @@ public sealed class GameObject : SceneObject
                 throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
         Vector3 worldPos = position;
         bool wasActive = activeInHierarchy;
-        parent?.children.Remove(this);
+        Detach();
         parent = newParent;
-        parent?.children.Add(this);
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+            if (selfActive)
+                parent.activeChildCount++;
+        }
         world.SetRoot(this, parent is null);
         if (worldPositionStays)
             position = worldPos;
@@ -165,6 +180,8 @@ public sealed class GameObject : SceneObject
             throw new InvalidOperationException("The component already belongs to an object.");
         c.gameObjectField = this;
         components.Add(c);
+        hasWalkStructure |= c is Ui.CanvasGroup or Ui.RectMask2D;
+        hasWalkOverlay |= c is Ui.ICanvasOverlay;
         world.OnComponentAdded(c);
     }
 
@@ -262,8 +279,14 @@ public sealed class GameObject : SceneObject
 
     internal void DetachForDestroy()
     {
-        parent?.children.Remove(this);
+        Detach();
         parent = null;
+    }
+
+    private void Detach()
+    {
+        if (parent is not null && parent.children.Remove(this) && selfActive)
+            parent.activeChildCount--;
     }
 
     internal List<GameObject> ChildrenList => children;

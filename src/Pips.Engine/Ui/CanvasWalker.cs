@@ -49,7 +49,7 @@ internal static class CanvasWalker
         var size = rt.WalkUpdate(hasParent, parentSize, parentMin, parentOrigin, parentScale, frame);
         var components = go.components;
         bool masked = false;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; go.hasWalkStructure && i < components.Count; i++)
         {
             switch (components[i])
             {
@@ -76,10 +76,10 @@ internal static class CanvasWalker
                 g.Submit(list, node);
         var children = go.ChildrenList;
         var local = node.localRect;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
             if (LiveRect(children[i]) is RectTransform childRect)
                 DrawNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; go.hasWalkOverlay && i < components.Count; i++)
             if (components[i] is ICanvasOverlay o && components[i].enabled && !components[i].IsDestroyed)
                 o.SubmitOverlay(list, node);
         if (masked)
@@ -97,7 +97,7 @@ internal static class CanvasWalker
         var size = rt.WalkUpdate(hasParent, parentSize, parentMin, parentOrigin, parentScale, frame);
         var components = go.components;
         bool masked = false;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; go.hasWalkStructure && i < components.Count; i++)
         {
             switch (components[i])
             {
@@ -116,7 +116,7 @@ internal static class CanvasWalker
                 hit = g;
         var children = go.ChildrenList;
         var local = node.localRect;
-        for (int i = 0; i < children.Count; i++)
+        for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
             if (LiveRect(children[i]) is RectTransform childRect)
                 HitNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, point, ref hit, frame);
     }

@@ -145,7 +145,8 @@ public partial class Die : Component
         }
 
         applyDieFaces();
-        ShowModifiers(faceResult);
+        // As a roll would show it, so a huge board starts without the icons it would hide.
+        ShowUpFaceModifiers();
     }
 
     private static bool DrawsShownFaceAtSetUp()

@@ -31,6 +31,30 @@ public class CanvasTests : UiTest
     }
 
     [Fact]
+    public void ChildrenDrawAfterBeingShownMovedOrDestroyedWhileHidden()
+    {
+        var canvas = MakeCanvas();
+        var a = MakeRect("a", canvas, 0, 0, 100, 100);
+        var b = MakeRect("b", canvas, 200, 0, 100, 100);
+        var picture = MakeImage("picture", a, 0, 0, 10, 10);
+        var other = MakeImage("other", a, 20, 0, 10, 10);
+        int Drawn() => DrawScreen().Count(c => c.kind is DrawKind.Rect or DrawKind.Sprite);
+        picture.gameObject.SetActive(false);
+        other.gameObject.SetActive(false);
+        Assert.Equal(0, Drawn());
+
+        picture.gameObject.SetParent(b.gameObject);
+        picture.gameObject.SetActive(true);
+        Assert.Equal(1, Drawn());
+        picture.gameObject.SetParent(a.gameObject);
+        Assert.Equal(1, Drawn());
+        SceneObject.Destroy(picture.gameObject);
+        host.RunFrames(1);
+        other.gameObject.SetActive(true);
+        Assert.Equal(1, Drawn());
+    }
+
+    [Fact]
     public void AnOverlayCanvasCoversTheWindowInReferenceUnits()
     {
         var canvas = MakeCanvas();

@@ -304,6 +304,17 @@ public sealed class FaceDisplayTests : IDisposable
     }
 
     [Fact]
+    public void ADieSetUpOnABoardAboveTheIconlessBoardStartsWithoutIcons()
+    {
+        Assert.True(AnyGameViewIcon(board.Add(Modified())));
+        Die.totalDice = Die.IconlessBoard;
+
+        Die late = board.Add(Modified());
+        Assert.False(AnyGameViewIcon(late));
+        Assert.True(late.dontShowMods);
+    }
+
+    [Fact]
     public void ALockHidesTheNetsModifiersAndTheirEndBringsThemBack()
     {
         Die die = board.Add(Modified());
