@@ -18,7 +18,6 @@ public static class Screens
     /// <summary>Registers everything and opens the title screen.</summary>
     public static void Boot(World world)
     {
-        SamplePictures.Register();
         Dice.FacePictures.RegisterAll();
         Catalogue.UpgradePictures.RegisterAll();
         Register(world);

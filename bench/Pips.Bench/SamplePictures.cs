@@ -1,8 +1,8 @@
 using Pips.Engine.Graphics;
 
-namespace Pips.Presentation;
+namespace Pips.Bench;
 
-/// <summary>Die faces with pips, painted in code, for the sample board.</summary>
+/// <summary>Die faces with pips, painted in code, for the plain sprite-drawing benchmark.</summary>
 public static class SamplePictures
 {
     public const int Size = 100;
