@@ -68,14 +68,17 @@ public sealed class EngineReplayTests
     [Fact]
     public void TheWholeEngineReplaysTheSameLongGame()
     {
-        string[] first = Play("the whole engine");
-        string[] second = Play("the whole engine");
+        var seen = new HashSet<int>();
+        string[] first = Play("the whole engine", seen);
+        string[] second = Play("the whole engine", seen);
 
+        // The board keeps its reach: every special face writes its record at some point of the game.
+        Assert.All(specialFaces, code => Assert.Contains(code, seen));
         Assert.Equal(first, second);
         Assert.Equal(Pinned, first);
     }
 
-    private static string[] Play(string seed)
+    private static string[] Play(string seed, HashSet<int> seen)
     {
         using var roll = new RollBoard(seed);
         roll.AddFactory();
@@ -133,6 +136,11 @@ public sealed class EngineReplayTests
                 foreach (BigInteger token in die.codedResultTexts)
                 {
                     records = Fnv.Mix(records, token);
+                }
+                var reader = new RollRecordReader(die.codedResultTexts);
+                while (reader.MoveNext())
+                {
+                    seen.Add(reader.code);
                 }
             }
             if (rolled % SnapshotEvery == 0)

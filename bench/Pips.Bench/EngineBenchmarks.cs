@@ -1,0 +1,179 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Pips.Dice;
+using Pips.Engine.Hosting;
+using Pips.Engine.Scene;
+using Pips.Modes;
+using Pips.Presentation;
+using Pips.Roll;
+
+namespace Pips.Bench;
+
+/// <summary>
+/// The whole engine on the largest board (9801 dice), headless and without pauses: every face
+/// family (numerics with attached multipliers, weights and viruses, every immediate special face,
+/// every slow face, locks and a snake) and many passives. Each iteration starts from a freshly
+/// built board, because a roll changes it for good (shredders, snakes, locks running out).
+/// The complete roll is what a key press costs: the faces rolled, the main pass, the reroll passes
+/// the main pass queued and the close. The main pass is also measured alone, and the reroll
+/// benchmark queues every die for ten passes after a complete roll and reports the time per pass.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class EngineBenchmarks
+{
+    private const int BoardSize = 9801;
+    private const int RerollPasses = 10;
+
+    private static readonly int[] families =
+    [
+        0, 292, 293, 294, 305, 310, 312, 313, 314, 325, 330, 371, 372, 383, 384, 395, 400, 401, 411, 421, 431, 441,
+        2831, 2561, 461, 451, 471, 481, 1761, 2031, 491, 501, 511, 521, 2041, 2051, 561, 352, 351, 571, 361, 1561,
+        1571, 1991, 1721, 2081, 2091, 2551, 2571, 2751, 2761, 2771, 2781, 2001, 2011, 2021, 531, 541, 551,
+        1731, 1741, 1581, 1591, 341, 2811, 2071, 1751, 591, 581,
+    ];
+
+    private static readonly string[] passives =
+    [
+        "even50", "even100", "hasEven", "elevens100", "haselevens", "prime300", "hasPrime", "small500", "hasSmall",
+        "runMult", "runLengthMult", "hasRun", "dub50", "trip200", "zee1000", "addDieQuant", "bullseye",
+        "square100", "noWeight200", "checkWeights", "under10Bonus300", "factor50", "nineAdj", "uniqueNumericbonus",
+        "airborneVirus", "doubleDip", "snakeEyes", "top3", "topX2", "reroll50", "rerollSquared", "survivalist",
+    ];
+
+    private HeadlessHost? host;
+    private DiceController controller = null!;
+
+    /// <summary>Passes the last complete roll ran, reroll passes included (printed once, to read the per-pass cost).</summary>
+    private static bool passesShown;
+
+    private BigInteger lastPasses;
+
+    private static DieData Record(int i)
+    {
+        var faces = new int[Die.Faces];
+        for (int face = 0; face < 4; face++)
+        {
+            faces[face] = families[(i * 4 + face) % families.Length];
+        }
+        faces[4] = i % 99 + 1;
+        faces[5] = i * 7 % 99 + 1;
+        var data = new DieData(faces) { faceResult = i % Die.Faces };
+        data.mods[4, ModifierSlot.Multiplier] = i % 4 + 1;
+        data.mods[5, ModifierSlot.Incrementor] = i % 3;
+        data.mods[i % 6, ModifierSlot.Weight] = i % 3 == 0 ? ModifierCode.HeavyWeight : ModifierCode.EmptyWeight;
+        data.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? 197 : 0;
+        data.shredValues[i % 4] = i % 100;
+        if (i % 97 == 1)
+        {
+            data.lockVal = 0;
+        }
+        if (i == 50)
+        {
+            data.snakeVal = new Vector4(11, 0, 1, 1);
+        }
+        return data;
+    }
+
+    private void Rebuild()
+    {
+        host?.Dispose();
+        host = new HeadlessHost();
+        // A fresh board numbers its dice from 0 again.
+        Die.totalDice = 0;
+        StatTracker.ClearStats();
+        controller = RollBenchBoard.Build(BoardSize, Record);
+        foreach (string passive in passives)
+        {
+            typeof(DiceController).GetField(passive)!.SetValue(controller, true);
+        }
+        // The dice factory, for the generators; with the camera settled, added dice are built at once.
+        var factory = new GameObject("Factory");
+        factory.AddComponent<DiePooler>();
+        factory.AddComponent<AddDice>();
+        factory.AddComponent<SwitchAndRoll>();
+        World.Current!.FindFirst<DieCamera>()!.settled = true;
+        SwitchAndRoll.canRoll = true;
+        host.Step();
+    }
+
+    private void RollToTheEnd()
+    {
+        BigInteger before = StatTracker.totalRollsAndRerolls;
+        controller.Roll();
+        for (int frame = 0; controller.inRoll && frame < 1000; frame++)
+        {
+            host!.Step();
+        }
+        if (controller.inRoll)
+        {
+            throw new InvalidOperationException("the complete roll did not close");
+        }
+        lastPasses = StatTracker.totalRollsAndRerolls - before;
+        RollBenchBoard.TrimPostedRolls();
+    }
+
+    [IterationSetup(Target = nameof(CompleteRoll))]
+    public void SetupCompleteRoll() => Rebuild();
+
+    // A pause hands the increments and the reroll passes to a sequence that is never stepped, so
+    // the call returns after the main pass alone.
+    [IterationSetup(Target = nameof(MainPass))]
+    public void SetupMainPass()
+    {
+        Rebuild();
+        DiceController.rollUpgradePause = 1;
+    }
+
+    [IterationSetup(Target = nameof(RerollPass))]
+    public void SetupRerollPass()
+    {
+        Rebuild();
+        RollToTheEnd();
+    }
+
+    [IterationCleanup]
+    public void Cleanup()
+    {
+        DiceController.rollUpgradePause = 0;
+        if (!passesShown && lastPasses > 0)
+        {
+            passesShown = true;
+            Console.WriteLine($"// a complete roll ran {lastPasses} passes; {controller.activeDice.Count} dice after it");
+        }
+    }
+
+    [GlobalCleanup]
+    public void GlobalCleanup() => host?.Dispose();
+
+    [Benchmark(Description = "Complete roll of 9801 dice, every face family")]
+    [InvocationCount(1)]
+    public void CompleteRoll() => RollToTheEnd();
+
+    [Benchmark(Description = "Main pass of 9801 dice, every face family (faces rolled)")]
+    [InvocationCount(1)]
+    public void MainPass()
+    {
+        List<Die> dice = controller.activeDice;
+        for (int i = 0; i < dice.Count; i++)
+        {
+            dice[i].RollMe(false);
+        }
+        controller.CalculateRoll(dice, false);
+    }
+
+    [Benchmark(Description = "Reroll pass of 9801 dice, every face family", OperationsPerInvoke = RerollPasses)]
+    [InvocationCount(1)]
+    public void RerollPass()
+    {
+        List<Die> dice = controller.activeDice;
+        // As a main pass leaves it: the queue takes dice only outside the reroll passes.
+        controller.globalRerollStatus = false;
+        for (int i = 0; i < dice.Count; i++)
+        {
+            controller.ApplyReroll(dice[i], RerollPasses);
+        }
+        controller.WaitAndReroll(dice);
+        RollBenchBoard.TrimPostedRolls();
+    }
+}
