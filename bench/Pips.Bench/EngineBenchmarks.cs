@@ -113,24 +113,30 @@ public class EngineBenchmarks
         RollBenchBoard.TrimPostedRolls();
     }
 
+    // One complete roll and one round of ten full reroll passes first, so that the records and
+    // lists stand at their working sizes: what is measured is a roll of a game under way.
+    private void RebuildAndWarm()
+    {
+        Rebuild();
+        RollToTheEnd();
+        RerollPass();
+        RollToTheEnd();
+    }
+
     [IterationSetup(Target = nameof(CompleteRoll))]
-    public void SetupCompleteRoll() => Rebuild();
+    public void SetupCompleteRoll() => RebuildAndWarm();
 
     // A pause hands the increments and the reroll passes to a sequence that is never stepped, so
     // the call returns after the main pass alone.
     [IterationSetup(Target = nameof(MainPass))]
     public void SetupMainPass()
     {
-        Rebuild();
+        RebuildAndWarm();
         DiceController.rollUpgradePause = 1;
     }
 
     [IterationSetup(Target = nameof(RerollPass))]
-    public void SetupRerollPass()
-    {
-        Rebuild();
-        RollToTheEnd();
-    }
+    public void SetupRerollPass() => RebuildAndWarm();
 
     [IterationCleanup]
     public void Cleanup()
@@ -167,13 +173,20 @@ public class EngineBenchmarks
     public void RerollPass()
     {
         List<Die> dice = controller.activeDice;
-        // As a main pass leaves it: the queue takes dice only outside the reroll passes.
+        // The queue as a main pass leaves it: empty, and open, since it takes dice only outside
+        // the reroll passes. Exactly ten passes then run in this call, and the roll closes.
         controller.globalRerollStatus = false;
+        controller.completeRollRerolls = 0;
         for (int i = 0; i < dice.Count; i++)
         {
+            dice[i].rrCount = 0;
             controller.ApplyReroll(dice[i], RerollPasses);
         }
         controller.WaitAndReroll(dice);
+        if (controller.inRoll)
+        {
+            throw new InvalidOperationException("the reroll passes did not close");
+        }
         RollBenchBoard.TrimPostedRolls();
     }
 }
