@@ -125,6 +125,12 @@ public partial class Die
             }
             return;
         }
+        if (!ObjectPooler.instance)
+        {
+            // No dot can be had: the pieces would each be banked at once, so bank the whole.
+            Bank(rollResult);
+            return;
+        }
         var buffer = new DotPieces();
         Span<DotPiece> pieces = buffer;
         int count = DotSplit.Split(rollResult, dotStep, pieces);

@@ -26,6 +26,10 @@ public static class DotSplit
 
     private static readonly ulong[] PowersOfTen = MakePowersOfTen();
 
+    // The same powers as big integers, made once: a split of a result past 32 bits should not
+    // build them again for every die.
+    private static readonly BigInteger[] BigPowersOfTen = Array.ConvertAll(PowersOfTen, power => (BigInteger)power);
+
     /// <summary>
     /// Fills <paramref name="pieces"/> with the split of <paramref name="result"/> (positive): the
     /// leading digit's dots, then one dot for a remainder of 10 or more, or a 5 and the ones.
@@ -33,6 +37,10 @@ public static class DotSplit
     /// </summary>
     public static int Split(BigInteger result, float dotStep, Span<DotPiece> pieces)
     {
+        if (result.Sign > 0 && result <= ulong.MaxValue)
+        {
+            return SplitSmall((ulong)result, dotStep, pieces);
+        }
         int m = Magnitude(result, out BigInteger size);
         BigInteger leading = BigInteger.DivRem(result, size, out BigInteger rest);
         int used = 0;
@@ -42,7 +50,28 @@ public static class DotSplit
             pieces[used++] = new DotPiece(rest, 1, 1 + dotStep * Magnitude(rest, out _), true);
             return used;
         }
-        int ones = (int)rest;
+        return AddOnes((int)rest, pieces, used);
+    }
+
+    // The same split in 64 bits.
+    private static int SplitSmall(ulong result, float dotStep, Span<DotPiece> pieces)
+    {
+        int m = SmallMagnitude(result);
+        ulong size = PowersOfTen[m];
+        ulong rest = result % size;
+        int used = 0;
+        pieces[used++] = new DotPiece(BigPowersOfTen[m], (int)(result / size), 1 + dotStep * m, true);
+        if (rest >= 10)
+        {
+            pieces[used++] = new DotPiece(rest, 1, 1 + dotStep * SmallMagnitude(rest), true);
+            return used;
+        }
+        return AddOnes((int)rest, pieces, used);
+    }
+
+    // A remainder below 10: a 5 and the ones.
+    private static int AddOnes(int ones, Span<DotPiece> pieces, int used)
+    {
         if (ones >= 5)
         {
             pieces[used++] = new DotPiece(5, 1, FiveScale, true);
@@ -55,6 +84,16 @@ public static class DotSplit
         return used;
     }
 
+    private static int SmallMagnitude(ulong value)
+    {
+        int digits = 1;
+        while (digits < PowersOfTen.Length && PowersOfTen[digits] <= value)
+        {
+            digits++;
+        }
+        return digits - 1;
+    }
+
     /// <summary>floor(log10 <paramref name="value"/>) of a positive value, exactly; <paramref name="power"/> is 10 to that.</summary>
     public static int Magnitude(BigInteger value, out BigInteger power)
     {
@@ -64,14 +103,9 @@ public static class DotSplit
         }
         if (value <= ulong.MaxValue)
         {
-            ulong small = (ulong)value;
-            int digits = 1;
-            while (digits < PowersOfTen.Length && PowersOfTen[digits] <= small)
-            {
-                digits++;
-            }
-            power = PowersOfTen[digits - 1];
-            return digits - 1;
+            int small = SmallMagnitude((ulong)value);
+            power = BigPowersOfTen[small];
+            return small;
         }
         // The logarithm only guesses; the comparisons settle it.
         int m = (int)Math.Floor(BigInteger.Log10(value));

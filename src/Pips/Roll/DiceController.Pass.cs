@@ -79,7 +79,7 @@ public partial class DiceController
     public HashSet<Die> snakeDice = [];
 
     // Points of this pass that bank at once, summed so that the bank's big numbers change once per pass.
-    private BigInteger bankedThisPass;
+    private PointSum bankedThisPass;
     private bool collectingBankedPoints;
 
     // Room for the operands of the longest entry the pass writes in one go.
@@ -372,7 +372,7 @@ public partial class DiceController
     {
         bool pauses = PausesOn();
         bool hideFaces = !pauses && Die.totalDice >= UnshownFacesBoard && (Die.ultraPerformance || Die.performanceMode);
-        BigInteger passTotal = BigInteger.Zero;
+        var passTotal = new PointSum();
         collectingBankedPoints = true;
         try
         {
@@ -403,7 +403,7 @@ public partial class DiceController
                 {
                     die.completeRollResult = die.rollResult;
                 }
-                passTotal += die.rollResult;
+                passTotal.Add(die.rollResult);
             }
         }
         finally
@@ -412,13 +412,14 @@ public partial class DiceController
         }
         if (!bankedThisPass.IsZero)
         {
-            BigInteger points = bankedThisPass;
-            bankedThisPass = BigInteger.Zero;
+            BigInteger points = bankedThisPass.Total;
+            bankedThisPass.Clear();
             dotBank!.Bump(points);
         }
-        if (passTotal > StatTracker.highestScoringRoll)
+        BigInteger total = passTotal.Total;
+        if (total > StatTracker.highestScoringRoll)
         {
-            StatTracker.highestScoringRoll = passTotal;
+            StatTracker.highestScoringRoll = total;
         }
     }
 
@@ -430,7 +431,7 @@ public partial class DiceController
     {
         if (collectingBankedPoints)
         {
-            bankedThisPass += points;
+            bankedThisPass.Add(points);
         }
         else
         {

@@ -93,7 +93,7 @@ public partial class DiceController
     private void ScoreLeftSum(Die sum)
     {
         (int x, int y) = CellOf(sum);
-        BigInteger walked = BigInteger.Zero;
+        var walking = new PointSum();
         int pairFactor = 0;
         Die? end = null;
         while (DieMap.dieMap.TryGetValue((--x, y), out Die? die))
@@ -105,12 +105,13 @@ public partial class DiceController
             }
             if (die.inCurrentRoll)
             {
-                walked += die.rollResult;
+                walking.Add(die.rollResult);
             }
             // Every cell counts toward a pair, scored in this pass or not.
             pairFactor += 2;
         }
 
+        BigInteger walked = walking.Total;
         if (end is null)
         {
             sum.rollResult = walked;
@@ -133,7 +134,7 @@ public partial class DiceController
     {
         rightSums.Remove(right);
         (int x, int y) = CellOf(right);
-        BigInteger pairSum = BigInteger.Zero;
+        var pairSumming = new PointSum();
         FaceCodeSet slow = faceValueLookup.slowValues;
         FaceCodeSet previous = faceValueLookup.prevMultValues;
         while (DieMap.dieMap.TryGetValue((++x, y), out Die? die) && UpFace(die) != LeftSumFace)
@@ -143,7 +144,7 @@ public partial class DiceController
                 continue;
             }
             die.rollResult *= pairFactor;
-            pairSum += die.rollResult;
+            pairSumming.Add(die.rollResult);
             int code = UpFace(die);
             // These still score later in the step; their result is 0 here.
             if (!slow.Contains(code) && !previous.Contains(code))
@@ -151,6 +152,7 @@ public partial class DiceController
                 Write(die, RollRecordCode.MultipliedBySumPair, pairFactor);
             }
         }
+        BigInteger pairSum = pairSumming.Total;
         right.rollResult = pairSum;
         left.rollResult = pairSum;
         Write(right, RollRecordCode.SumPair, pairSum, pairFactor);
@@ -171,7 +173,7 @@ public partial class DiceController
     private void ScoreRightSum(Die sum)
     {
         (int x, int y) = CellOf(sum);
-        BigInteger walked = BigInteger.Zero;
+        var walking = new PointSum();
         Die? end = null;
         while (DieMap.dieMap.TryGetValue((++x, y), out Die? die))
         {
@@ -184,9 +186,10 @@ public partial class DiceController
                 end = die;
                 break;
             }
-            walked += die.rollResult;
+            walking.Add(die.rollResult);
         }
 
+        BigInteger walked = walking.Total;
         if (end is null)
         {
             sum.rollResult = walked;
@@ -236,7 +239,7 @@ public partial class DiceController
     // What the bonus faces of the pass scored, payouts and passives included: free dice only.
     private BigInteger BonusTotal()
     {
-        BigInteger total = BigInteger.Zero;
+        var total = new PointSum();
         foreach (int code in faceValueLookup.bonusValues)
         {
             List<Die> shown = dieTracker[code];
@@ -245,11 +248,11 @@ public partial class DiceController
                 // Only the same-number rule lists locked dice and snakes; they add nothing.
                 if (IsFree(shown[i]))
                 {
-                    total += shown[i].rollResult;
+                    total.Add(shown[i].rollResult);
                 }
             }
         }
-        return total;
+        return total.Total;
     }
 
     private void ScoreTotalRollMultipliers(BigInteger total)
@@ -380,17 +383,18 @@ public partial class DiceController
         List<Die> shown = dieTracker[FaceCode.ExclusiveMultiplier];
         if (shown.Count == 1)
         {
-            BigInteger slowTotal = BigInteger.Zero;
+            var slowSum = new PointSum();
             foreach (int code in faceValueLookup.slowValues)
             {
                 List<Die> slow = dieTracker[code];
                 for (int i = 0; i < slow.Count; i++)
                 {
-                    slowTotal += slow[i].rollResult;
+                    slowSum.Add(slow[i].rollResult);
                 }
             }
             // Without a free carrier (the one showing it is locked) it leaves the total as it is
             // rather than turning it negative.
+            BigInteger slowTotal = slowSum.Total;
             int carriers = exclusiveMultCounter;
             int factor = carriers > 0 ? 2 * carriers - 1 : 1;
             int bonusPercent = carriers > 0 ? 200 * carriers - 200 : 0;

@@ -28,6 +28,9 @@ public abstract class OperandShape
     /// </summary>
     public virtual bool NeedsPadding => true;
 
+    /// <summary>The operand count of a shape that always takes the same number of them, else -1.</summary>
+    public virtual int FixedCount => -1;
+
     /// <summary>For a shape that needs no padding: whether it is read back with exactly these operands.</summary>
     public virtual bool Accepts(ReadOnlySpan<BigInteger> operands) => throw new NotSupportedException();
 
@@ -85,6 +88,8 @@ public abstract class OperandShape
         public override bool Accepts(ReadOnlySpan<BigInteger> operands) => operands.Length == count;
 
         public override bool NeedsPadding => false;
+
+        public override int FixedCount => count;
     }
 
     private sealed class SequenceShape(OperandShape[] parts) : OperandShape

@@ -28,6 +28,21 @@ public static class RollRecord
     {
         RecordEntry entry = RollRecordCode.Find(code)
             ?? throw new ArgumentException($"{code} is no code of the roll record.", nameof(code));
+        // Most codes take a fixed number of operands: checked at once, as the pass writes
+        // entries for every die.
+        if (operands.Length != entry.fixedOperands)
+        {
+            Check(entry, operands);
+        }
+        int at = record.Count;
+        CollectionsMarshal.SetCount(record, at + 1 + operands.Length);
+        Span<BigInteger> tokens = CollectionsMarshal.AsSpan(record);
+        tokens[at] = code;
+        operands.CopyTo(tokens[(at + 1)..]);
+    }
+
+    private static void Check(RecordEntry entry, ReadOnlySpan<BigInteger> operands)
+    {
         if (operands.Length > MostOperands)
         {
             throw new ArgumentException($"{entry} never has {operands.Length} operands.", nameof(operands));
@@ -37,11 +52,6 @@ public static class RollRecord
             throw new ArgumentException(
                 $"{entry} with the operands {string.Join(", ", operands.ToArray())} would be read back with {MeasurePadded(entry, operands)} of them.",
                 nameof(operands));
-        }
-        record.Add(code);
-        foreach (BigInteger operand in operands)
-        {
-            record.Add(operand);
         }
     }
 

@@ -13,6 +13,9 @@ public sealed class RecordEntry(int code, string name, OperandShape operands)
     public readonly string name = name;
     public readonly OperandShape operands = operands;
 
+    /// <summary>How many operands always follow the code; -1 when their values decide it.</summary>
+    public readonly int fixedOperands = operands.FixedCount;
+
     public override string ToString() => $"{name} ({code})";
 }
 
