@@ -43,6 +43,27 @@ public sealed class PassiveSweepTests
     public void TheBoardGivesEveryDieOfThePassItsIncrementsAndRerolls(string owned, string board, string expected) =>
         Phase(owned, board, expected);
 
+    // The last placed die is in the reroll pass and the shredder in the centre shreds it.
+    [Theory]
+    [InlineData("under30Inc")]
+    [InlineData("under10Inc")]
+    [InlineData("fewDieInc")]
+    [InlineData("noWeightInc")]
+    public void ADieShreddedEarlierInARerollPassGetsNoIncrementsFromTheBoard(string owned)
+    {
+        using var board = new SpecialFaceBoard();
+        Die shredder = board.Showing(2001, d => d.dieAdd[0] = 50);
+        board.FillTo(5);
+        Die last = board.Showing(5);
+        board.Own(owned);
+
+        board.RerollPass(1, shredder, last);
+
+        Assert.Equal(5, board.dice.Count);
+        Assert.Equal([5, 2, 3, 4, 5, 6], last.faceValue);
+        Assert.NotEqual(2, shredder.faceValue[1]);
+    }
+
     [Theory]
     [InlineData("noRerollReroll", "5 5L 0", "5 252 r3 | 0 252 | 0 252 r3")]
     [InlineData("noRerollReroll og", "5 5", "5 2431 r3 | 5")]
