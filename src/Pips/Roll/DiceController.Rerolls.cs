@@ -150,6 +150,7 @@ public partial class DiceController
         allIncrementations.Remove(die);
         completeIncrementations.Remove(die);
         usedLockPicks.Remove(die);
+        snakeHeads.Remove(die);
         die.fullDieIncrementationsThisRoll = 0;
         die.faceUpIncrementationsThisRoll = 0;
     }

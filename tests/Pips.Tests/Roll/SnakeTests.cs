@@ -283,6 +283,30 @@ public sealed class SnakeTests : IDisposable
         Assert.Equal(paidAsSlow ? 6000 : 0, (int)target.rollResult);
     }
 
+    // Head on die 7 facing right: it enters die 17, the last, turns down and faces die 9.
+    [Fact]
+    public void AHeadThatLeavesTheBoardDuringTheRollPaysNoLaterPass()
+    {
+        AddDice factory = roll.AddFactory();
+        FillTo(7);
+        Snake(new Vector4(11, 40, 3, 1));
+        Blank();
+        Die target = roll.Add([6, 5, 6, 6, 6, 6]);
+        FillTo(18);
+        RecordingRandom.Streams(status: [1]);
+        roll.MainPass();
+        Assert.Equal(6900, target.rollResult);
+
+        factory.removeDice(1, makeNoise: false, removeFromDieTracker: true);
+        controller.rerollCounter = 1;
+        target.faceResult = 1;
+        controller.CalculateRoll([target], reroll: true);
+
+        Assert.Empty(controller.snakeHeads);
+        Assert.Equal(5, target.rollResult);
+        Assert.Single(target.codedResultTexts, t => t == RollRecordCode.SnakePayout);
+    }
+
     [Fact]
     public void TheMainRollsHeadsPayInEveryRerollPassThatScoresTheirDieWithoutMoving()
     {
