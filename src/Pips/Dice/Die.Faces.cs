@@ -303,6 +303,21 @@ public partial class Die
         }
     }
 
+    // The board has just passed the size where game-view icons go. Faces are not redrawn per roll
+    // on boards this big, so the dice placed before would keep theirs for good.
+    private static void SwitchOffBoardIcons(List<Die> dice)
+    {
+        for (int i = 0; i < dice.Count; i++)
+        {
+            Die die = dice[i];
+            if (!die.dontShowMods)
+            {
+                die.HideGameViewModifiers();
+                die.dontShowMods = true;
+            }
+        }
+    }
+
     private void HideGameViewModifiers()
     {
         Show(multTMP, false);

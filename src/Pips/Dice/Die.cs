@@ -123,6 +123,10 @@ public partial class Die : Component
 
         var controller = DiceController.instance!;
         controller.activeDice.Add(this);
+        if (totalDice == IconlessBoard + 1)
+        {
+            SwitchOffBoardIcons(controller.activeDice);
+        }
 
         Vector3 cell = DiePositions.diePositions[dieID];
         Die first = controller.activeDice[0];

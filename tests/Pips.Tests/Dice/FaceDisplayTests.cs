@@ -315,6 +315,22 @@ public sealed class FaceDisplayTests : IDisposable
     }
 
     [Fact]
+    public void TheDieThatTakesTheBoardPastTheIconlessSizeSwitchesOffTheIconsOfTheDiceBefore()
+    {
+        // Faces are not redrawn per roll on boards this big, so without this they would keep them.
+        Die early = board.Add(Modified());
+        Assert.True(AnyGameViewIcon(early));
+        Die.totalDice = Die.IconlessBoard;
+
+        board.Add(Modified());
+        Assert.False(AnyGameViewIcon(early));
+        Assert.True(early.dontShowMods);
+        // A modifier added later still draws its icon, as above the size.
+        early.AddModifier(early.faceResult, ModifierSlot.Reroll, 2);
+        Assert.True(early.rerollImg!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void ALockHidesTheNetsModifiersAndTheirEndBringsThemBack()
     {
         Die die = board.Add(Modified());
