@@ -107,6 +107,8 @@ public partial class DiceController
         contagiousClovers.Remove(die);
         allIncrementations.Remove(die);
         usedLockPicks.Remove(die);
+        // A shredded head must not go on paying the die it pointed at.
+        snakeHeads.Remove(die);
     }
 
     // Credits its shred value to every targetable neighbour in the pass; every 51st roll of its face

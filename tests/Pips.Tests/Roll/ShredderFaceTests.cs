@@ -187,6 +187,31 @@ public sealed class ShredderFaceTests
     }
 
     [Fact]
+    public void ASnakeHeadShreddedInThePassPaysNoDieAfterwards()
+    {
+        // The head on die 2 (-1, 0) faces down into die 8 (-1, -1), the last die, and turns left on
+        // the draw of 0, so that it faces die 4 (0, -1); the shredder on die 7 then takes the head.
+        int[] blanks = [0, 0, 0, 0, 0, 0];
+        using var board = new SpecialFaceBoard(0);
+        board.Add(blanks);
+        board.Add(blanks);
+        board.Add(blanks, 0, d => d.snakeVal = new Vector4(12, 0, 1, 1));
+        board.Add(blanks);
+        Die faced = board.Showing(5);
+        board.Add(blanks);
+        board.Add(blanks);
+        board.Showing(2001, d => d.dieAdd[0] = 50);
+        Die head = board.Add(blanks);
+
+        board.MainPass();
+
+        Assert.Equal(8, board.dice.Count);
+        Assert.Equal(5, faced.rollResult);
+        Assert.DoesNotContain(head, board.controller.snakeHeads);
+        Assert.Equal(Tokens(5), Entries(faced));
+    }
+
+    [Fact]
     public void AShredderThatShredsAnotherShredderBeforeItInThePassSkipsNoneAfterIt()
     {
         // Three shredders on cells that do not touch: the centre, and dice 5 and 6 on its diagonals.
