@@ -383,10 +383,10 @@ public partial class DiceController
                 {
                     die.ShowFace();
                 }
-                else if (!hideFaces && die.rrCount == rerollCounter)
+                else if (!hideFaces)
                 {
                     // Without pauses a rerolled die shows its face once, after its last pass.
-                    die.ShowFace();
+                    die.ShowFace(rerollCounter);
                 }
                 if (die.rollResult > StatTracker.highestScoringDieRoll)
                 {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Pips.Dice;
+using Pips.Engine.Graphics;
+using Pips.Engine.Ui;
+using Pips.Inspection;
 using Pips.Modes;
 using Pips.Roll;
 using Pips.Shop;
@@ -272,6 +275,66 @@ public sealed class RollPassTests : IDisposable
         Assert.Equal(99, controller.rollsTilFreeRefresh);
         Assert.Equal(2, StatTracker.totalRollsAndRerolls);
         Assert.Equal(14, roll.bank.dots);
+    }
+
+    // The die's game-view face and six net faces, each net face with a picture of its own, so that
+    // the game view shows which one it took.
+    private static void GiveFacePictures(Die die)
+    {
+        die.myImage = new Engine.Scene.GameObject("Face").AddComponent<Image>();
+        die.expandedImages = new Image[Die.Faces];
+        for (int face = 0; face < Die.Faces; face++)
+        {
+            die.expandedImages[face] = new Engine.Scene.GameObject("Net Face").AddComponent<Image>();
+            die.expandedImages[face].sprite = Sprite.Create(new Texture2D(1, 1));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 2, 0, 0, true)]
+    [InlineData(false, 1, 0, 0, true)]
+    [InlineData(false, 2, 0, 0, false)]
+    [InlineData(false, 1, 4490, 1, false)]
+    [InlineData(false, 1, 4490, 2, false)]
+    [InlineData(false, 1, 4489, 1, true)]
+    [InlineData(false, 1, 4490, 0, true)]
+    [InlineData(true, 1, 4490, 1, true)]
+    public void WithoutPausesAFaceShowsAfterItsLastPassAndNotAtAllOnHugeBoardsUnderPerformance(bool pauses, int rerolls,
+        int board, int performance, bool shown)
+    {
+        DiceController.rollUpgradePause = pauses ? 0.5f : 0f;
+        Die.performanceMode = performance == 1;
+        Die.ultraPerformance = performance == 2;
+        Die die = roll.Showing(9);
+        roll.MainPass();
+        GiveFacePictures(die);
+        die.faceResult = 4;
+        die.rrCount = rerolls;
+        controller.rerollCounter = 1;
+        if (board > 0)
+        {
+            Die.totalDice = board;
+        }
+
+        controller.CalculateRoll([die], reroll: true);
+
+        Assert.Equal(shown ? die.expandedImages[4].sprite : null, die.myImage!.sprite);
+        Assert.Equal(5, die.rollResult);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ThePassTakesTheTopDiceHighlightAwayUnderTheAnalyticDisplay(bool display, bool shadedAfter)
+    {
+        DiceController.displayRoll = display;
+        var summary = new Engine.Scene.GameObject("Summary").AddComponent<MainScoreTextController>();
+        summary.shadeTopDice = true;
+        roll.Showing(3);
+
+        roll.MainPass();
+
+        Assert.Equal(shadedAfter, summary.shadeTopDice);
     }
 }
 
