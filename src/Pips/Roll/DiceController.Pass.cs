@@ -379,6 +379,12 @@ public partial class DiceController
             for (int i = 0; i < dice.Count; i++)
             {
                 Die die = dice[i];
+                // A reroll pass keeps its own list: a die shredded during it has left the board
+                // and sends nothing.
+                if (reroll && !IsOnBoard(die))
+                {
+                    continue;
+                }
                 if (pauses)
                 {
                     die.ShowFace();

@@ -212,6 +212,22 @@ public sealed class ShredderFaceTests
     }
 
     [Fact]
+    public void ADieShreddedDuringARerollPassSendsNoResult()
+    {
+        using var board = new SpecialFaceBoard();
+        Die shredder = board.Showing(2001, d => d.dieAdd[0] = 50);
+        board.FillTo(5);
+        Die last = board.Showing(5);
+        last.completeRollResult = 7;
+
+        board.RerollPass(1, shredder, last);
+
+        Assert.Equal(5, board.dice.Count);
+        Assert.DoesNotContain((BigInteger)RollRecordCode.RollResult, last.codedResultTexts);
+        Assert.Equal(7, last.completeRollResult);
+    }
+
+    [Fact]
     public void AShredderThatShredsAnotherShredderBeforeItInThePassSkipsNoneAfterIt()
     {
         // Three shredders on cells that do not touch: the centre, and dice 5 and 6 on its diagonals.
