@@ -230,6 +230,26 @@ public sealed class DieRollRecordTests : IDisposable
     }
 
     [Fact]
+    public void ADiesRerollPassesAreNumberedOverItsCausesInRecordOrder()
+    {
+        using var game = new CompleteRollBoard();
+        // Die 0 carries a 2x reroller; die 1, next to it, is a 3x adjacency reroller.
+        Die rerolled = game.roll.Add([5, 2, 3, 4, 5, 6], up: 0, d => d.mods[0, ModifierSlot.Reroll] = 2);
+        game.roll.Showing(521);
+        RecordingRandom.Streams(rolling: [1, 2, 3, 4, 5]);
+
+        game.roll.MainPass();
+
+        Assert.Equal(
+            RollBoard.Tokens([
+                -1, 0, 151515, 0, 5, 522, 3, -2, 5,
+                -3, 0, 2, -2, 2, -3, 1, 3, -2, 3, -3, 2, 4, -2, 4, -3, 3, 5, -2, 5, -3, 4, 6, -2, 6,
+                .. CompleteRollBoard.Closed(25),
+            ]),
+            rerolled.codedResultTexts);
+    }
+
+    [Fact]
     public void ADieThatWasNotRerolledClosesWithoutTotalOrEnd()
     {
         Die die = board.Add(Board.Standard());
