@@ -635,7 +635,10 @@ public static class RollRecordCode
     /// <summary>Operand: the reroll pass index.</summary>
     public const int TotalRerollMultiplierWaiting = 2072;
 
-    /// <summary>Lottery total roll multipliers x7, x77. Operands as the lottery faces, with T for the result.</summary>
+    /// <summary>
+    /// Lottery total roll multipliers x7, x77. Operands: the chance (1000 for a guaranteed success)
+    /// and T, or 0 on failure; unlike the lottery faces, no attachment follows.
+    /// </summary>
     public const int LotteryTotalRollMultiplier7x = 1581;
     public const int LotteryTotalRollMultiplier77x = 1591;
 
@@ -678,8 +681,8 @@ public static class RollRecordCode
         Entry(TotalRollMultiplier10x, One),
         Entry(TotalRerollMultiplier, One),
         Entry(TotalRerollMultiplierWaiting, One),
-        Entry(LotteryTotalRollMultiplier7x, LotteryTail),
-        Entry(LotteryTotalRollMultiplier77x, LotteryTail),
+        Entry(LotteryTotalRollMultiplier7x, Two),
+        Entry(LotteryTotalRollMultiplier77x, Two),
         Entry(Wild, When(0, 0, One, Then(Two, Optional(CopiedDieAdjacent)))),
         Entry(ExclusiveMultiplier, When(0, -1, One, Two)),
         Entry(PreviousRollMultiplier, Two),

@@ -42,6 +42,8 @@ public sealed class RollRecordTests
     // Lottery faces: a success with its tail; a failure followed by a reroll cause.
     [InlineData("421 50 5000 132 7 162 -2 1", "421:5 -2:1")]
     [InlineData("421 50 0 133 -2 0", "421:2 133:0 -2:1")]
+    // A lottery total roll multiplier takes no lottery face's tail.
+    [InlineData("1581 150 10 7 -2 0", "1581:2 7:0 -2:1")]
     [InlineData("461 100 1 -2 0", "461:2 -2:1")]
     [InlineData("461 100 -2 0", "461:1 -2:1")]
     [InlineData("461 20 179 177 -2 1", "461:3 -2:1")]
@@ -152,6 +154,7 @@ public sealed class RollRecordTests
     [InlineData(RollRecordCode.SnakeBody, new long[] { 1 })]
     [InlineData(310, new long[] { 7 })]
     [InlineData(2041, new long[] { 5, 1, 1 })]
+    [InlineData(1591, new long[] { 10, 700, 162 })]
     [InlineData(777777, new long[] { })]
     public void AnEntryTheReaderWouldTakeOtherwiseIsRefusedWhenWritten(int code, long[] operands)
     {
@@ -224,6 +227,26 @@ public sealed class DieRollRecordTests : IDisposable
             codes.Add(reader.code);
         }
         Assert.Equal([-1, 151515, 5, -2, 195, -3, 202020, 5, -2, -3, 202020, 5, -2, -4], codes);
+    }
+
+    [Fact]
+    public void ADiesRerollPassesAreNumberedOverItsCausesInRecordOrder()
+    {
+        using var game = new CompleteRollBoard();
+        // Die 0 carries a 2x reroller; die 1, next to it, is a 3x adjacency reroller.
+        Die rerolled = game.roll.Add([5, 2, 3, 4, 5, 6], up: 0, d => d.mods[0, ModifierSlot.Reroll] = 2);
+        game.roll.Showing(521);
+        RecordingRandom.Streams(rolling: [1, 2, 3, 4, 5]);
+
+        game.roll.MainPass();
+
+        Assert.Equal(
+            RollBoard.Tokens([
+                -1, 0, 151515, 0, 5, 522, 3, -2, 5,
+                -3, 0, 2, -2, 2, -3, 1, 3, -2, 3, -3, 2, 4, -2, 4, -3, 3, 5, -2, 5, -3, 4, 6, -2, 6,
+                .. CompleteRollBoard.Closed(25),
+            ]),
+            rerolled.codedResultTexts);
     }
 
     [Fact]
