@@ -278,15 +278,19 @@ public sealed class IncrementTests : IDisposable
         Assert.Equal(full + up > 0, controller.dieIncremented);
     }
 
-    [Fact]
-    public void AnIncrementAcceptorStoresEveryIncrementButIsNoIncrementedFace()
+    // The acceptor showing takes both kinds and records them; the one not showing takes only full-die increments, silently.
+    [Theory]
+    [InlineData(3, 2, 5, 3)]
+    [InlineData(0, 2, 2, 0)]
+    [InlineData(3, 0, 3, 3)]
+    public void AnIncrementAcceptorStoresEveryIncrementButIsNoIncrementedFace(int full, int up, int shown, int other)
     {
         Die die = roll.Add([2751, 2751, 0, 0, 310, 0]);
 
-        Increment(die, full: 3, up: 2);
+        Increment(die, full, up);
 
-        Assert.Equal([5, 3, 0, 0, 0, 0], die.shredValues.Select(v => (int)v));
-        Assert.Equal(Tokens(195, 5), die.codedResultTexts);
+        Assert.Equal([shown, other, 0, 0, 0, 0], die.shredValues.Select(v => (int)v));
+        Assert.Equal(Tokens(195, shown), die.codedResultTexts);
         Assert.False(controller.dieIncremented);
     }
 
