@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Engine.Hosting;
 using Pips.Dice;
 using Pips.Engine.Input;
 using Pips.Engine.Scene;
@@ -6,6 +7,7 @@ using Pips.Inspection;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Shop;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Roll;
@@ -214,6 +216,38 @@ public sealed class RollInputTests : IDisposable
     }
 
     [Fact]
+    public void RefusedRepeatsCountTowardTheQuarterCooldown()
+    {
+        DiceController.autoRollCD = Cooldown;
+        roll.board.host.input.MouseDown();
+        Frames(1);
+        // A complete roll with pauses still under way refuses every request of the hold.
+        controller.inRoll = true;
+        controller.RollButtonHeld();
+
+        int requests = 0;
+        float last = controller.rollCD;
+        for (int frame = 0; frame < 2000 && requests < 76; frame++)
+        {
+            Frames(1);
+            if (controller.rollCD > last)
+            {
+                requests++;
+            }
+            last = controller.rollCD;
+        }
+        Assert.Equal(0, Rolls);
+
+        controller.inRoll = false;
+        for (int frame = 0; frame < 20 && Rolls == 0; frame++)
+        {
+            Frames(1);
+        }
+        Assert.Equal(1, Rolls);
+        Assert.Equal(Cooldown * 0.25f, controller.rollCD, 5);
+    }
+
+    [Fact]
     public void ReleasingDuringTheFirstWaitMakesExactlyOneRoll()
     {
         roll.board.host.input.MouseDown();
@@ -237,6 +271,30 @@ public sealed class RollInputTests : IDisposable
         roll.board.host.Advance(1);
 
         Assert.Equal(1, Rolls);
+        Assert.False(controller.rollButtonHeld);
+    }
+
+    [Fact]
+    public void AFingerHeldOnTheScreenRepeatsUntilItLifts()
+    {
+        DiceController.autoRollCD = Cooldown;
+        ScriptedInput input = roll.board.host.input;
+        var at = new Vector2(40, 40);
+        input.Touch(0, at, TouchPhase.Began);
+        Frames(1);
+        controller.RollButtonHeld();
+        for (int frame = 0; frame < 2 * CooldownFrames + 1; frame++)
+        {
+            input.Touch(0, at, TouchPhase.Stationary);
+            Frames(1);
+        }
+        Assert.Equal(1 + 2, Rolls);
+
+        input.Touch(0, at, TouchPhase.Ended);
+        Frames(1);
+        roll.board.host.Advance(1);
+
+        Assert.Equal(1 + 2, Rolls);
         Assert.False(controller.rollButtonHeld);
     }
 
@@ -264,6 +322,34 @@ public sealed class RollInputTests : IDisposable
         Assert.False(controller.stickyRoll);
         Assert.Equal(length, Rolls);
         Assert.Equal(2500 - length, roll.rollCounter.dots);
+    }
+
+    [Theory]
+    [InlineData(false, 50)]
+    [InlineData(true, 10)]
+    public void TheSeriesEndsWithTheSavingsFlagCheckItsRollsSkip(bool counterAtZero, int price)
+    {
+        GameModeAttributes.stuckRolling = true;
+        GameModeAttributes.stuckRollCount = 2;
+        DiceController.autoRollCD = Cooldown;
+        var item = new GameObject("Slot").AddComponent<ShopItem>();
+        item.cost = 50;
+        FlagController.instance!.currentUpgrade = item;
+        FlagController.targetCost = 10;
+        controller.hasFlag = true;
+
+        controller.Roll();
+        Frames(4);
+        Assert.Equal(2, Rolls);
+        Assert.Equal(10, FlagController.targetCost);
+
+        if (counterAtZero)
+        {
+            roll.rollCounter.dots = 0;
+        }
+        Frames(14);
+        Assert.False(controller.stickyRoll);
+        Assert.Equal(price, FlagController.targetCost);
     }
 
     [Fact]
