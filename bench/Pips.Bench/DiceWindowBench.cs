@@ -14,12 +14,12 @@ namespace Pips.Bench;
 /// <summary>
 /// Frame times in the real window with the largest board, 9801 dice built from the die template on
 /// their holder canvases, framed whole as the game view frames them, with performance mode on. Measured
-/// twice: with the modifier icons that set-up leaves on the faces, and after every die has shown its
-/// face once (which switches the icons off on a board this size).
+/// at 8259 dice, the largest board that shows the modifier icons, then at 9801 dice, where they are off.
 /// </summary>
 public static class DiceWindowBench
 {
     private const int BoardSize = 9801;
+    private const int IconBoard = Die.IconlessBoard;
 
     public static int Run(int frames = 600)
     {
@@ -55,26 +55,14 @@ public static class DiceWindowBench
         var faces = controller.faceValueLookup.possibleFaceValues.ToArray();
         first.SetUp(Record(0, faces));
         host.Step();
-        for (int i = 1; i < BoardSize; i++)
-        {
-            pooler.GetNewDie().SetUp(Record(i, faces));
-        }
-        foreach (Die die in controller.activeDice)
-        {
-            // As the dice factory shows a die.
-            die.gameObject.SetActive(true);
-            die.expandedView!.SetActive(true);
-        }
+        AddDice(pooler, controller, faces, IconBoard);
         // The game view: every die in sight (the unfolded views start hidden).
         camera.orthographicSize = 99 * DiePositions.dieOffset / 2 + 1;
 
         Pips.Engine.Platform.Screen.targetFrameRate = 0;
-        WindowDrawBench.Measure(host, frames, "9801 dice with the icons set-up leaves");
-        foreach (Die die in controller.activeDice)
-        {
-            die.ShowFace();
-        }
-        WindowDrawBench.Measure(host, frames, "9801 dice after a roll shows the faces (icons off above 8259 dice)");
+        WindowDrawBench.Measure(host, frames, $"{IconBoard} dice showing their modifier icons");
+        AddDice(pooler, controller, faces, BoardSize);
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice (icons off above {IconBoard} dice)");
         // Without the analytic display the dice take no pointer hits.
         foreach (CanvasReferenceHolder holder in pooler.dieCanvases)
         {
@@ -82,6 +70,18 @@ public static class DiceWindowBench
         }
         WindowDrawBench.Measure(host, frames, "the same without the analytic display");
         return 0;
+    }
+
+    private static void AddDice(DiePooler pooler, DiceController controller, int[] faces, int upTo)
+    {
+        while (controller.activeDice.Count < upTo)
+        {
+            Die die = pooler.GetNewDie();
+            die.SetUp(Record(controller.activeDice.Count, faces));
+            // As the dice factory shows a die.
+            die.gameObject.SetActive(true);
+            die.expandedView!.SetActive(true);
+        }
     }
 
     // Numbers, every special face and the multiplier families, with a modifier in every slot of some faces.

@@ -49,14 +49,58 @@ public sealed class DrawList
     public Color clearColor = new(0.12f, 0.13f, 0.16f);
     public Camera? camera;
 
+    private readonly List<DrawCommand> deferredText = [];
+
+    /// <summary>Texts are held back until <see cref="FlushDeferredText"/> (a canvas with its texts on top).</summary>
+    internal bool deferringText;
+
+    private bool clipped;
+
     public void Clear()
     {
         world.Clear();
         screen.Clear();
+        deferredText.Clear();
+        deferringText = false;
+        clipped = false;
         camera = null;
     }
 
+    /// <summary>Adds the held-back texts after everything else and stops holding them back.</summary>
+    internal void FlushDeferredText()
+    {
+        deferringText = false;
+        FlushHeld();
+    }
+
     public void Add(in DrawCommand command)
+    {
+        if (deferringText && !clipped && command.kind is DrawKind.Text or DrawKind.TextLayout)
+        {
+            deferredText.Add(command);
+            return;
+        }
+        if (command.kind == DrawKind.Clip)
+        {
+            // Texts drawn after a clip ends would escape it: inside one nothing is held back.
+            FlushHeld();
+            clipped = true;
+        }
+        else if (command.kind == DrawKind.EndClip)
+        {
+            clipped = false;
+        }
+        Route(command);
+    }
+
+    private void FlushHeld()
+    {
+        foreach (ref readonly DrawCommand held in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(deferredText))
+            Route(held);
+        deferredText.Clear();
+    }
+
+    private void Route(in DrawCommand command)
     {
         if (command.screenSpace)
             screen.Add(command);

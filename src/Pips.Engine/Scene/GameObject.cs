@@ -14,6 +14,12 @@ public sealed class GameObject : SceneObject
     // Whether the object ever had a component that shapes the interface walks below it (a group or a
     // mask) or draws over its children (an overlay): the walks skip those passes on every other object.
     internal bool hasWalkStructure;
+
+    // The interface walks look up every child's rectangle every frame.
+    private Ui.RectTransform? walkRect;
+
+    /// <summary>The object's rectangle (its first), or null when it has none or it was destroyed.</summary>
+    internal Ui.RectTransform? uiRect => walkRect is { isDestroyed: false } ? walkRect : walkRect = GetComponent<Ui.RectTransform>();
     internal bool hasWalkOverlay;
     internal bool persistent;
     internal readonly long serial;
@@ -181,6 +187,8 @@ public sealed class GameObject : SceneObject
         c.gameObjectField = this;
         components.Add(c);
         hasWalkStructure |= c is Ui.CanvasGroup or Ui.RectMask2D;
+        if (c is Ui.RectTransform rect && walkRect is null)
+            walkRect = rect;
         hasWalkOverlay |= c is Ui.ICanvasOverlay;
         world.OnComponentAdded(c);
     }

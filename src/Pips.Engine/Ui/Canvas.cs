@@ -48,6 +48,13 @@ public sealed class Canvas : UiBehaviour, IDrawable
     /// <summary>World space: the camera through which pointers reach it; null means the main camera.</summary>
     public Camera? worldCamera;
 
+    /// <summary>
+    /// The texts of this canvas draw after all its pictures (clipped parts excepted). For canvases
+    /// of many small items that do not overlap, such as dice: alternating between pictures and
+    /// glyphs would cost the renderer a draw call per item.
+    /// </summary>
+    public bool textOnTop;
+
     /// <summary>Interface units to pixels (overlay canvases; set from the scaler).</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -110,7 +117,9 @@ public sealed class Canvas : UiBehaviour, IDrawable
             return;
         events.EnsureLayout();
         FitToScreen();
+        list.deferringText = textOnTop;
         CanvasWalker.Draw(this, list);
+        list.FlushDeferredText();
     }
 }
 

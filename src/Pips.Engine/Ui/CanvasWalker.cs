@@ -41,7 +41,7 @@ internal static class CanvasWalker
 
     /// <summary>The rectangle of a child that is active and not destroyed; children without one are not interface.</summary>
     private static RectTransform? LiveRect(GameObject child) =>
-        child.activeSelf && !child.IsDestroyed ? child.GetComponent<RectTransform>() : null;
+        child.activeSelf && !child.IsDestroyed ? child.uiRect : null;
 
     private static void DrawNode(GameObject go, RectTransform rt, bool hasParent, Vector2 parentSize, Vector2 parentMin,
         Vector2 parentOrigin, Vector2 parentScale, float alpha, bool interactable, bool screen, DrawList list, Rect? clip, int frame)

@@ -116,6 +116,44 @@ public class CanvasTests : UiTest
         Assert.Equal(Color.red, screen[3].color);
     }
 
+    [Theory]
+    [InlineData(false, "RTRTR")]
+    [InlineData(true, "RRRTT")]
+    public void ACanvasWithItsTextsOnTopDrawsThemAfterItsPictures(bool textOnTop, string order)
+    {
+        var canvas = MakeCanvas();
+        canvas.textOnTop = textOnTop;
+        for (int i = 0; i < 2; i++)
+        {
+            MakeImage($"die {i}", canvas, 20 * i, 0, 10, 10);
+            MakeText($"badge {i}", canvas, 20 * i, 0, 10, 10, "x2");
+        }
+        MakeImage("last", canvas, 60, 0, 10, 10);
+
+        Assert.Equal(order, string.Concat(DrawScreen().Select(c => c.kind == DrawKind.Rect ? "R" : "T")));
+    }
+
+    [Fact]
+    public void TextsOnTopStayInsideTheirMaskAndLaterCanvasesDrawAsBefore()
+    {
+        var canvas = MakeCanvas("dice", sortingOrder: 1);
+        canvas.textOnTop = true;
+        MakeText("held", canvas, 0, 0, 10, 10, "a");
+        var viewport = MakeRect("viewport", canvas, 100, 100, 50, 50);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        MakeText("clipped", viewport, 0, 0, 10, 10, "b");
+        MakeImage("behind", viewport, 0, 0, 10, 10);
+        var other = MakeCanvas("other", sortingOrder: 2);
+        MakeText("plain", other, 0, 0, 10, 10, "c");
+        MakeImage("after", other, 0, 0, 10, 10);
+
+        var screen = DrawScreen();
+        Assert.Equal(
+            new[] { DrawKind.TextLayout, DrawKind.Clip, DrawKind.TextLayout, DrawKind.Rect, DrawKind.EndClip, DrawKind.TextLayout, DrawKind.Rect },
+            screen.Select(c => c.kind));
+        Assert.Equal(['a', 'b', 'c'], screen.Where(c => c.kind == DrawKind.TextLayout).Select(c => (char)c.layout!.glyphs[0].codepoint));
+    }
+
     [Fact]
     public void AWorldSpaceCanvasDrawsWithTheWorld()
     {
