@@ -132,9 +132,18 @@ public partial class DiceController
     /// </summary>
     public void RemoveFromRerolls(Die die)
     {
-        for (int i = 0; i < allRerolls.Count; i++)
+        // A die is queued only in the passes below its reroll count (ApplyReroll), and a shredder
+        // removes the last placed die, which stands late in each list: a removal costs little
+        // even when every die of a big board is queued for many passes.
+        int queued = Math.Min(die.rrCount, allRerolls.Count);
+        for (int i = 0; i < queued; i++)
         {
-            allRerolls[i].Remove(die);
+            List<Die> pass = allRerolls[i];
+            int at = pass.LastIndexOf(die);
+            if (at >= 0)
+            {
+                pass.RemoveAt(at);
+            }
         }
     }
 
