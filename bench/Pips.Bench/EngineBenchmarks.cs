@@ -121,6 +121,16 @@ public class EngineBenchmarks
         RollToTheEnd();
         RerollPass();
         RollToTheEnd();
+        SettleHeap();
+    }
+
+    // The set-up builds a whole board: its garbage is collected before the measured call, which
+    // would otherwise pay for it.
+    private static void SettleHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     [IterationSetup(Target = nameof(CompleteRoll))]
@@ -135,8 +145,16 @@ public class EngineBenchmarks
         DiceController.rollUpgradePause = 1;
     }
 
+    // The measured call adds ten passes of every die to a complete roll that has run: the records
+    // must have reached that length before, as in a game, or their growth is what is measured.
     [IterationSetup(Target = nameof(RerollPass))]
-    public void SetupRerollPass() => RebuildAndWarm();
+    public void SetupRerollPass()
+    {
+        RebuildAndWarm();
+        RerollPass();
+        RollToTheEnd();
+        SettleHeap();
+    }
 
     [IterationCleanup]
     public void Cleanup()
