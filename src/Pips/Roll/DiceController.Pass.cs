@@ -108,6 +108,7 @@ public partial class DiceController
     /// </summary>
     public void CalculateRoll(List<Die> dice, bool reroll)
     {
+        passDice = dice;
         globalRerollStatus = reroll;
         StatTracker.totalRollsAndRerolls += 1;
         if (Merchant.instance is { } shop && shop)
@@ -379,12 +380,6 @@ public partial class DiceController
             for (int i = 0; i < dice.Count; i++)
             {
                 Die die = dice[i];
-                // A reroll pass keeps its own list: a die shredded during it has left the board
-                // and sends nothing.
-                if (reroll && !IsOnBoard(die))
-                {
-                    continue;
-                }
                 if (pauses)
                 {
                     die.ShowFace();

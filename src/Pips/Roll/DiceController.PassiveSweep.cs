@@ -37,12 +37,7 @@ public partial class DiceController
 
         for (int i = 0; i < dice.Count; i++)
         {
-            // A reroll pass keeps its own list, so a die shredded earlier in the pass is still in
-            // it; it has left the board and must not be incremented.
-            if (IsOnBoard(dice[i]))
-            {
-                IncrementAndRerollByBoard(dice[i], reroll, counted, square);
-            }
+            IncrementAndRerollByBoard(dice[i], reroll, counted, square);
         }
         if (noRerollReroll && !reroll && allRerolls[0].Count == 0)
         {

@@ -98,8 +98,12 @@ public partial class DiceController
         RunRerollPasses();
     }
 
+    // The dice of the pass under way (the board's list in a main pass, the queue's copy in a reroll pass).
+    private List<Die>? passDice;
+
     // The dice queued for the next pass roll again and are scored as one reroll pass. The pass
-    // works on a copy, so that dice leaving the queue meanwhile do not change the pass's list.
+    // works on a copy, so that dice leaving the queue meanwhile do not change the pass's list;
+    // only a die leaving the board leaves it (RemoveFromCompleteRoll).
     private void RunRerollPass()
     {
         pause = true;
@@ -154,6 +158,12 @@ public partial class DiceController
     /// </summary>
     public void RemoveFromCompleteRoll(Die die)
     {
+        // A reroll pass scores its own copy of the queue: a die leaving during it leaves that too,
+        // so that no later step of the pass increments it or sends its result.
+        if (globalRerollStatus && passDice is not null && !ReferenceEquals(passDice, activeDice))
+        {
+            passDice.Remove(die);
+        }
         RemoveFromDieTracker(die);
         RemoveFromRerolls(die);
         allIncrementations.Remove(die);
