@@ -22,17 +22,15 @@ public abstract class OperandShape
     public abstract int Measure(ReadOnlySpan<BigInteger> rest);
 
     /// <summary>
-    /// Whether this shape must be measured on the operands followed by tokens that fit no entry to
-    /// tell whether it takes exactly those operands. The simple shapes answer from the operands
-    /// alone (<see cref="Accepts"/>), which matters as the roll pass writes entries for every die.
+    /// The operands the reader takes from <paramref name="operands"/> when the tokens after them
+    /// fit no entry: more than their number when the shape wants more. -1 when the shape can only
+    /// tell by measuring them followed by such tokens. The roll pass writes entries for every die,
+    /// so the shapes it uses answer from the operands alone.
     /// </summary>
-    public virtual bool NeedsPadding => true;
+    public virtual int MeasureOpen(ReadOnlySpan<BigInteger> operands) => -1;
 
     /// <summary>The operand count of a shape that always takes the same number of them, else -1.</summary>
     public virtual int FixedCount => -1;
-
-    /// <summary>For a shape that needs no padding: whether it is read back with exactly these operands.</summary>
-    public virtual bool Accepts(ReadOnlySpan<BigInteger> operands) => throw new NotSupportedException();
 
     public static OperandShape Fixed(int count) => count switch
     {
@@ -85,9 +83,7 @@ public abstract class OperandShape
     {
         public override int Measure(ReadOnlySpan<BigInteger> rest) => Math.Min(count, rest.Length);
 
-        public override bool Accepts(ReadOnlySpan<BigInteger> operands) => operands.Length == count;
-
-        public override bool NeedsPadding => false;
+        public override int MeasureOpen(ReadOnlySpan<BigInteger> operands) => count;
 
         public override int FixedCount => count;
     }
@@ -100,6 +96,21 @@ public abstract class OperandShape
             foreach (OperandShape part in parts)
             {
                 used += part.Measure(rest[used..]);
+            }
+            return used;
+        }
+
+        public override int MeasureOpen(ReadOnlySpan<BigInteger> operands)
+        {
+            int used = 0;
+            foreach (OperandShape part in parts)
+            {
+                int taken = part.MeasureOpen(used < operands.Length ? operands[used..] : []);
+                if (taken < 0)
+                {
+                    return -1;
+                }
+                used += taken;
             }
             return used;
         }
@@ -117,10 +128,8 @@ public abstract class OperandShape
         }
 
         // Without an operand the next token fits no entry, so none is taken.
-        public override bool Accepts(ReadOnlySpan<BigInteger> operands) =>
-            operands.Length == 0 || (operands.Length == 1 && Takes(operands[0]));
-
-        public override bool NeedsPadding => false;
+        public override int MeasureOpen(ReadOnlySpan<BigInteger> operands) =>
+            !operands.IsEmpty && Takes(operands[0]) ? 1 : 0;
 
         private bool Takes(BigInteger next) => IsOneOf(next, values) || (next >= lowest && next <= highest);
     }
@@ -179,5 +188,8 @@ public abstract class OperandShape
     {
         public override int Measure(ReadOnlySpan<BigInteger> rest) =>
             rest.Length > offset && IsOneOf(rest[offset], values) ? then.Measure(rest) : otherwise.Measure(rest);
+
+        public override int MeasureOpen(ReadOnlySpan<BigInteger> operands) =>
+            operands.Length > offset && IsOneOf(operands[offset], values) ? then.MeasureOpen(operands) : otherwise.MeasureOpen(operands);
     }
 }

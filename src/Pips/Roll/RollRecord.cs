@@ -55,10 +55,11 @@ public static class RollRecord
         }
     }
 
-    private static bool Accepted(RecordEntry entry, ReadOnlySpan<BigInteger> operands) =>
-        entry.operands.NeedsPadding
-            ? MeasurePadded(entry, operands) == operands.Length
-            : entry.operands.Accepts(operands);
+    private static bool Accepted(RecordEntry entry, ReadOnlySpan<BigInteger> operands)
+    {
+        int taken = entry.operands.MeasureOpen(operands);
+        return (taken >= 0 ? taken : MeasurePadded(entry, operands)) == operands.Length;
+    }
 
     // Measured as if tokens that fit no entry followed: an entry short of operands would take them.
     private static int MeasurePadded(RecordEntry entry, ReadOnlySpan<BigInteger> operands)

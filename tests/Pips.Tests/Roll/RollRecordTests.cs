@@ -164,6 +164,34 @@ public sealed class RollRecordTests
         Assert.Equal(2, record.Count);
     }
 
+    // The writer checks most entries from their operands alone; it must agree with measuring them
+    // followed by tokens that fit no entry, for every code and operand values around each form.
+    [Fact]
+    public void EveryShapeMeasuresOperandsAloneAsIfFollowedByTokensThatFitNoEntry()
+    {
+        BigInteger noEntry = -(BigInteger.One << 100);
+        long[] values = [0, 1, 2, 3, 5, 6, 7, 8, 9, 10, 99, 100, 124, 125, 145, 162, 168, 177, 2391, -1];
+        var random = new Random(7);
+        foreach (RecordEntry entry in RollRecordCode.Entries)
+        {
+            for (int trial = 0; trial < 200; trial++)
+            {
+                var operands = new BigInteger[random.Next(0, 9)];
+                for (int i = 0; i < operands.Length; i++)
+                {
+                    operands[i] = values[random.Next(values.Length)];
+                }
+                int open = entry.operands.MeasureOpen(operands);
+                if (open < 0)
+                {
+                    continue;
+                }
+                BigInteger[] padded = [.. operands, .. Enumerable.Repeat(noEntry, 24)];
+                Assert.True(entry.operands.Measure(padded) == open, $"{entry} with {string.Join(", ", operands)}");
+            }
+        }
+    }
+
     [Fact]
     public void TheTableKnowsEveryCodeOnceAndNamesIt()
     {
