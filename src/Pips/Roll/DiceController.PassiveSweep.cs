@@ -338,7 +338,7 @@ public partial class DiceController
             return;
         }
         BigInteger hundreds = inPlay / 100;
-        die.rollResult += die.rollResult * (20 * hundreds) / 100;
+        die.rollResult = PointMath.AddPercent(die.rollResult, 20 * hundreds);
         if (allQuant2x)
         {
             Write(die, RollRecordCode.PerHundredDiceBonus, hundreds, RollRecordOperand.AllQuantitiesDoubled);
@@ -352,7 +352,7 @@ public partial class DiceController
     // r + p %: multiplied first, then divided, truncating.
     private static void AddPassivePercent(Die die, int percent, int code)
     {
-        die.rollResult += die.rollResult * percent / 100;
+        die.rollResult = PointMath.AddPercent(die.rollResult, percent);
         Write(die, code, percent);
     }
 

@@ -543,12 +543,12 @@ public partial class DiceController
                 Die die = shown[i];
                 if (sevenLeaf)
                 {
-                    die.rollResult += die.rollResult * clovers / 100;
+                    die.rollResult = PointMath.AddPercent(die.rollResult, clovers);
                     Write(die, RollRecordCode.SevenLeafClovers, clovers);
                 }
                 if (winnerWinner)
                 {
-                    die.rollResult += die.rollResult * winners / 100;
+                    die.rollResult = PointMath.AddPercent(die.rollResult, winners);
                     Write(die, RollRecordCode.WinnerWinner, winners);
                 }
                 ProccessBonus(die, 4, 6, 9, lotto300, lotto500, RollRecordCode.LotteryBonus);

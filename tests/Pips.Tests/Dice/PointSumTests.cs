@@ -45,4 +45,21 @@ public class PointSumTests
         sum.Add(12);
         Assert.Equal(12, sum.Total);
     }
+
+    [Theory]
+    [InlineData("0", "50")]
+    [InlineData("7", "15")]
+    [InlineData("-7", "15")]
+    [InlineData("199", "-50")]
+    [InlineData("4611686018427387903", "900")]
+    [InlineData("-4611686018427387904", "777")]
+    [InlineData("4611686018427387904", "20")]
+    [InlineData("123456789", "4611686018427387904")]
+    [InlineData("98765432109876543210987654321", "35")]
+    public void AddPercentTruncatesTheBonusTowardZeroLikeBigIntegers(string value, string percent)
+    {
+        BigInteger v = BigInteger.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
+        BigInteger p = BigInteger.Parse(percent, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(v + v * p / 100, PointMath.AddPercent(v, p));
+    }
 }
