@@ -14,13 +14,14 @@ public sealed class GameObject : SceneObject
     // Whether the object ever had a component that shapes the interface walks below it (a group or a
     // mask) or draws over its children (an overlay): the walks skip those passes on every other object.
     internal bool hasWalkStructure;
+    internal bool hasWalkOverlay;
 
     // The interface walks look up every child's rectangle every frame.
     private Ui.RectTransform? walkRect;
 
     /// <summary>The object's rectangle (its first), or null when it has none or it was destroyed.</summary>
     internal Ui.RectTransform? uiRect => walkRect is { isDestroyed: false } ? walkRect : walkRect = GetComponent<Ui.RectTransform>();
-    internal bool hasWalkOverlay;
+
     internal bool persistent;
     internal readonly long serial;
     private GameObject? parent;
