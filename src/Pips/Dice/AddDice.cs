@@ -421,6 +421,11 @@ public partial class AddDice : Component
                 var shop = Merchant.instance!;
                 int c = (int)shop.discountConstant;
                 shop.ApplyNewDiscount(c / 100 + c);
+                // A cheaper flagged item may now be within reach.
+                if (SwitchAndRoll.instance is { } views && views && views.currentView == ViewId.Game)
+                {
+                    controller.CheckSavingsFlag();
+                }
             }
         }
         return removed;

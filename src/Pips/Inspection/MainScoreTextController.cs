@@ -17,6 +17,12 @@ public class MainScoreTextController : Component
         shadeTopDice = false;
     }
 
+    /// <summary>Rebuilds the summary of the complete roll; the roll engine calls it once its dice have closed their records.</summary>
+    public void SetText()
+    {
+        // The summary's text comes with the summary.
+    }
+
     protected override void Awake()
     {
         if (!instance)

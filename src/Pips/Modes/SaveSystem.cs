@@ -1,3 +1,6 @@
+using System.Numerics;
+using Pips.Roll;
+
 namespace Pips.Modes;
 
 /// <summary>Writes, reads and deletes the save files, and keeps the purchase-undo history.</summary>
@@ -5,4 +8,19 @@ public static class SaveSystem
 {
     /// <summary>True while an undo snapshot is being applied.</summary>
     public static bool restoringGameState;
+
+    /// <summary>
+    /// Writes the running game of the current mode, <paramref name="extras"/> (the points still in
+    /// flight) counted as banked. The roll engine calls it every 100 rolls.
+    /// </summary>
+    public static void SaveGame(DiceController diceController, BigInteger extras)
+    {
+        // The save files come with the game modes; nothing is written yet.
+    }
+
+    /// <summary>Drops every held undo snapshot; called at the end of a game.</summary>
+    public static void RemoveSaveHistory()
+    {
+        // The undo history comes with the purchase flow; none is held yet.
+    }
 }

@@ -21,6 +21,24 @@ public class AudioManager : Component
     {
     }
 
+    /// <summary>Real time of the last roll sound.</summary>
+    public float timeOfLastRoll = float.NegativeInfinity;
+
+    /// <summary>The roll sound, at most once per <see cref="DotThrottle"/> seconds: ten reroll passes can come in one frame.</summary>
+    public void PlayRoll()
+    {
+        float now = Time.realtimeSinceStartup;
+        if (now - timeOfLastRoll <= DotThrottle)
+        {
+            return;
+        }
+        timeOfLastRoll = now;
+        Play("roll");
+    }
+
+    /// <summary>Plays a named sound once, over any that is still playing.</summary>
+    public void Play2(string sound) => Play(sound);
+
     /// <summary>The sound of a point dot landing in the bank, throttled. The sounds themselves come with the sound list.</summary>
     public void PlayDot()
     {

@@ -7,6 +7,12 @@ public class PopUpController : Component
 {
     public static PopUpController? instance;
 
+    /// <summary>Advances the tutorial on an event; the roll engine sends "roll" after every complete roll that does not end the game.</summary>
+    public void CheckPopUps(string arg)
+    {
+        // The tutorial's hints come with the tutorial; no event shows one yet.
+    }
+
     protected override void Awake()
     {
         if (!instance)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Dice;
+using Pips.Inspection;
 using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
@@ -27,7 +28,10 @@ public partial class DiceController
         {
             activeDice[i].CompleteRoll();
         }
-        // The summary of the complete roll is rebuilt here once the summary is on the board.
+        if (MainScoreTextController.instance is { } summary && summary)
+        {
+            summary.SetText();
+        }
         for (int i = 0; i < rerollCounter; i++)
         {
             allRerolls[i].Clear();
@@ -112,7 +116,10 @@ public partial class DiceController
     private void GoOn()
     {
         SwitchAndRoll.RollOn();
-        // The tutorial pop-ups hear of the roll here once they take events.
+        if (PopUpController.instance is { } popUps && popUps)
+        {
+            popUps.CheckPopUps("roll");
+        }
         inRoll = false;
 
         NumberDisplay counter = rollCounterNumberDisplay!;
@@ -122,12 +129,18 @@ public partial class DiceController
             counter.UpdateNumbers();
             secondWindUsed = true;
         }
-        // The autosave every saveInterval rolls comes with the save files.
+        if (saveInterval > 0 && counter.dots % saveInterval == 0)
+        {
+            SaveSystem.SaveGame(this, Dot.pointsInDots);
+        }
         if (!stickyRoll)
         {
             CheckSavingsFlag();
         }
-        // The shown die's explanation is rebuilt here once the die inspection is on the board.
+        if (currentResultDieID != -1 && currentResultDieID < activeDice.Count)
+        {
+            activeDice[currentResultDieID].SetText(false);
+        }
     }
 
     /// <summary>
@@ -139,7 +152,11 @@ public partial class DiceController
         {
             return;
         }
-        FlagController.instance!.UpdateFlag();
-        // Whether the bank reaches the price is the flag's own test, which comes with the shop.
+        FlagController flag = FlagController.instance!;
+        flag.UpdateFlag();
+        if (flag.CheckFlag(Dot.pointsInDots) && SwitchAndRoll.instance is { } views && views)
+        {
+            views.SwitchView(ViewId.Shop, false);
+        }
     }
 }

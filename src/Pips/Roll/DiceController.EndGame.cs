@@ -43,7 +43,7 @@ public partial class DiceController
             options.dC = null;
         }
         GameModeAttributes.SetSave(GameModeAttributes.mode, false);
-        // The undo history is dropped here once the save service keeps one.
+        SaveSystem.RemoveSaveHistory();
         DotUI bank = dotBank!;
         bank.endGame = true;
         bank.buttonInteractable = false;

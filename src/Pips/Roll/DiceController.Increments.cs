@@ -26,7 +26,6 @@ public partial class DiceController
     /// </summary>
     public void WaitAndApplyIncrease(bool reroll, List<Die> dice)
     {
-        // The increment and roll sounds of this step come with the sound player's roll sounds.
         ApplyIncrements();
         bool pauses = PausesOn();
         if (reroll && !pauses)
@@ -46,6 +45,7 @@ public partial class DiceController
         }
         else if (dieIncremented)
         {
+            PlayIncrementSound();
             if (pauses)
             {
                 StartCoroutine(ShowIncrementsAfterPause(reroll, dice));
@@ -63,7 +63,32 @@ public partial class DiceController
                 }
             }
         }
+        else
+        {
+            PlayRollSound();
+        }
         HandOverIncrements(reroll, dice);
+    }
+
+    private static void PlayRollSound()
+    {
+        if (AudioManager.instance is { } audio && audio)
+        {
+            audio.PlayRoll();
+        }
+    }
+
+    // With the click option an increment clicks instead of rolling.
+    private static void PlayIncrementSound()
+    {
+        if (!clickOnIncrement)
+        {
+            PlayRollSound();
+        }
+        else if (AudioManager.instance is { } audio && audio)
+        {
+            audio.Play2("roll2");
+        }
     }
 
     private bool IsLastPass() => rerollCounter == completeRollRerolls;

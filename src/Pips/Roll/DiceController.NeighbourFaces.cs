@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Dice;
+using Pips.Shop;
 
 namespace Pips.Roll;
 
@@ -24,6 +25,7 @@ public partial class DiceController
 
     // A loyalty card discounts the shop on the 151st roll of its face.
     private const int LoyaltyRolls = 150;
+    private const int LoyaltyDiscount = 100000;
 
     private void ScoreAdjacencyRerollers(bool reroll)
     {
@@ -302,7 +304,10 @@ public partial class DiceController
             int counted = die.dieAdders[face];
             if (counted >= LoyaltyRolls)
             {
-                // The shop's random discount of one item comes with the shop's effects.
+                if (Merchant.instance is { } shop && shop)
+                {
+                    shop.ApplyRandomDiscount(LoyaltyDiscount);
+                }
                 die.dieAdders[face] = 0;
                 Write(die, RollRecordCode.LoyaltyCardRedeemed);
                 continue;

@@ -87,7 +87,7 @@ public partial class DiceController
                 {
                     yield return null;
                 }
-                // The roll sound of a delayed pass comes with the sound player's roll sounds.
+                PlayRollSound();
             }
             RunRerollPass();
         }

@@ -15,6 +15,9 @@ public class FlagController : Component
     /// <summary>The flagged slot, or none.</summary>
     public ShopItem? currentUpgrade;
 
+    // The catalogue entry of the stock refresh.
+    private const int RefreshStockId = 2;
+
     protected override void Awake()
     {
         if (!instance)
@@ -32,6 +35,25 @@ public class FlagController : Component
         {
             targetCost = currentUpgrade.cost;
         }
+    }
+
+    /// <summary>
+    /// Whether the flagged item can be had: the bank with <paramref name="valueOnBoard"/> (the points
+    /// in flight) reaches its price, or it is the stock refresh and a free refresh is held. A true
+    /// result sends the player to the shop.
+    /// </summary>
+    public bool CheckFlag(BigInteger valueOnBoard)
+    {
+        if (currentUpgrade is null)
+        {
+            return false;
+        }
+        var controller = DiceController.instance!;
+        if (!targetCost.IsZero && controller.dotBank!.dots + valueOnBoard >= targetCost)
+        {
+            return true;
+        }
+        return currentUpgrade.upgrade?.id == RefreshStockId && Merchant.instance is { } shop && shop && shop.freeRefreshes > 0;
     }
 
     /// <summary>No flag planted.</summary>

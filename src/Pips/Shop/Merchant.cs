@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Catalogue;
 using Pips.Dice;
 using Pips.Engine.Scene;
 using Pips.Roll;
@@ -51,6 +52,26 @@ public class Merchant : Component
                 item.cost = BigInteger.Max(item.cost * newDiscount / discountConstant, BigInteger.One);
             }
         }
+    }
+
+    /// <summary>The items the last random discount could pick from.</summary>
+    public List<ShopItem> bogos = [];
+
+    /// <summary>
+    /// Divides the price of one item, picked with the purchase stream, by <paramref name="discount"/>
+    /// (never below 1). Passive abilities and items priced 1 or less are never picked; with none
+    /// left nothing is drawn. The loyalty card calls it.
+    /// </summary>
+    public void ApplyRandomDiscount(int discount)
+    {
+        bogos = [.. shopItems];
+        bogos.RemoveAll(item => item.upgrade?.shelf == (int)ShelfCategory.Passive || item.cost <= 1);
+        if (bogos.Count == 0)
+        {
+            return;
+        }
+        ShopItem picked = bogos[RandomController.purchaseRandom!.Next(0, bogos.Count)];
+        picked.cost = BigInteger.Max(picked.cost / discount, BigInteger.One);
     }
 
     /// <summary>Ends a pending free undo of the last purchase; the roll engine calls it at the start of every pass.</summary>

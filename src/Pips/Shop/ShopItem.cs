@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Catalogue;
 using Pips.Engine.Scene;
 
 namespace Pips.Shop;
@@ -11,4 +12,7 @@ public class ShopItem : Component
 
     /// <summary>The variant value drawn for the entry; 1 for entries without variants.</summary>
     public int value = 1;
+
+    /// <summary>The entry on offer; none while the slot is not stocked.</summary>
+    public Upgrade? upgrade;
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pips.Dice;
+using Pips.Engine.Scene;
 using Pips.Roll;
+using Pips.Shop;
 using static Pips.Tests.Roll.SpecialFaceBoard;
 using static Pips.Tests.Support.RollBoard;
 
@@ -315,6 +317,21 @@ public sealed class NeighbourFaceTests
         Assert.Equal(Tokens(entries), Entries(card));
         Assert.Equal(counterAfter, card.dieAdders[0]);
         Assert.DoesNotContain(board.draws, d => d.StartsWith("status"));
+    }
+
+    [Fact]
+    public void ARedeemedLoyaltyCardDiscountsOneShopItem()
+    {
+        using var board = new SpecialFaceBoard();
+        var item = new GameObject("Slot").AddComponent<ShopItem>();
+        item.cost = 3_000_000;
+        board.shop.shopItems.Add(item);
+        board.Showing(2551, d => d.dieAdd[0] = 150);
+
+        board.MainPass();
+
+        Assert.Equal(30, item.cost);
+        Assert.Contains("purchase 0-1:0", board.draws);
     }
 
     [Theory]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pips.Catalogue;
+using Pips.Dice;
 using Pips.Engine.Hosting;
 using Pips.Engine.Scene;
 using Pips.Roll;
@@ -24,10 +26,11 @@ public sealed class ShopServicesTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private ShopItem Slot(BigInteger cost)
+    private ShopItem Slot(BigInteger cost, int id = 3, ShelfCategory shelf = ShelfCategory.Modifier)
     {
         var item = new GameObject("Slot").AddComponent<ShopItem>();
         item.cost = cost;
+        item.upgrade = new Upgrade(id, (int)shelf, 0, null, 1, 0, 0);
         shop.shopItems.Add(item);
         return item;
     }
@@ -63,5 +66,60 @@ public sealed class ShopServicesTests : IDisposable
 
         flag.ResetFlag();
         Assert.Equal((0, null, false), ((int)FlagController.targetCost, flag.currentUpgrade, controller.hasFlag));
+    }
+
+    // The loyalty card's discount: one item picked with the purchase stream among those that are
+    // no passive ability and cost more than 1.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ARandomDiscountDividesThePriceOfOnePickedItem(int pick)
+    {
+        var draws = new List<string>();
+        RandomController.purchaseRandom = new RecordingRandom("purchase", draws, pick);
+        ShopItem[] slots = [Slot(400_000), Slot(900_000, shelf: ShelfCategory.Passive), Slot(1), Slot(1_200_000)];
+
+        shop.ApplyRandomDiscount(100000);
+
+        Assert.Equal(["purchase 0-2:" + pick], draws);
+        Assert.Equal(new BigInteger[] { pick == 0 ? 4 : 400_000, 900_000, 1, pick == 1 ? 12 : 1_200_000 }, slots.Select(s => s.cost));
+        Assert.Equal(2, shop.bogos.Count);
+    }
+
+    [Fact]
+    public void ARandomDiscountWithNothingToPickDrawsNothingAndNeverGoesBelowOne()
+    {
+        var draws = new List<string>();
+        RandomController.purchaseRandom = new RecordingRandom("purchase", draws);
+        Slot(1);
+        Slot(50, shelf: ShelfCategory.Passive);
+        shop.ApplyRandomDiscount(100000);
+        Assert.Empty(draws);
+
+        ShopItem cheap = Slot(99);
+        shop.ApplyRandomDiscount(100000);
+        Assert.Equal(1, cheap.cost);
+    }
+
+    [Theory]
+    [InlineData(600, 100, 500, 3, 0, true)]
+    [InlineData(600, 99, 500, 3, 0, false)]
+    [InlineData(0, 100, 500, 3, 0, false)]
+    [InlineData(0, 0, 0, 2, 1, true)]
+    [InlineData(0, 0, 0, 2, 0, false)]
+    [InlineData(10, 0, 0, 2, 0, false)]
+    public void TheFlagIsReachedByTheBankWithThePointsInFlightOrAFreeRefresh(
+        int target, int bank, int inFlight, int id, int freeRefreshes, bool reached)
+    {
+        var flag = new GameObject("Flag").AddComponent<FlagController>();
+        controller.dotBank = new GameObject("Bank").AddComponent<DotUI>();
+        controller.dotBank.dots = bank;
+        shop.freeRefreshes = freeRefreshes;
+        flag.currentUpgrade = Slot(target, id);
+        FlagController.targetCost = target;
+
+        Assert.Equal(reached, flag.CheckFlag(inFlight));
+        flag.currentUpgrade = null;
+        Assert.False(flag.CheckFlag(inFlight));
     }
 }
