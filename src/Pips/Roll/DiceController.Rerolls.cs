@@ -124,10 +124,15 @@ public partial class DiceController
         }
     }
 
-    /// <summary>Drops the die from the face tracker's list of its up face, once.</summary>
+    /// <summary>Drops the die from the face tracker's list of its up face (a used lock pick from the lock picks'), once.</summary>
     public void RemoveFromDieTracker(Die die)
     {
-        dieTracker[die.faceValue[die.faceResult]].Remove(die);
+        int up = die.faceValue[die.faceResult];
+        // A lock pick used in this pass still stands under the face it was listed with.
+        if (!dieTracker[up].Remove(die) && up == RollRecordCode.UsedLockPick)
+        {
+            dieTracker[RollRecordCode.LockPick].Remove(die);
+        }
     }
 
     /// <summary>

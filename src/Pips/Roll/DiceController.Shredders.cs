@@ -89,15 +89,10 @@ public partial class DiceController
         return last;
     }
 
-    // Takes a die that has left the board out of everything the current pass has collected, so
-    // that no later step scores it, spreads from it or increments it.
+    // Takes a die that has left the board out of the sets of the current pass that the removal
+    // itself (RemoveFromCompleteRoll) does not know, so that no later step scores it or spreads from it.
     private void ForgetRemovedDie(Die die)
     {
-        // A lock pick used in this pass still stands under the face it was listed with.
-        if (!dieTracker[UpFace(die)].Remove(die) && UpFace(die) == RollRecordCode.UsedLockPick)
-        {
-            dieTracker[RollRecordCode.LockPick].Remove(die);
-        }
         failedLottos.Remove(die);
         lockedDice.Remove(die);
         viralDice.Remove(die);
@@ -105,10 +100,6 @@ public partial class DiceController
         attachedViruses.Remove(die);
         contagiousAttachedViruses.Remove(die);
         contagiousClovers.Remove(die);
-        allIncrementations.Remove(die);
-        usedLockPicks.Remove(die);
-        // A shredded head must not go on paying the die it pointed at.
-        snakeHeads.Remove(die);
     }
 
     // Credits its shred value to every targetable neighbour in the pass; every 51st roll of its face
