@@ -225,6 +225,19 @@ public sealed class RerollPassTests : IDisposable
         Assert.Empty(removed.codedResultTexts);
         Assert.Equal(1 + 4 + 5 + 2 + 3, roll.bank.dots);
     }
+
+    [Fact]
+    public void ARemovedUsedLockPickLeavesTheLockPicksList()
+    {
+        roll.Showing(1);
+        Die pick = roll.Showing(351);
+        controller.dieTracker[351].Add(pick);
+        // Used in the pass: its face turned into a used lock pick after it was listed.
+        pick.faceValue[pick.faceResult] = 352;
+
+        Assert.Equal(1, game.factory.removeDice(1, false, false));
+        Assert.DoesNotContain(pick, controller.dieTracker[351]);
+    }
 }
 
 [Collection("Static")]
