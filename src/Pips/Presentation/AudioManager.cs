@@ -8,11 +8,15 @@ public class AudioManager : Component
 {
     public static AudioManager? instance;
 
-    // Dot sounds come in bursts of hundreds: at most one per this many seconds of real time.
-    private const float DotThrottle = 0.02f;
+    // Dot sounds come in bursts of hundreds and roll sounds up to ten a frame: at most one of
+    // each per this many seconds of real time.
+    private const float Throttle = 0.02f;
 
     /// <summary>Real time of the last dot sound.</summary>
     public float timeOfLastPlay = float.NegativeInfinity;
+
+    /// <summary>Real time of the last roll sound.</summary>
+    public float timeOfLastRoll = float.NegativeInfinity;
 
     protected override void Awake() => Survivor.Claim(ref instance, this);
 
@@ -21,32 +25,30 @@ public class AudioManager : Component
     {
     }
 
-    /// <summary>Real time of the last roll sound.</summary>
-    public float timeOfLastRoll = float.NegativeInfinity;
-
-    /// <summary>The roll sound, at most once per <see cref="DotThrottle"/> seconds: ten reroll passes can come in one frame.</summary>
+    /// <summary>The roll sound, throttled.</summary>
     public void PlayRoll()
     {
-        float now = Time.realtimeSinceStartup;
-        if (now - timeOfLastRoll <= DotThrottle)
+        if (Due(ref timeOfLastRoll))
         {
-            return;
+            Play("roll");
         }
-        timeOfLastRoll = now;
-        Play("roll");
     }
 
     /// <summary>Plays a named sound once, over any that is still playing.</summary>
     public void Play2(string sound) => Play(sound);
 
     /// <summary>The sound of a point dot landing in the bank, throttled. The sounds themselves come with the sound list.</summary>
-    public void PlayDot()
+    public void PlayDot() => Due(ref timeOfLastPlay);
+
+    // Whether a throttled sound may play now; if so, now becomes its last play.
+    private static bool Due(ref float lastPlay)
     {
         float now = Time.realtimeSinceStartup;
-        if (now - timeOfLastPlay <= DotThrottle)
+        if (now - lastPlay <= Throttle)
         {
-            return;
+            return false;
         }
-        timeOfLastPlay = now;
+        lastPlay = now;
+        return true;
     }
 }

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Pips.Dice;
+
+/// <summary>Arithmetic of points that the pass does for every die.</summary>
+public static class PointMath
+{
+    // Both operands below this many bits: the product fits in 128 bits.
+    private const int SmallBits = 63;
+
+    /// <summary>
+    /// <paramref name="value"/> + <paramref name="value"/> x <paramref name="percent"/> / 100, the
+    /// product divided truncating toward zero, as the per-cent bonuses score. Worked in 128 bits
+    /// when both are small, so that only the result may allocate.
+    /// </summary>
+    public static BigInteger AddPercent(BigInteger value, BigInteger percent)
+    {
+        if (value.GetBitLength() < SmallBits && percent.GetBitLength() < SmallBits)
+        {
+            Int128 small = (long)value;
+            return small + small * (long)percent / 100;
+        }
+        return value + value * percent / 100;
+    }
+}
