@@ -36,10 +36,8 @@ public sealed partial class WindowHost : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return null;
-        return "no display: DISPLAY is not set (start an X server or run under Xvfb)";
+        return DisplayProbe.Reason(Environment.GetEnvironmentVariable("DISPLAY"),
+            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), DisplayProbe.ConnectsToX);
     }
 
     /// <summary>Opens the window; false with a one-line reason when it cannot.</summary>

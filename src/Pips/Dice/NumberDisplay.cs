@@ -14,7 +14,7 @@ public class NumberDisplay : Component
     /// <summary>The amount shown.</summary>
     public BigInteger dots;
 
-    /// <summary>Where the text goes; a plain screen label until the interface toolkit's text takes over.</summary>
+    /// <summary>Where the text goes: a screen label, placed by fractions of the window.</summary>
     public ScreenText textHolder = null!;
 
     private bool textStale;
