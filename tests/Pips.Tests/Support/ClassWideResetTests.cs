@@ -127,7 +127,6 @@ public sealed class ClassWideResetTests : IDisposable
         return one.ToDictionary(pair => pair.Key, pair => Describe(pair.Value, shapeOnly.Contains(pair.Key)));
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private static Dictionary<string, object?> LoadFresh()
     {
         // Unresolved references fall back to the default context: the engine stays the one the tests use.
