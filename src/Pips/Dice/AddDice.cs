@@ -19,6 +19,8 @@ public partial class AddDice : Component
 {
     public static AddDice? instance;
 
+    internal static void Reset() => instance = null;
+
     // The camera refreshes its zoom once per this many dice added or removed.
     private const int ZoomStep = 25;
 

@@ -54,6 +54,13 @@ public partial class Die
     private static readonly Dictionary<int, Description> MadeDescriptions = [];
     private static readonly Dictionary<int, Description> CatalogueDescriptions = [];
 
+    private static void ClearFaceTexts()
+    {
+        FamilyPaths.Clear();
+        MadeDescriptions.Clear();
+        CatalogueDescriptions.Clear();
+    }
+
     private static readonly string[] SnakeHeads = SnakePaths("snakeHead");
     private static readonly string[] SnakeBodies = SnakePaths("snakeBody");
     private static readonly string[] SnakeTails = SnakePaths("snakeTail");

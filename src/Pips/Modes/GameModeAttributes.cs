@@ -10,13 +10,13 @@ public static class GameModeAttributes
     public static int mode;
 
     /// <summary>The device's dice limit: 1089 on handheld devices, 9801 elsewhere.</summary>
-    public static int systemMaxDice = 1089;
+    public static int systemMaxDice;
 
-    public static int startingRollCount = 2500;
-    public static int rollsBetweenRefresh = 100;
+    public static int startingRollCount;
+    public static int rollsBetweenRefresh;
 
     /// <summary>The most dice the board holds; dice beyond it are only counted.</summary>
-    public static int maxDice = 1089;
+    public static int maxDice;
 
     // Rules and their arguments.
     public static bool rollsCountUp;
@@ -40,6 +40,39 @@ public static class GameModeAttributes
     public static int interval;
     public static bool passiveLimit;
     public static int maxPassives;
+
+    static GameModeAttributes() => Reset();
+
+    /// <summary>No mode chosen: the handheld dice limit and every rule off.</summary>
+    internal static void Reset()
+    {
+        mode = 0;
+        systemMaxDice = 1089;
+        startingRollCount = 2500;
+        rollsBetweenRefresh = 100;
+        maxDice = 1089;
+        rollsCountUp = false;
+        countUpTargetScore = BigInteger.Zero;
+        diceRace = false;
+        targetDiceCount = 0;
+        maximizeDice = false;
+        cantAddDice = false;
+        dieBleed = false;
+        dieBleedAmount = 0;
+        dieBleedRate = 0;
+        allDiceDuplicated = false;
+        noFreeRefreshes = false;
+        autoRefresh = false;
+        autoRefreshEvery = 0;
+        fiveSideVoids = false;
+        stuckRolling = false;
+        stuckRollCount = 0;
+        survival = false;
+        prepTime = 0;
+        interval = 0;
+        passiveLimit = false;
+        maxPassives = 0;
+    }
 
     private static readonly string[] saveKeys = ["hasClassic", "hasQuick", "hasWeekly", "hasCustom"];
 

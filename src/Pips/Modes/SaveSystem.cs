@@ -9,6 +9,8 @@ public static class SaveSystem
     /// <summary>True while an undo snapshot is being applied.</summary>
     public static bool restoringGameState;
 
+    internal static void Reset() => restoringGameState = false;
+
     /// <summary>
     /// Writes the running game of the current mode, <paramref name="extras"/> (the points still in
     /// flight) counted as banked. The roll engine calls it every 100 rolls.

@@ -8,7 +8,17 @@ public class SwitchAndRoll : Component
     public static SwitchAndRoll? instance;
 
     public static bool canRoll;
-    public static bool canSwitch = true;
+    public static bool canSwitch;
+
+    static SwitchAndRoll() => Reset();
+
+    /// <summary>No buttons on a screen; rolling off and switching on, as a fresh start has them.</summary>
+    internal static void Reset()
+    {
+        instance = null;
+        canRoll = false;
+        canSwitch = true;
+    }
 
     /// <summary>The view shown: 1 game, 2 shop, 3 expanded, 4 expanded while a target face is picked.</summary>
     public int currentView = ViewId.Game;

@@ -21,10 +21,23 @@ public partial class DiceController : Component
 
     // Settings the options panel writes; the engine only reads them.
     public static float rollUpgradePause;
-    public static float autoRollCD = 0.06f;
+    public static float autoRollCD;
     public static int holdToRoll;
     public static bool clickOnIncrement;
-    public static bool displayRoll = true;
+    public static bool displayRoll;
+
+    static DiceController() => Reset();
+
+    /// <summary>No engine on a screen, and the options panel's settings as a first start has them.</summary>
+    internal static void Reset()
+    {
+        instance = null;
+        rollUpgradePause = 0;
+        autoRollCD = 0.06f;
+        holdToRoll = 0;
+        clickOnIncrement = false;
+        displayRoll = true;
+    }
 
     /// <summary>The dice on the board in placement order: die n is <c>activeDice[n]</c>.</summary>
     public List<Die> activeDice = [];

@@ -12,6 +12,12 @@ public class FlagController : Component
     /// <summary>The flagged item's price; 0 when no flag is planted.</summary>
     public static BigInteger targetCost;
 
+    internal static void Reset()
+    {
+        instance = null;
+        targetCost = BigInteger.Zero;
+    }
+
     /// <summary>The flagged slot, or none.</summary>
     public ShopItem? currentUpgrade;
 

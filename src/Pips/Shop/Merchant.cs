@@ -11,6 +11,8 @@ public class Merchant : Component
 {
     public static Merchant? instance;
 
+    internal static void Reset() => instance = null;
+
     /// <summary>The denominator of every price factor: a factor of 10000 changes nothing.</summary>
     public BigInteger discountConstant = 10000;
 

@@ -7,6 +7,8 @@ public class PassivePanel : Component
 {
     public static PassivePanel? instance;
 
+    internal static void Reset() => instance = null;
+
     protected override void Awake()
     {
         if (!instance)
