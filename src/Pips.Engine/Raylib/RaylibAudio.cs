@@ -316,8 +316,9 @@ internal static partial class NativeErrorStream
     {
         public void Dispose()
         {
-            Dup2(saved, ErrorStream);
-            Close(saved);
+            // Nothing is left to do if putting the stream back fails.
+            _ = Dup2(saved, ErrorStream);
+            _ = Close(saved);
         }
     }
 
