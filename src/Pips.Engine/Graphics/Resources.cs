@@ -34,8 +34,6 @@ public static class Resources
         Loaded[path] = sprite;
         return sprite;
     }
-
-    public static IReadOnlyList<Texture2D> AtlasPages => Atlas.Pages;
 }
 
 /// <summary>Shelf packing of small pictures into square pages.</summary>
@@ -46,8 +44,6 @@ public sealed class SpriteAtlas(int pageSize)
     private int shelfY;
     private int shelfHeight;
     private const int Padding = 2;
-
-    public IReadOnlyList<Texture2D> Pages => pages;
 
     public Sprite Add(Texture2D picture, float pixelsPerUnit)
     {

@@ -56,13 +56,6 @@ public sealed class ScriptedInput
     public void Touch(int fingerId, Vector2 position, TouchPhase phase, int tapCount = 1) =>
         At(0, s => s.AddTouch(new Touch { fingerId = fingerId, position = position, phase = phase, tapCount = tapCount }));
 
-    /// <summary>Skips a frame before what is scripted next.</summary>
-    public void WaitFrames(int count)
-    {
-        for (int i = 0; i < count; i++)
-            At(i, static _ => { });
-    }
-
     public bool IsEmpty => frames.Count == 0;
 
     /// <summary>Applies this frame's script and moves on.</summary>

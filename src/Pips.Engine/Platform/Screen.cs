@@ -11,7 +11,6 @@ public static class Screen
     public static int width;
     public static int height;
     public static int targetFrameRate;
-    public static int vSyncCount;
     public static Resolution mainDisplay;
     public static List<Resolution> resolutions;
 
@@ -54,7 +53,6 @@ public static class Screen
         height = 1080;
         isFullScreen = false;
         targetFrameRate = 60;
-        vSyncCount = 1;
         mainDisplay = new Resolution(1920, 1080);
         resolutions = new List<Resolution> { new Resolution(1920, 1080) };
     }

@@ -84,12 +84,6 @@ public abstract class Component : SceneObject
         return gameObject.world.Sequences.Start(this, routine);
     }
 
-    public void StopCoroutine(Coroutine? coroutine)
-    {
-        if (coroutine is not null)
-            gameObject.world.Sequences.Stop(coroutine);
-    }
-
     public void StopAllCoroutines() => gameObject.world.Sequences.StopAll(this);
 
     public override string ToString() => $"{gameObjectField?.name} ({GetType().Name})";

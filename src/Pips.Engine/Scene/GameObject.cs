@@ -74,9 +74,6 @@ public sealed class GameObject : SceneObject
     }
 
     public IReadOnlyList<GameObject> Children => children;
-    public int childCount => children.Count;
-    public GameObject GetChild(int index) => children[index];
-    public bool IsPersistent => Root.persistent;
 
     public void SetActive(bool value)
     {
@@ -130,7 +127,6 @@ public sealed class GameObject : SceneObject
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public Vector3 localPosition
@@ -200,21 +196,6 @@ public sealed class GameObject : SceneObject
             if (c is T t && !c.isDestroyed)
                 return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
-    public List<T> GetComponents<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.isDestroyed)
-                list.Add(t);
-        return list;
     }
 
     /// <summary>Depth first: this object, then its children in sibling order.</summary>

@@ -19,8 +19,6 @@ public sealed class ScreenLoader
 
     public void Register(int index, Action build) => builders[index] = build;
 
-    public bool IsRegistered(int index) => builders.ContainsKey(index);
-
     /// <summary>Asks for a screen; it is built at the end of the current frame.</summary>
     public void Load(int index)
     {
@@ -52,5 +50,4 @@ public sealed class ScreenLoader
 public static class SceneManager
 {
     public static void LoadScene(int index) => World.Current.Screens.Load(index);
-    public static int ActiveSceneIndex => World.Current.Screens.activeIndex;
 }

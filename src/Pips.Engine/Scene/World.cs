@@ -61,7 +61,6 @@ public sealed class World
     public IReadOnlyList<GameObject> RootObjects => roots;
     internal IReadOnlyList<Component> Drawables => drawables;
     internal IReadOnlyList<Graphics.Camera> Cameras => cameras;
-    public int ObjectCount => allObjects.Count;
 
     internal void RegisterObject(GameObject obj)
     {
@@ -96,16 +95,6 @@ public sealed class World
             if (o.name == name && !o.isDestroyed && o.activeInHierarchy)
                 return o;
         return null;
-    }
-
-    /// <summary>Every live component of that type on active objects, in creation order.</summary>
-    public List<T> FindAll<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in behaviours)
-            if (c is T t && !c.isDestroyed && c.gameObjectField!.activeInHierarchy)
-                list.Add(t);
-        return list;
     }
 
     public T? FindFirst<T>() where T : class

@@ -48,8 +48,6 @@ public sealed class SequenceRunner
         return co;
     }
 
-    internal void Stop(Coroutine co) => co.IsDone = true;
-
     internal void StopAll(Component owner)
     {
         foreach (var co in running)

@@ -83,9 +83,6 @@ public sealed class Canvas : UiBehaviour, IDrawable
         }
     }
 
-    /// <summary>The camera for pointer conversions: null for an overlay, the viewing camera in the world.</summary>
-    public Camera? eventCamera => renderMode == RenderMode.WorldSpace ? worldCamera ?? Camera.main : null;
-
     protected override void OnEnable() => events.Register(this);
 
     protected override void OnDisable() => events.Unregister(this);

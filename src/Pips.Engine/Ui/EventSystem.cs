@@ -42,9 +42,6 @@ public sealed class EventSystem
     /// <summary>The object with keyboard focus (an input field being edited), or null.</summary>
     public GameObject? currentSelectedGameObject { get; private set; }
 
-    /// <summary>The object the mouse is over: the top-most graphic's object, or null.</summary>
-    public GameObject? pointerOver => pointers[0].pointerEnter;
-
     public bool IsPointerOverGameObject() => pointers[0].pointerEnter is not null;
 
     public void SetSelectedGameObject(GameObject? selected)

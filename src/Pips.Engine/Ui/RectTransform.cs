@@ -340,12 +340,6 @@ public static class RectTransformUtility
         return true;
     }
 
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
-    {
-        worldPoint = ScreenToWorld(screenPoint, camera);
-        return true;
-    }
-
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera)
     {
         ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local);

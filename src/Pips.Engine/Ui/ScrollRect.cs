@@ -18,7 +18,6 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     public float scrollSensitivity = 30f;
 
     private Scrollbar? verticalScrollbarField;
-    private Scrollbar? horizontalScrollbarField;
     private Vector2 pointerStart;
     private Vector2 contentStart;
     private bool draggingContent;
@@ -48,23 +47,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         }
     }
 
-    public Scrollbar? horizontalScrollbar
-    {
-        get => horizontalScrollbarField;
-        set
-        {
-            if (horizontalScrollbarField is not null)
-                horizontalScrollbarField.onValueChanged -= SetHorizontalFromBar;
-            horizontalScrollbarField = value;
-            if (value is not null)
-                value.onValueChanged += SetHorizontalFromBar;
-            UpdateBars();
-        }
-    }
-
     private void SetVerticalFromBar(float v) => verticalNormalizedPosition = v;
-
-    private void SetHorizontalFromBar(float v) => horizontalNormalizedPosition = v;
 
     /// <summary>The viewport's and the content's rectangles in the viewport's own space.</summary>
     private (Rect view, Rect content) Bounds()
@@ -191,11 +174,6 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         {
             verticalScrollbarField.size = c.height <= 0 ? 1 : Math.Clamp(view.height / c.height, 0, 1);
             verticalScrollbarField.SetValueWithoutNotify(GetNormalized(1));
-        }
-        if (horizontalScrollbarField is not null)
-        {
-            horizontalScrollbarField.size = c.width <= 0 ? 1 : Math.Clamp(view.width / c.width, 0, 1);
-            horizontalScrollbarField.SetValueWithoutNotify(GetNormalized(0));
         }
     }
 

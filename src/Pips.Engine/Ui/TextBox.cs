@@ -118,12 +118,6 @@ public sealed class TextBox : Graphic, ILayoutElement
         set => materialValue = value;
     }
 
-    public TextMaterial fontSharedMaterial
-    {
-        get => materialValue ?? TextMaterial.shared;
-        set => materialValue = value;
-    }
-
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
@@ -149,15 +143,6 @@ public sealed class TextBox : Graphic, ILayoutElement
         {
             ForceUpdate();
             return layout;
-        }
-    }
-
-    public bool isTextOverflowing
-    {
-        get
-        {
-            ForceUpdate();
-            return layout.isOverflowing;
         }
     }
 
