@@ -179,7 +179,7 @@ public class LifecycleTests : EngineTest
     public void ExceptionInAComponentReachesTheHandlerAndTheFrameGoesOn()
     {
         var errors = new List<Exception>();
-        host.world.exceptionHandler = errors.Add;
+        host.world.ExceptionHandler = errors.Add;
         var bad = new GameObject("bad").AddComponent<Recorder>();
         bad.onUpdate = _ => throw new InvalidOperationException("boom");
         new GameObject("good").AddComponent<Recorder>();
