@@ -43,8 +43,6 @@ public sealed class AudioMixer
         _groups = [master, music, fx];
     }
 
-    public IReadOnlyList<AudioMixerGroup> Groups => _groups;
-
     public AudioMixerGroup? FindGroup(string name) => Array.Find(_groups, g => g.name == name);
 
     /// <summary>Sets a level in decibels; false when no group has that name.</summary>

@@ -73,7 +73,6 @@ public sealed class GameObject : SceneObject
         }
     }
 
-    public IReadOnlyList<GameObject> Children => _children;
 
     public void SetActive(bool value)
     {

@@ -14,9 +14,6 @@ public sealed class ScreenLoader
 
     public int activeIndex { get; private set; } = -1;
 
-    /// <summary>Raised after a screen has been built.</summary>
-    public event Action<int>? Loaded;
-
     public void Register(int index, Action build) => _builders[index] = build;
 
     /// <summary>Asks for a screen; it is built at the end of the current frame.</summary>
@@ -36,7 +33,6 @@ public sealed class ScreenLoader
         _world.DestroyScreenObjects();
         activeIndex = index;
         build();
-        Loaded?.Invoke(index);
     }
 
     internal void ProcessPending()

@@ -50,10 +50,6 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
     /// <summary>Called with the text when an edit ends.</summary>
     public event Action<string>? onEndEdit;
 
-    /// <summary>Called with the text when the field takes focus, and when it loses it.</summary>
-    public event Action<string>? onSelect;
-    public event Action<string>? onDeselect;
-
     /// <summary>The text box that shows the text (plain text: tags are shown as typed).</summary>
     public TextBox? textComponent
     {
@@ -156,7 +152,6 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
             return;
         isFocused = true;
         _blinkStart = gameObject.world.Clock.time;
-        onSelect?.Invoke(_textValue);
     }
 
     public void OnDeselect()
@@ -166,7 +161,6 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
         isFocused = false;
         _anchor = _focus;
         onEndEdit?.Invoke(_textValue);
-        onDeselect?.Invoke(_textValue);
     }
 
     protected override void Start() => ShowText();
