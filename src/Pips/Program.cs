@@ -24,7 +24,7 @@ public static class Program
             return NoWindowExitCode;
         }
         // A failing call is logged and the game goes on, as the log hook expects.
-        host.world.exceptionHandler = Log.Exception;
+        host.world.ExceptionHandler = Log.Exception;
         if (balancing)
             BalancingScreen.Boot(taxMagnitude, balanceWeight);
         else

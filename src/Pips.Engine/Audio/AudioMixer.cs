@@ -33,19 +33,17 @@ public sealed class AudioMixer
     public readonly AudioMixerGroup master;
     public readonly AudioMixerGroup music;
     public readonly AudioMixerGroup fx;
-    private readonly AudioMixerGroup[] groups;
+    private readonly AudioMixerGroup[] _groups;
 
     public AudioMixer()
     {
         master = new AudioMixerGroup("master", null);
         music = new AudioMixerGroup("music", master);
         fx = new AudioMixerGroup("fx", master);
-        groups = [master, music, fx];
+        _groups = [master, music, fx];
     }
 
-    public IReadOnlyList<AudioMixerGroup> Groups => groups;
-
-    public AudioMixerGroup? FindGroup(string name) => Array.Find(groups, g => g.name == name);
+    public AudioMixerGroup? FindGroup(string name) => Array.Find(_groups, g => g.name == name);
 
     /// <summary>Sets a level in decibels; false when no group has that name.</summary>
     public bool SetFloat(string name, float decibels)
@@ -73,7 +71,7 @@ public sealed class AudioMixer
 
     internal void Reset()
     {
-        foreach (var g in groups)
+        foreach (var g in _groups)
             g.volumeDb = 0f;
     }
 }

@@ -49,20 +49,20 @@ public sealed class DrawList
     public Color clearColor = new(0.12f, 0.13f, 0.16f);
     public Camera? camera;
 
-    private readonly List<DrawCommand> deferredText = [];
+    private readonly List<DrawCommand> _deferredText = [];
 
     /// <summary>Texts are held back until <see cref="FlushDeferredText"/> (a canvas with its texts on top).</summary>
     internal bool deferringText;
 
-    private bool clipped;
+    private bool _clipped;
 
     public void Clear()
     {
         world.Clear();
         screen.Clear();
-        deferredText.Clear();
+        _deferredText.Clear();
         deferringText = false;
-        clipped = false;
+        _clipped = false;
         camera = null;
     }
 
@@ -75,29 +75,29 @@ public sealed class DrawList
 
     public void Add(in DrawCommand command)
     {
-        if (deferringText && !clipped && command.kind is DrawKind.Text or DrawKind.TextLayout)
+        if (deferringText && !_clipped && command.kind is DrawKind.Text or DrawKind.TextLayout)
         {
-            deferredText.Add(command);
+            _deferredText.Add(command);
             return;
         }
         if (command.kind == DrawKind.Clip)
         {
             // Texts drawn after a clip ends would escape it: inside one nothing is held back.
             FlushHeld();
-            clipped = true;
+            _clipped = true;
         }
         else if (command.kind == DrawKind.EndClip)
         {
-            clipped = false;
+            _clipped = false;
         }
         Route(command);
     }
 
     private void FlushHeld()
     {
-        foreach (ref readonly DrawCommand held in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(deferredText))
+        foreach (ref readonly DrawCommand held in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_deferredText))
             Route(held);
-        deferredText.Clear();
+        _deferredText.Clear();
     }
 
     private void Route(in DrawCommand command)

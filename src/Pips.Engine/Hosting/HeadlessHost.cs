@@ -18,7 +18,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int width = 1280, int height = 720, float timeStep = 1f / 60f)
     {
         this.timeStep = timeStep;
-        world = new World { screenWidth = width, screenHeight = height };
+        world = new World { ScreenWidth = width, ScreenHeight = height };
         World.Current = world;
         Platform.Screen.ReportWindow(width, height, false);
         world.Draw += () =>

@@ -22,7 +22,7 @@ public static class Prefs
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    private static Store? store;
+    private static Store? _store;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Loaded().ints.TryGetValue(key, out int value) ? value : defaultValue;
@@ -106,9 +106,9 @@ public static class Prefs
     }
 
     /// <summary>Forgets the values in memory; the next use reads the file again.</summary>
-    internal static void Reset() => store = null;
+    internal static void Reset() => _store = null;
 
-    private static Store Loaded() => store ??= Load();
+    private static Store Loaded() => _store ??= Load();
 
     private static Store Load()
     {

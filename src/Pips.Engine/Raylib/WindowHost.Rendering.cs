@@ -22,10 +22,10 @@ public sealed partial class WindowHost
     private const int AtlasSize = 96;
     private const float ItalicSlant = 0.2f;
 
-    private readonly Dictionary<int, (Raylib_cs.Texture2D gpu, int version)> textures = [];
-    private readonly Dictionary<string, GlyphAtlas> atlases = new(StringComparer.Ordinal);
-    private GlyphAtlas? builtInAtlas;
-    private bool clipping;
+    private readonly Dictionary<int, (Raylib_cs.Texture2D gpu, int version)> _textures = [];
+    private readonly Dictionary<string, GlyphAtlas> _atlases = new(StringComparer.Ordinal);
+    private GlyphAtlas? _builtInAtlas;
+    private bool _clipping;
 
     /// <summary>A font's glyph pictures in one texture, and where each codepoint's picture is.</summary>
     private sealed class GlyphAtlas
@@ -52,7 +52,7 @@ public sealed partial class WindowHost
     {
         if (face.path is null)
             return BuiltIn(face);
-        if (atlases.TryGetValue(face.path, out var atlas))
+        if (_atlases.TryGetValue(face.path, out var atlas))
             return atlas;
         var codepoints = TextFont.DrawableCodepoints();
         var loaded = RL.LoadFontEx(face.path, AtlasSize, codepoints, codepoints.Length);
@@ -68,19 +68,19 @@ public sealed partial class WindowHost
             atlas = new GlyphAtlas { font = loaded, owned = true, pixelsPerEm = AtlasSize / (face.ascender + face.descender) };
             FillIndex(atlas);
         }
-        atlases[face.path] = atlas;
+        _atlases[face.path] = atlas;
         return atlas;
     }
 
     private GlyphAtlas BuiltIn(TextFont face)
     {
-        if (builtInAtlas is null)
+        if (_builtInAtlas is null)
         {
-            builtInAtlas = new GlyphAtlas { font = RL.GetFontDefault() };
-            builtInAtlas.pixelsPerEm = builtInAtlas.font.BaseSize;
-            FillIndex(builtInAtlas);
+            _builtInAtlas = new GlyphAtlas { font = RL.GetFontDefault() };
+            _builtInAtlas.pixelsPerEm = _builtInAtlas.font.BaseSize;
+            FillIndex(_builtInAtlas);
         }
-        return builtInAtlas;
+        return _builtInAtlas;
     }
 
     private static unsafe void FillIndex(GlyphAtlas atlas)
@@ -97,28 +97,28 @@ public sealed partial class WindowHost
 
     private void Render()
     {
-        FrameBuilder.Build(world, drawList);
+        FrameBuilder.Build(world, _drawList);
         RL.BeginDrawing();
-        RL.ClearBackground(ToRl(drawList.clearColor));
-        int h = world.screenHeight;
-        var camera = drawList.camera;
+        RL.ClearBackground(ToRl(_drawList.clearColor));
+        int h = world.ScreenHeight;
+        var camera = _drawList.camera;
         if (camera is not null)
         {
             float ppu = 1f / Math.Max(camera.unitsPerPixel, 1e-6f);
             var zero = camera.WorldToScreenPoint(Vector3.Zero);
             var view = new View(zero.X, h - zero.Y, ppu, ppu);
-            foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.world))
+            foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(_drawList.world))
                 Draw(cmd, view);
             EndClip();
         }
         var screen = new View(0, h, 1, 1);
-        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.screen))
+        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(_drawList.screen))
             Draw(cmd, screen);
         EndClip();
-        if (screenshotRequest is not null)
+        if (_screenshotRequest is not null)
         {
-            var callback = screenshotRequest;
-            screenshotRequest = null;
+            var callback = _screenshotRequest;
+            _screenshotRequest = null;
             Rlgl.DrawRenderBatchActive();
             callback(Capture());
         }
@@ -158,7 +158,7 @@ public sealed partial class WindowHost
                 int x0 = (int)MathF.Floor(c.X - w / 2), y0 = (int)MathF.Floor(c.Y - hgt / 2);
                 int x1 = (int)MathF.Ceiling(c.X + w / 2), y1 = (int)MathF.Ceiling(c.Y + hgt / 2);
                 RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-                clipping = true;
+                _clipping = true;
                 break;
             }
             case DrawKind.EndClip:
@@ -169,10 +169,10 @@ public sealed partial class WindowHost
 
     private void EndClip()
     {
-        if (!clipping)
+        if (!_clipping)
             return;
         RL.EndScissorMode();
-        clipping = false;
+        _clipping = false;
     }
 
     /// <summary>A bare screen label: one line in the bold face, centred on its point vertically.</summary>
@@ -310,7 +310,7 @@ public sealed partial class WindowHost
 
     private Raylib_cs.Texture2D Upload(Graphics.Texture2D texture)
     {
-        if (textures.TryGetValue(texture.id, out var entry) && entry.version == texture.version)
+        if (_textures.TryGetValue(texture.id, out var entry) && entry.version == texture.version)
             return entry.gpu;
         var flipped = new Color32[texture.width * texture.height];
         var src = texture.PixelSpan;
@@ -329,7 +329,7 @@ public sealed partial class WindowHost
             gpu = entry.gpu;
         }
         RL.UpdateTexture(gpu, flipped);
-        textures[texture.id] = (gpu, texture.version);
+        _textures[texture.id] = (gpu, texture.version);
         return gpu;
     }
 
@@ -341,13 +341,13 @@ public sealed partial class WindowHost
 
     private void DisposeRendering()
     {
-        foreach (var (_, (gpu, _)) in textures)
+        foreach (var (_, (gpu, _)) in _textures)
             RL.UnloadTexture(gpu);
-        textures.Clear();
-        foreach (var atlas in atlases.Values.Distinct())
+        _textures.Clear();
+        foreach (var atlas in _atlases.Values.Distinct())
             if (atlas.owned)
                 RL.UnloadFont(atlas.font);
-        atlases.Clear();
-        builtInAtlas = null;
+        _atlases.Clear();
+        _builtInAtlas = null;
     }
 }

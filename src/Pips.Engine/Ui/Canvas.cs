@@ -7,15 +7,15 @@ namespace Pips.Engine.Ui;
 /// <summary>A component of an interface object: it always has a rectangle.</summary>
 public abstract class UiBehaviour : Component
 {
-    private RectTransform? rectTransformValue;
+    private RectTransform? _rectTransformValue;
 
     public RectTransform rectTransform
     {
         get
         {
-            if (rectTransformValue is null || rectTransformValue.IsDestroyed)
-                rectTransformValue = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
-            return rectTransformValue;
+            if (_rectTransformValue is null || _rectTransformValue.IsDestroyed)
+                _rectTransformValue = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+            return _rectTransformValue;
         }
     }
 
@@ -83,9 +83,6 @@ public sealed class Canvas : UiBehaviour, IDrawable
         }
     }
 
-    /// <summary>The camera for pointer conversions: null for an overlay, the viewing camera in the world.</summary>
-    public Camera? eventCamera => renderMode == RenderMode.WorldSpace ? worldCamera ?? Camera.main : null;
-
     protected override void OnEnable() => events.Register(this);
 
     protected override void OnDisable() => events.Unregister(this);
@@ -96,7 +93,7 @@ public sealed class Canvas : UiBehaviour, IDrawable
         if (renderMode != RenderMode.ScreenSpaceOverlay)
             return;
         var world = gameObject.world;
-        float w = Math.Max(1, world.screenWidth), h = Math.Max(1, world.screenHeight);
+        float w = Math.Max(1, world.ScreenWidth), h = Math.Max(1, world.ScreenHeight);
         var scaler = gameObject.GetComponent<CanvasScaler>();
         float scale = scaler is not null && scaler.enabled ? scaler.ScaleFor(w, h) : 1f;
         if (!(scale > 0) || float.IsInfinity(scale))

@@ -49,9 +49,6 @@ public partial class AddDice : Component
     /// <summary>Records queued when the running load began; 0 otherwise.</summary>
     public int diceToLoad;
 
-    // Dice built by one game-view wait, shown together once the game view is current.
-    private readonly List<Die> builtDice = [];
-
     protected override void Awake()
     {
         if (!instance)

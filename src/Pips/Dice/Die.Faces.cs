@@ -525,6 +525,9 @@ public partial class Die
         return texts;
     }
 
-    private static string[] SnakePaths(string part) =>
-        [.. new[] { "Up", "Right", "Down", "Left" }.Select(d => FacePictures.ShopPrefix + part + d)];
+    private static string[] SnakePaths(string part)
+    {
+        string path = FacePictures.ShopPrefix + part;
+        return [path + "Up", path + "Right", path + "Down", path + "Left"];
+    }
 }

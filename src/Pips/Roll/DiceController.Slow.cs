@@ -11,7 +11,6 @@ public partial class DiceController
     private const int LeftSumFace = 1731;
     private const int RightSumFace = 1741;
     private const int LotteryTotal7x = 1581;
-    private const int LotteryTotal77x = 1591;
     private const int WildFace = 341;
     private const int LowestDieFace = 2811;
     private const int TotalRerollFace = 2071;

@@ -147,7 +147,4 @@ public ref struct RollRecordReader
         }
         return false;
     }
-
-    /// <summary>Goes on reading at <paramref name="index"/>, as a walk that skips a stretch of the record does.</summary>
-    public void Seek(int index) => next = Math.Clamp(index, 0, tokens.Length);
 }

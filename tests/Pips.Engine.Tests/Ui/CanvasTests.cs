@@ -222,6 +222,18 @@ public class CanvasTests : UiTest
     }
 
     [Fact]
+    public void ChangingTheOverflowModeLaysTheTextOutAgain()
+    {
+        var canvas = MakeCanvas();
+        var text = MakeText("label", canvas, 0, 0, 40, 25, "aaaa bbbb cccc");
+        Assert.Equal(3, text.textLayout.lines.Count); // overflows the box by default
+        text.overflowMode = TextOverflow.Ellipsis;
+        var layout = text.textLayout;
+        Assert.Equal(2, layout.lines.Count);
+        Assert.Equal(0x2026, layout.glyphs.Last(g => g.codepoint > 0).codepoint);
+    }
+
+    [Fact]
     public void ALinkIsFoundUnderAScreenPoint()
     {
         var canvas = MakeCanvas();
