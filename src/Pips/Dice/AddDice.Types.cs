@@ -3,7 +3,7 @@ using Pips.Roll;
 namespace Pips.Dice;
 
 // The die types: each type code turns into a record, with fixed faces or faces drawn from the
-// purchase stream. A bought die's type is its upgrade id x 10 + 1.
+// purchase stream. A bought die's type is its upgrade id x 10 + 1, as a face's code is (FaceCode.OfUpgrade).
 public partial class AddDice
 {
     private const int StandardDie = 1;
@@ -12,26 +12,7 @@ public partial class AddDice
     private const int AddFiveDice = 671;
     private const int AddTenDice = 681;
 
-    private const int HalfIncrementor = 2;
-    private const int Incrementor = 1;
-    private const int ReIncrementor = 191;
-    private const int UltraIncrementor = 195;
-    private const int Virus = 197;
-
-    private const int ReRoller = 521;
-    private const int Breeder = 451;
-    private const int QuantityGenerator = 471;
-    private const int ConfusedWild = 2811;
-    private const int WildFallback = 341;
-
-    private static readonly int[] lotteryFaces = [401, 411, 421, 431];
     private static readonly int[] rebateFaces = [FaceCode.DieRebate250, FaceCode.DieRebate1000, FaceCode.DieRebate2500];
-
-    // Drawn from 2 below 7: index draw - 2.
-    private static readonly int[] numericMultiplierFaces = [292, 293, 294, 305, 310];
-
-    // Drawn from 1 below 7: index draw - 1.
-    private static readonly int[] quantityFaces = [371, 372, 383, 384, 395, 400];
 
     private static readonly HashSet<int> randomTypes = [631, 641, 651, 711, 741, 771, 781, 791, 1901, 2121, 2131, 2581, 2791];
 
@@ -91,16 +72,16 @@ public partial class AddDice
                 break;
             case 721:
                 Array.Fill(faces, 1);
-                FillSlot(mods, ModifierSlot.Incrementor, HalfIncrementor);
+                FillSlot(mods, ModifierSlot.Incrementor, ModifierCode.HalfIncrementor);
                 break;
             case 731:
                 Array.Fill(faces, 1);
-                FillSlot(mods, ModifierSlot.Incrementor, Incrementor);
+                FillSlot(mods, ModifierSlot.Incrementor, ModifierCode.Incrementor);
                 break;
             case 741:
                 for (int face = 0; face < Die.Faces; face++)
                 {
-                    faces[face] = lotteryFaces[Purchase(0, 4)];
+                    faces[face] = faceSets.normalLottoValues[Purchase(0, 4)];
                 }
                 break;
             case 751:
@@ -111,12 +92,13 @@ public partial class AddDice
                 mods[1, ModifierSlot.Weight] = ModifierCode.SuperHeavyWeight;
                 break;
             case 761:
-                Array.Fill(faces, ReRoller);
+                Array.Fill(faces, FaceCode.AdjacencyReroller3x);
                 break;
             case 771:
                 for (int face = 0; face < Die.Faces; face++)
                 {
-                    faces[face] = numericMultiplierFaces[Purchase(2, 7) - 2];
+                    // Drawn from 2 below 7: the family's first member is 2.
+                    faces[face] = faceSets.sfmValues[Purchase(2, 7) - 2];
                 }
                 break;
             case 781:
@@ -126,12 +108,13 @@ public partial class AddDice
             case 791:
                 for (int face = 0; face < Die.Faces - 1; face++)
                 {
-                    faces[face] = quantityFaces[Purchase(1, 7) - 1];
+                    // Drawn from 1 below 7: the family's first member is 1.
+                    faces[face] = faceSets.dqmValues[Purchase(1, 7) - 1];
                 }
-                faces[^1] = QuantityGenerator;
+                faces[^1] = FaceCode.QuantityDieGenerator;
                 break;
             case 801:
-                Array.Fill(faces, Breeder);
+                Array.Fill(faces, FaceCode.StandardDieGenerator);
                 break;
             case 1901:
                 int start = Purchase(1, 95);
@@ -143,7 +126,7 @@ public partial class AddDice
             case 2101:
                 if (DiceController.instance!.circleOfLife)
                 {
-                    FillSlot(mods, ModifierSlot.Reroll, ReIncrementor);
+                    FillSlot(mods, ModifierSlot.Reroll, ModifierCode.ReIncrementor);
                 }
                 break;
             case 2121:
@@ -251,17 +234,17 @@ public partial class AddDice
                 3 => glueInWeightSlot ? ModifierCode.Empty : ModifierCode.Glue,
                 4 => glueInWeightSlot ? ModifierCode.Empty : ModifierCode.SuperGlue,
                 5 => ModifierCode.ChainEnd,
-                _ => ReIncrementor,
+                _ => ModifierCode.ReIncrementor,
             };
         }
         if (Purchase(0, 10) == 5)
         {
             data.mods[face, ModifierSlot.Incrementor] = Purchase(0, 5) switch
             {
-                0 => Incrementor,
-                1 => HalfIncrementor,
-                2 => UltraIncrementor,
-                3 => Virus,
+                0 => ModifierCode.Incrementor,
+                1 => ModifierCode.HalfIncrementor,
+                2 => ModifierCode.UltraIncrementor,
+                3 => ModifierCode.Virus,
                 _ => chainStartInWeightSlot ? ModifierCode.Empty : ModifierCode.ChainStart,
             };
         }
@@ -271,9 +254,10 @@ public partial class AddDice
     {
         FaceCodeSet all = faceSets.possibleFaceValues;
         int code = all[Purchase(0, all.Count)];
-        if (code == ConfusedWild && Purchase(0, 6) != 5)
+        // The lowest die multiplier mostly gives way to the wild.
+        if (code == FaceCode.LowestDieMultiplier && Purchase(0, 6) != 5)
         {
-            code = WildFallback;
+            code = FaceCode.Wild;
         }
         return code;
     }

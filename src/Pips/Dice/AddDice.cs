@@ -169,7 +169,7 @@ public partial class AddDice : Component
         {
             for (int face = 0; face < Die.Faces; face++)
             {
-                data.mods[face, ModifierSlot.Incrementor] = HalfIncrementor;
+                data.mods[face, ModifierSlot.Incrementor] = ModifierCode.HalfIncrementor;
             }
         }
         return data;

@@ -51,11 +51,11 @@ public partial class DiceController
         int clovers = dieTracker[AllFaceValues.cloverValue].Count;
         ScoreLotteryRefreshGenerators(clovers, reroll);
         ScoreLotteryDieGenerators(clovers, reroll);
-        ScoreCountingGenerators(RollRecordCode.StandardDieGenerator, 50);
-        ScoreCountingGenerators(RollRecordCode.QuantityDieGenerator, 150);
-        ScoreCountingGenerators(RollRecordCode.BreedingDieGenerator, 200);
-        ScoreCountingGenerators(RollRecordCode.NinetyNineDieGenerator, 100);
-        ScoreCountingGenerators(RollRecordCode.BlankDieGenerator, 30);
+        ScoreCountingGenerators(FaceCode.StandardDieGenerator, 50);
+        ScoreCountingGenerators(FaceCode.QuantityDieGenerator, 150);
+        ScoreCountingGenerators(FaceCode.BreedingDieGenerator, 200);
+        ScoreCountingGenerators(FaceCode.NinetyNineDieGenerator, 100);
+        ScoreCountingGenerators(FaceCode.BlankDieGenerator, 30);
         ScoreShopRefreshGenerators();
     }
 
@@ -114,7 +114,7 @@ public partial class DiceController
 
     private void ScoreLotteryRefreshGenerators(int clovers, bool reroll)
     {
-        List<Die> shown = dieTracker[RollRecordCode.LotteryRefreshGenerator];
+        List<Die> shown = dieTracker[FaceCode.LotteryRefreshGenerator];
         if (shown.Count > 0 && !stopProduction)
         {
             aLottoWasRolled = true;
@@ -122,7 +122,7 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            const int code = RollRecordCode.LotteryRefreshGenerator;
+            const int code = FaceCode.LotteryRefreshGenerator;
             if (stopProduction)
             {
                 die.dieAdders[die.faceResult] = 0;
@@ -150,7 +150,7 @@ public partial class DiceController
 
     private void ScoreLotteryDieGenerators(int clovers, bool reroll)
     {
-        List<Die> shown = dieTracker[RollRecordCode.LotteryDieGenerator];
+        List<Die> shown = dieTracker[FaceCode.LotteryDieGenerator];
         if (shown.Count > 0)
         {
             aLottoWasRolled = true;
@@ -158,7 +158,7 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            const int code = RollRecordCode.LotteryDieGenerator;
+            const int code = FaceCode.LotteryDieGenerator;
             if (stopProduction)
             {
                 ScoreStoppedProduction(die, code, LotteryDieWorth);
@@ -253,11 +253,11 @@ public partial class DiceController
     }
 
     // With shredr and a single Numeric Die Shredder in the pass, that shredder takes every product.
-    private bool ProductIntercepted() => shredr && dieTracker[RollRecordCode.NumericDieShredder].Count == 1;
+    private bool ProductIntercepted() => shredr && dieTracker[FaceCode.NumericDieShredder].Count == 1;
 
     private void CreditShredTarget(int gain)
     {
-        Die shredder = dieTracker[RollRecordCode.NumericDieShredder][0];
+        Die shredder = dieTracker[FaceCode.NumericDieShredder][0];
         shredder.shredValues[shredder.faceResult] += gain;
     }
 
@@ -265,8 +265,8 @@ public partial class DiceController
     {
         int shredValue = code switch
         {
-            RollRecordCode.StandardDieGenerator => StandardDieShredValue,
-            RollRecordCode.NinetyNineDieGenerator => NinetyNineDieShredValue,
+            FaceCode.StandardDieGenerator => StandardDieShredValue,
+            FaceCode.NinetyNineDieGenerator => NinetyNineDieShredValue,
             _ => 0,
         };
         bool intercepted = ProductIntercepted();
@@ -297,16 +297,16 @@ public partial class DiceController
         AddDice factory = AddDice.instance!;
         switch (code)
         {
-            case RollRecordCode.StandardDieGenerator:
+            case FaceCode.StandardDieGenerator:
                 factory.AddDie(AddDice.standardData);
                 break;
-            case RollRecordCode.QuantityDieGenerator:
+            case FaceCode.QuantityDieGenerator:
                 factory.AddDie(QuantityDieType);
                 break;
-            case RollRecordCode.BreedingDieGenerator:
+            case FaceCode.BreedingDieGenerator:
                 factory.AddDie(BreedingDieType);
                 break;
-            case RollRecordCode.NinetyNineDieGenerator:
+            case FaceCode.NinetyNineDieGenerator:
                 factory.AddDie(NinetyNineDieType);
                 break;
             default:
@@ -318,7 +318,7 @@ public partial class DiceController
     // Every 51st roll of its face (41st with Overtime) the shop refresh generator grants a free refresh.
     private void ScoreShopRefreshGenerators()
     {
-        const int code = RollRecordCode.ShopRefreshGenerator;
+        const int code = FaceCode.ShopRefreshGenerator;
         List<Die> shown = dieTracker[code];
         int due = overtime ? ShopRefreshPeriod - OvertimeRolls : ShopRefreshPeriod;
         for (int i = 0; i < shown.Count; i++)
