@@ -9,12 +9,7 @@ namespace Pips.Tests.Roll;
 [Collection("Static")]
 public sealed class SpecialFaceReplayTests
 {
-    private static readonly int[] specialFaces =
-    [
-        0, 292, 293, 294, 305, 310, 312, 313, 314, 325, 330, 371, 372, 383, 384, 395, 400, 401, 411, 421, 431, 441,
-        2831, 2561, 461, 451, 471, 481, 1761, 2031, 491, 501, 511, 521, 2041, 2051, 561, 352, 351, 571, 361, 1561,
-        1571, 1991, 1721, 2081, 2091, 2551, 2571, 2751, 2761, 2771, 2781, 2001, 2011, 2021, 531, 541, 551,
-    ];
+    private static readonly int[] specialFaces = ReplayFaces.immediate;
 
     // The whole pass: snakes, payouts, passives, slow faces, increments and reroll passes included.
     private const string Golden = "6d1276d8cd45a241";
