@@ -4,15 +4,17 @@ using Pips.Dice;
 using Pips.Modes;
 using Pips.Roll;
 using Pips.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Pips.Tests.Roll;
 
 // The whole engine over a long seeded game: a board with every face family, snakes, viruses and a
 // set of passives, rolled without pauses. Every hundred rolls the bank, the statistics, the
-// streams' positions and a running hash of every record are pinned: any change of draw order or
-// number rule moves them.
+// streams' positions and a running hash of every record are pinned. The pins detect change: any
+// change of draw order or number rule moves them, deliberate or not. After a deliberate one,
+// PIPS_PRINT_PINS=1 prints the new pins to the test output (Pins).
 [Collection("Static")]
-public sealed class EngineReplayTests
+public sealed class EngineReplayTests(ITestOutputHelper output)
 {
     private const int Rolls = 2500;
     private const int SnapshotEvery = 100;
@@ -70,7 +72,7 @@ public sealed class EngineReplayTests
         // The board keeps its reach: every special face writes its record at some point of the game.
         Assert.All(specialFaces, code => Assert.Contains(code, seen));
         Assert.Equal(first, second);
-        Assert.Equal(Pinned, first);
+        Pins.Equal(output, nameof(Pinned), Pinned, first);
     }
 
     private static string[] Play(string seed, HashSet<int> seen)

@@ -1,13 +1,17 @@
 using System.Numerics;
 using Pips.Dice;
 using Pips.Roll;
+using Pips.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Pips.Tests.Roll;
 
-// A thousand seeded rolls of a board that holds every immediate special face, pinned as one value:
-// any change in what the faces score or write, or in the order and number of their draws, moves it.
+// A thousand seeded rolls of a board that holds every immediate special face, pinned as one value.
+// The pin detects change: any change in what the faces score or write, or in the order and number
+// of their draws, moves it, deliberate or not. After a deliberate one, PIPS_PRINT_PINS=1 prints the
+// new pin to the test output (Pins).
 [Collection("Static")]
-public sealed class SpecialFaceReplayTests
+public sealed class SpecialFaceReplayTests(ITestOutputHelper output)
 {
     private static readonly int[] specialFaces = ReplayFaces.immediate;
 
@@ -75,7 +79,7 @@ public sealed class SpecialFaceReplayTests
         }
 
         Assert.All(specialFaces, code => Assert.Contains(code, seen));
-        Assert.Equal(Golden, hash.ToString("x16"));
+        Pins.Equal(output, nameof(Golden), Golden, hash.ToString("x16"));
     }
 
     // FNV-1a over the value's decimal text: exact for big integers of any size.
