@@ -3,25 +3,22 @@ using Pips.Roll;
 namespace Pips.Dice;
 
 // The die types: each type code turns into a record, with fixed faces or faces drawn from the
-// purchase stream. A bought die's type is its upgrade id x 10 + 1, as a face's code is (FaceCode.OfUpgrade).
+// purchase stream. Their codes are those of DieType.
 public partial class AddDice
 {
-    private const int StandardDie = 1;
-    private const int AllNinetyNines = 99;
-    private const int AddTwoDice = 661;
-    private const int AddFiveDice = 671;
-    private const int AddTenDice = 681;
-
     private static readonly int[] rebateFaces = [FaceCode.DieRebate250, FaceCode.DieRebate1000, FaceCode.DieRebate2500];
 
-    private static readonly HashSet<int> randomTypes = [631, 641, 651, 711, 741, 771, 781, 791, 1901, 2121, 2131, 2581, 2791];
+    private static readonly HashSet<int> randomTypes =
+    [
+        DieType.RandomUnder13, DieType.RandomUnder51, DieType.RandomUnder100, DieType.RandomPrime, DieType.Lottery, DieType.NumericMultiplier, DieType.Void, DieType.Quantity, DieType.RandomConsecutive, DieType.Shredderator, DieType.FaceUp, DieType.Rebate, DieType.Rng,
+    ];
 
     // The face families in their fill order, for the types that pick a family member by position.
     // Its primes are the 25 primes 2 to 97 in ascending order, the roll engine's list of primes.
     private static readonly AllFaceValues faceSets = new();
 
     /// <summary>The standard die, 1 to 6. It is queued as it stands and never changed.</summary>
-    public static readonly DieData standardData = GetDieData(StandardDie);
+    public static readonly DieData standardData = GetDieData(DieType.Standard);
 
     /// <summary>True for the types whose faces are drawn from the purchase stream when the die is made.</summary>
     public static bool isTypeRandom(int type) => randomTypes.Contains(type);
@@ -34,78 +31,78 @@ public partial class AddDice
         int[,] mods = data.mods;
         switch (type)
         {
-            case >= 1 and <= 10:
+            case >= DieType.Standard and <= DieType.HighestValue:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = type * (face + 1);
                 }
                 break;
-            case AllNinetyNines or 2111:
+            case DieType.AllNinetyNines or DieType.NinetyNine:
                 Array.Fill(faces, 99);
                 break;
-            case 631:
+            case DieType.RandomUnder13:
                 DrawEachFace(faces, 1, 13);
                 break;
-            case 641:
+            case DieType.RandomUnder51:
                 DrawEachFace(faces, 1, 51);
                 break;
-            case 651:
+            case DieType.RandomUnder100:
                 DrawEachFace(faces, 1, 100);
                 break;
-            case AddTwoDice or AddFiveDice or AddTenDice:
+            case DieType.AddTwo or DieType.AddFive or DieType.AddTen:
                 Array.Fill(faces, 1);
                 break;
-            case 691:
+            case DieType.SeventySevens:
                 Array.Fill(faces, 77);
                 break;
-            case 701:
+            case DieType.MaximumNumeric:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = 94 + face;
                 }
                 break;
-            case 711:
+            case DieType.RandomPrime:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = DrawPrime();
                 }
                 break;
-            case 721:
+            case DieType.HalfIncrementor:
                 Array.Fill(faces, 1);
                 FillSlot(mods, ModifierSlot.Incrementor, ModifierCode.HalfIncrementor);
                 break;
-            case 731:
+            case DieType.Incrementor:
                 Array.Fill(faces, 1);
                 FillSlot(mods, ModifierSlot.Incrementor, ModifierCode.Incrementor);
                 break;
-            case 741:
+            case DieType.Lottery:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = faceSets.normalLottoValues[Purchase(0, 4)];
                 }
                 break;
-            case 751:
+            case DieType.Modified:
                 Array.Fill(faces, 1);
                 FillSlot(mods, ModifierSlot.Multiplier, 10);
                 FillSlot(mods, ModifierSlot.Reroll, 3);
                 mods[0, ModifierSlot.Weight] = ModifierCode.HeavyWeight;
                 mods[1, ModifierSlot.Weight] = ModifierCode.SuperHeavyWeight;
                 break;
-            case 761:
+            case DieType.Reroller:
                 Array.Fill(faces, FaceCode.AdjacencyReroller3x);
                 break;
-            case 771:
+            case DieType.NumericMultiplier:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     // Drawn from 2 below 7: the family's first member is 2.
                     faces[face] = faceSets.sfmValues[Purchase(2, 7) - 2];
                 }
                 break;
-            case 781:
+            case DieType.Void:
                 Array.Fill(faces, FaceCode.Void, 0, Die.Faces - 1);
                 faces[^1] = DrawPrime();
                 break;
-            case 791:
+            case DieType.Quantity:
                 for (int face = 0; face < Die.Faces - 1; face++)
                 {
                     // Drawn from 1 below 7: the family's first member is 1.
@@ -113,26 +110,26 @@ public partial class AddDice
                 }
                 faces[^1] = FaceCode.QuantityDieGenerator;
                 break;
-            case 801:
+            case DieType.Breeding:
                 Array.Fill(faces, FaceCode.StandardDieGenerator);
                 break;
-            case 1901:
+            case DieType.RandomConsecutive:
                 int start = Purchase(1, 95);
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = start + face;
                 }
                 break;
-            case 2101:
+            case DieType.Blank:
                 if (DiceController.instance!.circleOfLife)
                 {
                     FillSlot(mods, ModifierSlot.Reroll, ModifierCode.ReIncrementor);
                 }
                 break;
-            case 2121:
+            case DieType.Shredderator:
                 FillShredderator(faces);
                 break;
-            case 2131:
+            case DieType.FaceUp:
                 List<Die> board = DiceController.instance!.activeDice;
                 for (int face = 0; face < Die.Faces; face++)
                 {
@@ -140,16 +137,16 @@ public partial class AddDice
                     faces[face] = die.faceValue[die.faceResult];
                 }
                 break;
-            case 2141:
+            case DieType.Clover:
                 Array.Fill(faces, AllFaceValues.cloverValue);
                 break;
-            case 2581:
+            case DieType.Rebate:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = rebateFaces[Purchase(0, 3)];
                 }
                 break;
-            case 2791:
+            case DieType.Rng:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     DrawRandomFace(data, face);

@@ -33,12 +33,6 @@ public partial class DiceController
     private const int StandardDieShredValue = 21;
     private const int NinetyNineDieShredValue = 594;
 
-    // The die types the counting generators make.
-    private const int QuantityDieType = 791;
-    private const int BreedingDieType = 801;
-    private const int NinetyNineDieType = 99;
-    private const int LotteryDieType = 741;
-
     private void ScoreGenerators(bool reroll)
     {
         foreach (int code in faceValueLookup.generatorValues)
@@ -180,7 +174,7 @@ public partial class DiceController
             else
             {
                 free = TakeFreeWin(die);
-                AddDice.instance!.AddDie(LotteryDieType);
+                AddDice.instance!.AddDie(DieType.Lottery);
             }
             StatTracker.diceGenerated += 1;
             if (free)
@@ -301,16 +295,16 @@ public partial class DiceController
                 factory.AddDie(AddDice.standardData);
                 break;
             case FaceCode.QuantityDieGenerator:
-                factory.AddDie(QuantityDieType);
+                factory.AddDie(DieType.Quantity);
                 break;
             case FaceCode.BreedingDieGenerator:
-                factory.AddDie(BreedingDieType);
+                factory.AddDie(DieType.Breeding);
                 break;
             case FaceCode.NinetyNineDieGenerator:
-                factory.AddDie(NinetyNineDieType);
+                factory.AddDie(DieType.AllNinetyNines);
                 break;
             default:
-                factory.AddDie(BlankDieType);
+                factory.AddDie(DieType.Blank);
                 break;
         }
     }

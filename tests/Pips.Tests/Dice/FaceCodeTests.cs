@@ -86,4 +86,20 @@ public sealed class FaceCodeTests
             Assert.Equal(code, FaceCode.OfUpgrade(upgrade.id));
         });
     }
+
+    // A die type above the value dice, bar the generators' 99 die, is what a dice shelf entry sells.
+    [Fact]
+    public void EveryBoughtDieTypeIsTheCodeOfADiceShelfEntry()
+    {
+        Dictionary<string, int> types = Constants(typeof(DieType));
+        int[] bought = [.. types.Values.Where(type => type > DieType.HighestValue && type != DieType.AllNinetyNines)];
+
+        Assert.Equal(types.Count, types.Values.Distinct().Count());
+        Assert.All(bought, type =>
+        {
+            Upgrade upgrade = UpgradeList.staticUpgradeList[FaceCode.UpgradeOf(type)];
+            Assert.Equal((int)ShelfCategory.Dice, upgrade.shelf);
+            Assert.Equal(type, FaceCode.OfUpgrade(upgrade.id));
+        });
+    }
 }
