@@ -57,7 +57,7 @@ public class EngineBenchmarks
         data.mods[4, ModifierSlot.Multiplier] = i % 4 + 1;
         data.mods[5, ModifierSlot.Incrementor] = i % 3;
         data.mods[i % 6, ModifierSlot.Weight] = i % 3 == 0 ? ModifierCode.HeavyWeight : ModifierCode.EmptyWeight;
-        data.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? 197 : 0;
+        data.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? ModifierCode.Virus : ModifierCode.Empty;
         data.shredValues[i % 4] = i % 100;
         if (i % 97 == 1)
         {

@@ -102,7 +102,7 @@ public sealed class EngineReplayTests(ITestOutputHelper output)
                 d.mods[4, ModifierSlot.Multiplier] = i % 4 + 1;
                 d.mods[5, ModifierSlot.Incrementor] = i % 3;
                 d.mods[i % 6, ModifierSlot.Weight] = i % 3 == 0 ? ModifierCode.HeavyWeight : ModifierCode.EmptyWeight;
-                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? 197 : 0;
+                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? ModifierCode.Virus : ModifierCode.Empty;
                 d.shredValues[i % 4] = i * 10;
                 if (i == 3)
                 {

@@ -146,7 +146,7 @@ public sealed class PassiveReplayTests(ITestOutputHelper output) : IDisposable
             {
                 d.mods[i % 6, ModifierSlot.Multiplier] = i % 4 + 1;
                 d.mods[(i + 1) % 6, ModifierSlot.Weight] = i % 3 == 0 ? ModifierCode.HeavyWeight : ModifierCode.EmptyWeight;
-                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 2 == 0 ? 197 : 0;
+                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 2 == 0 ? ModifierCode.Virus : ModifierCode.Empty;
             });
         }
         for (int press = 0; press < 20; press++)
