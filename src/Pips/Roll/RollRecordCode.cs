@@ -60,8 +60,8 @@ public static class RollRecordCode
 
     // ----- Numeric faces and their attachments -----
 
-    /// <summary>Operand: the re-increment bonus in per cent.</summary>
-    public const int ReIncrementBonus = 191;
+    /// <summary>Written by a numeric face that the re-incrementor started again. Operand: the re-increment bonus in per cent.</summary>
+    public const int ReIncrementBonus = ModifierCode.ReIncrementor;
 
     /// <summary>Attached 1x, 2x, 3x rerollers (causes of 1, 2, 3 rerolls). Operand: 2591 (one more) or 0.</summary>
     public const int AttachedReroller1x = 141414;
