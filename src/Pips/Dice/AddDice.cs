@@ -168,7 +168,7 @@ public partial class AddDice : Component
         {
             for (int face = 0; face < Die.Faces; face++)
             {
-                data.mods[face, ModifierSlot.Incrementor] = HalfIncrementor;
+                data.mods[face, ModifierSlot.Incrementor] = ModifierCode.HalfIncrementor;
             }
         }
         return data;
@@ -200,19 +200,19 @@ public partial class AddDice : Component
     {
         int multiples = type switch
         {
-            AddTwoDice => 1,
-            AddFiveDice => 4,
-            AddTenDice => 9,
+            DieType.AddTwo => 1,
+            DieType.AddFive => 4,
+            DieType.AddTen => 9,
             _ => 0,
         };
         for (int i = 0; i < multiples; i++)
         {
-            diceToAdd.Enqueue(applyGlobalDiceChanges(GetDieData(AddTwoDice)));
+            diceToAdd.Enqueue(applyGlobalDiceChanges(GetDieData(DieType.AddTwo)));
             StatTracker.dicePurchased++;
         }
         if (DiceController.instance!.diceDiceDice)
         {
-            diceToAdd.Enqueue(applyGlobalDiceChanges(GetDieData(StandardDie)));
+            diceToAdd.Enqueue(applyGlobalDiceChanges(GetDieData(DieType.Standard)));
             StatTracker.diceGenerated++;
         }
     }

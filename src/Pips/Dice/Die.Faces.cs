@@ -24,9 +24,6 @@ public partial class Die
     private const string BuyingSentence = "Replace a die face";
 
     // Attachments that have an icon but no rule of the grid's own.
-    private const int Reincrementor = 191;
-    private const int UltraIncrementor = 195;
-    private const int Virus = 197;
 
     /// <summary>The game-view face: shows the up face.</summary>
     public Image? myImage;
@@ -101,7 +98,7 @@ public partial class Die
             }
             return made;
         }
-        return CatalogueDescription((value - 1) / 10);
+        return CatalogueDescription(FaceCode.UpgradeOf(value));
     }
 
     private static Description MakeDescription(int value)
@@ -189,7 +186,7 @@ public partial class Die
         Family family = FamilyOf(value);
         if (family == Family.None)
         {
-            return UpgradeList.staticUpgradeList[(value - 1) / 10].upgradeSprite ?? BlankPath;
+            return UpgradeList.staticUpgradeList[FaceCode.UpgradeOf(value)].upgradeSprite ?? BlankPath;
         }
         if (!FamilyPaths.TryGetValue(value, out string? path))
         {
@@ -245,15 +242,15 @@ public partial class Die
             ModifierCode.Glue => FacePictures.ShopPrefix + "glue",
             ModifierCode.SuperGlue => FacePictures.ShopPrefix + "superGlue",
             ModifierCode.ChainEnd => FacePictures.ShopPrefix + "chainEnd",
-            Reincrementor => FacePictures.ShopPrefix + "reincrementor",
+            ModifierCode.ReIncrementor => FacePictures.ShopPrefix + "reincrementor",
             _ => null,
         },
         ModifierSlot.Incrementor => code switch
         {
-            1 => FacePictures.ShopPrefix + "increaseEvery1",
-            2 or 3 => FacePictures.ShopPrefix + "increaseEvery2",
-            UltraIncrementor => FacePictures.ShopPrefix + "ultraIncrementor",
-            Virus => FacePictures.ShopPrefix + "virus",
+            ModifierCode.Incrementor => FacePictures.ShopPrefix + "increaseEvery1",
+            ModifierCode.HalfIncrementor or ModifierCode.HalfIncrementorDue => FacePictures.ShopPrefix + "increaseEvery2",
+            ModifierCode.UltraIncrementor => FacePictures.ShopPrefix + "ultraIncrementor",
+            ModifierCode.Virus => FacePictures.ShopPrefix + "virus",
             ModifierCode.ChainStart => FacePictures.ShopPrefix + "chainStart",
             _ => null,
         },

@@ -33,12 +33,6 @@ public partial class DiceController
     private const int StandardDieShredValue = 21;
     private const int NinetyNineDieShredValue = 594;
 
-    // The die types the counting generators make.
-    private const int QuantityDieType = 791;
-    private const int BreedingDieType = 801;
-    private const int NinetyNineDieType = 99;
-    private const int LotteryDieType = 741;
-
     private void ScoreGenerators(bool reroll)
     {
         foreach (int code in faceValueLookup.generatorValues)
@@ -51,11 +45,11 @@ public partial class DiceController
         int clovers = dieTracker[AllFaceValues.cloverValue].Count;
         ScoreLotteryRefreshGenerators(clovers, reroll);
         ScoreLotteryDieGenerators(clovers, reroll);
-        ScoreCountingGenerators(RollRecordCode.StandardDieGenerator, 50);
-        ScoreCountingGenerators(RollRecordCode.QuantityDieGenerator, 150);
-        ScoreCountingGenerators(RollRecordCode.BreedingDieGenerator, 200);
-        ScoreCountingGenerators(RollRecordCode.NinetyNineDieGenerator, 100);
-        ScoreCountingGenerators(RollRecordCode.BlankDieGenerator, 30);
+        ScoreCountingGenerators(FaceCode.StandardDieGenerator, 50);
+        ScoreCountingGenerators(FaceCode.QuantityDieGenerator, 150);
+        ScoreCountingGenerators(FaceCode.BreedingDieGenerator, 200);
+        ScoreCountingGenerators(FaceCode.NinetyNineDieGenerator, 100);
+        ScoreCountingGenerators(FaceCode.BlankDieGenerator, 30);
         ScoreShopRefreshGenerators();
     }
 
@@ -114,7 +108,7 @@ public partial class DiceController
 
     private void ScoreLotteryRefreshGenerators(int clovers, bool reroll)
     {
-        List<Die> shown = dieTracker[RollRecordCode.LotteryRefreshGenerator];
+        List<Die> shown = dieTracker[FaceCode.LotteryRefreshGenerator];
         if (shown.Count > 0 && !stopProduction)
         {
             aLottoWasRolled = true;
@@ -122,7 +116,7 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            const int code = RollRecordCode.LotteryRefreshGenerator;
+            const int code = FaceCode.LotteryRefreshGenerator;
             if (stopProduction)
             {
                 die.dieAdders[die.faceResult] = 0;
@@ -150,7 +144,7 @@ public partial class DiceController
 
     private void ScoreLotteryDieGenerators(int clovers, bool reroll)
     {
-        List<Die> shown = dieTracker[RollRecordCode.LotteryDieGenerator];
+        List<Die> shown = dieTracker[FaceCode.LotteryDieGenerator];
         if (shown.Count > 0)
         {
             aLottoWasRolled = true;
@@ -158,7 +152,7 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            const int code = RollRecordCode.LotteryDieGenerator;
+            const int code = FaceCode.LotteryDieGenerator;
             if (stopProduction)
             {
                 ScoreStoppedProduction(die, code, LotteryDieWorth);
@@ -180,7 +174,7 @@ public partial class DiceController
             else
             {
                 free = TakeFreeWin(die);
-                AddDice.instance!.AddDie(LotteryDieType);
+                AddDice.instance!.AddDie(DieType.Lottery);
             }
             StatTracker.diceGenerated += 1;
             if (free)
@@ -253,11 +247,11 @@ public partial class DiceController
     }
 
     // With shredr and a single Numeric Die Shredder in the pass, that shredder takes every product.
-    private bool ProductIntercepted() => shredr && dieTracker[RollRecordCode.NumericDieShredder].Count == 1;
+    private bool ProductIntercepted() => shredr && dieTracker[FaceCode.NumericDieShredder].Count == 1;
 
     private void CreditShredTarget(int gain)
     {
-        Die shredder = dieTracker[RollRecordCode.NumericDieShredder][0];
+        Die shredder = dieTracker[FaceCode.NumericDieShredder][0];
         shredder.shredValues[shredder.faceResult] += gain;
     }
 
@@ -265,8 +259,8 @@ public partial class DiceController
     {
         int shredValue = code switch
         {
-            RollRecordCode.StandardDieGenerator => StandardDieShredValue,
-            RollRecordCode.NinetyNineDieGenerator => NinetyNineDieShredValue,
+            FaceCode.StandardDieGenerator => StandardDieShredValue,
+            FaceCode.NinetyNineDieGenerator => NinetyNineDieShredValue,
             _ => 0,
         };
         bool intercepted = ProductIntercepted();
@@ -297,20 +291,20 @@ public partial class DiceController
         AddDice factory = AddDice.instance!;
         switch (code)
         {
-            case RollRecordCode.StandardDieGenerator:
+            case FaceCode.StandardDieGenerator:
                 factory.AddDie(AddDice.standardData);
                 break;
-            case RollRecordCode.QuantityDieGenerator:
-                factory.AddDie(QuantityDieType);
+            case FaceCode.QuantityDieGenerator:
+                factory.AddDie(DieType.Quantity);
                 break;
-            case RollRecordCode.BreedingDieGenerator:
-                factory.AddDie(BreedingDieType);
+            case FaceCode.BreedingDieGenerator:
+                factory.AddDie(DieType.Breeding);
                 break;
-            case RollRecordCode.NinetyNineDieGenerator:
-                factory.AddDie(NinetyNineDieType);
+            case FaceCode.NinetyNineDieGenerator:
+                factory.AddDie(DieType.AllNinetyNines);
                 break;
             default:
-                factory.AddDie(BlankDieType);
+                factory.AddDie(DieType.Blank);
                 break;
         }
     }
@@ -318,7 +312,7 @@ public partial class DiceController
     // Every 51st roll of its face (41st with Overtime) the shop refresh generator grants a free refresh.
     private void ScoreShopRefreshGenerators()
     {
-        const int code = RollRecordCode.ShopRefreshGenerator;
+        const int code = FaceCode.ShopRefreshGenerator;
         List<Die> shown = dieTracker[code];
         int due = overtime ? ShopRefreshPeriod - OvertimeRolls : ShopRefreshPeriod;
         for (int i = 0; i < shown.Count; i++)

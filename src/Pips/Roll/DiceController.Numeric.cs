@@ -10,13 +10,6 @@ public partial class DiceController
     private const int AttachedReroller1x = 1;
     private const int AttachedReroller3x = 3;
 
-    // Incrementor slot codes: 1 every time, the half incrementor waiting (2) or due (3).
-    private const int Incrementor = 1;
-    private const int HalfIncrementorWaiting = 2;
-    private const int HalfIncrementorDue = 3;
-    private const int UltraIncrementor = 195;
-    private const int Virus = 197;
-
     // Per cent out of 100 that an attached virus turns contagious, and with healthcare.
     private const int VirusChance = 3;
     private const int HealthcareVirusChance = 1;
@@ -79,15 +72,15 @@ public partial class DiceController
         int face = die.faceResult;
         switch (die.modifiers[face, ModifierSlot.Incrementor])
         {
-            case Incrementor:
+            case ModifierCode.Incrementor:
                 MarkForIncrement(die);
                 break;
-            case HalfIncrementorDue:
+            case ModifierCode.HalfIncrementorDue:
                 MarkForIncrement(die);
-                die.modifiers[face, ModifierSlot.Incrementor] = HalfIncrementorWaiting;
+                die.modifiers[face, ModifierSlot.Incrementor] = ModifierCode.HalfIncrementor;
                 break;
-            case HalfIncrementorWaiting:
-                die.modifiers[face, ModifierSlot.Incrementor] = HalfIncrementorDue;
+            case ModifierCode.HalfIncrementor:
+                die.modifiers[face, ModifierSlot.Incrementor] = ModifierCode.HalfIncrementorDue;
                 break;
         }
     }
@@ -167,7 +160,7 @@ public partial class DiceController
     {
         switch (die.modifiers[die.faceResult, ModifierSlot.Incrementor])
         {
-            case UltraIncrementor:
+            case ModifierCode.UltraIncrementor:
                 foreach (Die? neighbour in die.GetAdjacentDice())
                 {
                     if (IsTargetable(neighbour))
@@ -177,7 +170,7 @@ public partial class DiceController
                 }
                 MarkForIncrement(die);
                 break;
-            case Virus:
+            case ModifierCode.Virus:
                 attachedViruses.Add(die);
                 int draw = RandomController.dieStatusRandom!.Next(1, 101);
                 if (draw <= (healthcare ? HealthcareVirusChance : VirusChance))
@@ -389,7 +382,7 @@ public partial class DiceController
         List<Die> blanks = dieTracker[FaceCode.Blank];
         for (int i = 0; i < blanks.Count; i++)
         {
-            Write(blanks[i], RollRecordCode.Blank);
+            Write(blanks[i], FaceCode.Blank);
         }
         foreach (int code in faceValueLookup.sfmValues)
         {

@@ -8,10 +8,6 @@ namespace Pips.Roll;
 // survivalist's activation.
 public partial class DiceController
 {
-    private const int SurvivalistDirus = 1721;
-    private const int TopDiceWild = 341;
-    private const int TopDiceLowestMultiplier = 2811;
-
     // The pass's increment count never goes above this.
     private const int IncrementCountCap = 999;
 
@@ -54,7 +50,7 @@ public partial class DiceController
                 SweepBonuses(shown[i], reroll, placed, counted, square);
             }
         }
-        if (top3 || topX2 || dieTracker[TopDiceWild].Count > 0 || dieTracker[TopDiceLowestMultiplier].Count > 0)
+        if (top3 || topX2 || dieTracker[FaceCode.Wild].Count > 0 || dieTracker[FaceCode.LowestDieMultiplier].Count > 0)
         {
             HandleTopDice();
         }
@@ -282,8 +278,8 @@ public partial class DiceController
         }
 
         int up = die.faceValue[face];
-        bool carriesVirus = die.modifiers[face, ModifierSlot.Incrementor] == Virus;
-        if (survivalistActive && up != SurvivalistDirus && !carriesVirus && !(viralDQM && faceValueLookup.dqmValues.Contains(up)))
+        bool carriesVirus = die.modifiers[face, ModifierSlot.Incrementor] == ModifierCode.Virus;
+        if (survivalistActive && up != FaceCode.Dirus && !carriesVirus && !(viralDQM && faceValueLookup.dqmValues.Contains(up)))
         {
             die.rollResult *= 6;
             Write(die, RollRecordCode.Survivalist);
@@ -404,7 +400,7 @@ public partial class DiceController
     // Step 22: once more than half of the pass's dice are viral, the survivalist bonus is on for good.
     private void CheckSurvivalist(int diceInPass)
     {
-        int viral = dieTracker[SurvivalistDirus].Count + attachedViruses.Count;
+        int viral = dieTracker[FaceCode.Dirus].Count + attachedViruses.Count;
         if (viralDQM)
         {
             foreach (int code in faceValueLookup.dqmValues)

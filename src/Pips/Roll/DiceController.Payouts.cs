@@ -16,8 +16,6 @@ public partial class DiceController
     private const int MailInRebatePasses = 100;
     private const int MailInRebateFactor = 100;
 
-    private const int LockSmithFace = 2831;
-
     private const int ShortLock = 300;
     private const int LongLock = 400;
 
@@ -202,7 +200,7 @@ public partial class DiceController
         StatTracker.diceGenerated++;
         foreach (Die? neighbour in die.GetAdjacentDice())
         {
-            if (neighbour && UpFace(neighbour!) == LockSmithFace)
+            if (neighbour && UpFace(neighbour!) == FaceCode.LockSmith)
             {
                 factory.AddDie(die.GetDieData());
                 StatTracker.diceGenerated++;

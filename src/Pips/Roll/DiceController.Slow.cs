@@ -8,13 +8,6 @@ namespace Pips.Roll;
 // by letting the contagious faces of the pass spread and by arming the following-roll multipliers.
 public partial class DiceController
 {
-    private const int LeftSumFace = 1731;
-    private const int RightSumFace = 1741;
-    private const int LotteryTotal7x = 1581;
-    private const int WildFace = 341;
-    private const int LowestDieFace = 2811;
-    private const int TotalRerollFace = 2071;
-
     // The total reroll multiplier wakes up in this reroll pass of the complete roll, and then multiplies by it.
     private const int TotalRerollFromPass = 25;
 
@@ -49,9 +42,9 @@ public partial class DiceController
             return;
         }
         leftSums.Clear();
-        leftSums.AddRange(dieTracker[LeftSumFace]);
+        leftSums.AddRange(dieTracker[FaceCode.LeftSum]);
         rightSums.Clear();
-        rightSums.AddRange(dieTracker[RightSumFace]);
+        rightSums.AddRange(dieTracker[FaceCode.RightSum]);
 
         ScoreLeftSums();
         ScoreRightSums();
@@ -97,7 +90,7 @@ public partial class DiceController
         Die? end = null;
         while (DieMap.dieMap.TryGetValue((--x, y), out Die? die))
         {
-            if (die.inCurrentRoll && UpFace(die) is LeftSumFace or RightSumFace)
+            if (die.inCurrentRoll && UpFace(die) is FaceCode.LeftSum or FaceCode.RightSum)
             {
                 end = die;
                 break;
@@ -114,9 +107,9 @@ public partial class DiceController
         if (end is null)
         {
             sum.rollResult = walked;
-            Write(sum, RollRecordCode.LeftSum, walked);
+            Write(sum, FaceCode.LeftSum, walked);
         }
-        else if (UpFace(end) == LeftSumFace)
+        else if (UpFace(end) == FaceCode.LeftSum)
         {
             sum.rollResult = walked + end.rollResult;
             Write(sum, RollRecordCode.ChainedLeftSum, walked, end.rollResult);
@@ -136,7 +129,7 @@ public partial class DiceController
         var pairSumming = new PointSum();
         FaceCodeSet slow = faceValueLookup.slowValues;
         FaceCodeSet previous = faceValueLookup.prevMultValues;
-        while (DieMap.dieMap.TryGetValue((++x, y), out Die? die) && UpFace(die) != LeftSumFace)
+        while (DieMap.dieMap.TryGetValue((++x, y), out Die? die) && UpFace(die) != FaceCode.LeftSum)
         {
             if (!die.inCurrentRoll)
             {
@@ -180,7 +173,7 @@ public partial class DiceController
             {
                 continue;
             }
-            if (UpFace(die) == RightSumFace)
+            if (UpFace(die) == FaceCode.RightSum)
             {
                 end = die;
                 break;
@@ -192,7 +185,7 @@ public partial class DiceController
         if (end is null)
         {
             sum.rollResult = walked;
-            Write(sum, RollRecordCode.RightSum, walked);
+            Write(sum, FaceCode.RightSum, walked);
         }
         else
         {
@@ -262,7 +255,7 @@ public partial class DiceController
             for (int i = 0; i < shown.Count; i++)
             {
                 Die die = shown[i];
-                if (code != TotalRerollFace)
+                if (code != FaceCode.TotalRerollMultiplier)
                 {
                     die.rollResult = total * FactorOf(code);
                     Write(die, code, total);
@@ -270,7 +263,7 @@ public partial class DiceController
                 else if (rerollCounter >= TotalRerollFromPass)
                 {
                     die.rollResult = total * TotalRerollFromPass;
-                    Write(die, RollRecordCode.TotalRerollMultiplier, total);
+                    Write(die, FaceCode.TotalRerollMultiplier, total);
                 }
                 else
                 {
@@ -301,7 +294,7 @@ public partial class DiceController
 
     private void ScoreLotteryTotal(Die die, int code, BigInteger total, bool reroll, int cloversInPass)
     {
-        int baseChance = code == LotteryTotal7x ? LotteryTotal7xChance : LotteryTotal77xChance;
+        int baseChance = code == FaceCode.LotteryTotalRollMultiplier7x ? LotteryTotal7xChance : LotteryTotal77xChance;
         int rerollChance = lottoRerollChance && reroll ? baseChance * rerollCounter : 0;
         int luck = 1;
         if (lucky7)
@@ -336,7 +329,7 @@ public partial class DiceController
                     die.freeLottoSuccess = true;
                 }
             }
-            die.rollResult = total * (code == LotteryTotal7x ? 7 : 77);
+            die.rollResult = total * (code == FaceCode.LotteryTotalRollMultiplier7x ? 7 : 77);
         }
         else
         {
@@ -349,7 +342,7 @@ public partial class DiceController
     // A wild copies the best die registered so far; it is never registered itself.
     private void ScoreWilds()
     {
-        List<Die> wilds = dieTracker[WildFace];
+        List<Die> wilds = dieTracker[FaceCode.Wild];
         for (int i = 0; i < wilds.Count; i++)
         {
             Die wild = wilds[i];
@@ -358,18 +351,18 @@ public partial class DiceController
             {
                 // A copy of nothing is written alone, so the record reads the same either way.
                 wild.rollResult = BigInteger.Zero;
-                Write(wild, RollRecordCode.Wild, 0);
+                Write(wild, FaceCode.Wild, 0);
             }
             else if (copyAdjMult && IsAdjacent(wild, top1Die!))
             {
                 wild.rollResult = copied * AdjacentWildFactor;
-                RollRecord.Write(wild.codedResultTexts, RollRecordCode.Wild, copied, top1Die!.dieID + 1,
+                RollRecord.Write(wild.codedResultTexts, FaceCode.Wild, copied, top1Die!.dieID + 1,
                     RollRecordOperand.CopiedDieAdjacent);
             }
             else
             {
                 wild.rollResult = copied;
-                Write(wild, RollRecordCode.Wild, copied, top1Die!.dieID + 1);
+                Write(wild, FaceCode.Wild, copied, top1Die!.dieID + 1);
             }
             PayoutRebate(wild);
             ApplyNextRollMult(wild);
@@ -399,13 +392,13 @@ public partial class DiceController
             int bonusPercent = carriers > 0 ? 200 * carriers - 200 : 0;
             Die die = shown[0];
             die.rollResult = slowTotal * factor;
-            Write(die, RollRecordCode.ExclusiveMultiplier, slowTotal, bonusPercent);
+            Write(die, FaceCode.ExclusiveMultiplier, slowTotal, bonusPercent);
             return;
         }
         for (int i = 0; i < shown.Count; i++)
         {
             shown[i].rollResult = BigInteger.Zero;
-            Write(shown[i], RollRecordCode.ExclusiveMultiplier, -1);
+            Write(shown[i], FaceCode.ExclusiveMultiplier, -1);
         }
     }
 
@@ -415,9 +408,9 @@ public partial class DiceController
         {
             int factor = code switch
             {
-                581 => 2,
-                591 => 5,
-                601 => 10,
+                FaceCode.PreviousRollMultiplier2x => 2,
+                FaceCode.PreviousRollMultiplier5x => 5,
+                FaceCode.PreviousRollMultiplier10x => 10,
                 _ => rerollCounter,
             };
             List<Die> shown = dieTracker[code];
@@ -427,20 +420,20 @@ public partial class DiceController
                 // The result this makes is not the next one a previous-roll multiplier multiplies.
                 die.multingPrevRoll = true;
                 die.rollResult = die.prevRollResult * factor;
-                Write(die, RollRecordCode.PreviousRollMultiplier, die.prevRollResult, factor);
+                Write(die, RollRecordCode.EntryOfFace(code), die.prevRollResult, factor);
             }
         }
     }
 
     private void ScoreLowestDieMultipliers()
     {
-        List<Die> shown = dieTracker[LowestDieFace];
+        List<Die> shown = dieTracker[FaceCode.LowestDieMultiplier];
         for (int i = 0; i < shown.Count; i++)
         {
             if (bottomDieSet)
             {
                 shown[i].rollResult = bottomDie!.rollResult * LowestDieFactor;
-                Write(shown[i], RollRecordCode.LowestDieMultiplier, bottomDie.rollResult);
+                Write(shown[i], FaceCode.LowestDieMultiplier, bottomDie.rollResult);
             }
         }
     }
@@ -451,8 +444,8 @@ public partial class DiceController
         {
             int factor = code switch
             {
-                2761 => 2,
-                2771 => 5,
+                FaceCode.FollowingRollMultiplier2x => 2,
+                FaceCode.FollowingRollMultiplier5x => 5,
                 _ => 10,
             };
             List<Die> shown = dieTracker[code];
@@ -509,7 +502,7 @@ public partial class DiceController
     {
         int face = UpFace(neighbour);
         if (family != SpreadFamily.ContagiousVirus
-            && neighbour.modifiers[neighbour.faceResult, ModifierSlot.Incrementor] == Virus)
+            && neighbour.modifiers[neighbour.faceResult, ModifierSlot.Incrementor] == ModifierCode.Virus)
         {
             return true;
         }

@@ -23,9 +23,6 @@ public partial class DiceController
 
     private const int SnakePayPerLength = 50;
 
-    // Left on an eaten face while Circle of Life is owned.
-    private const int ReIncrementorModifier = 191;
-
     /// <summary>
     /// Moves every snake one cell: every head first, then the body and tail segments follow. Runs
     /// in the main pass before any die is sorted; the sets keep the order the dice joined them in
@@ -103,7 +100,7 @@ public partial class DiceController
                     next.faceValue[face] = FaceCode.Blank;
                     if (circleOfLife)
                     {
-                        next.AddModifier(face, ModifierSlot.Reroll, ReIncrementorModifier);
+                        next.AddModifier(face, ModifierSlot.Reroll, ModifierCode.ReIncrementor);
                     }
                     ate = true;
                 }

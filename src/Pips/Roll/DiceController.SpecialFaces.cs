@@ -39,10 +39,10 @@ public partial class DiceController
         ScoreGenerators(reroll);
         ScoreAdjacencyRerollers(reroll);
         ScoreKeys();
-        WriteCodeOnly(RollRecordCode.UsedLockPick);
+        WriteCodeOnly(FaceCode.UsedLockPick);
         ScoreLockPicks();
-        WriteCodeOnly(RollRecordCode.Void);
-        WriteCodeOnly(RollRecordCode.Voidling);
+        WriteCodeOnly(FaceCode.Void);
+        WriteCodeOnly(FaceCode.Voidling);
         ScoreRebates();
         ScoreDiruses();
         ScoreSelfishRerollers(reroll);
@@ -193,9 +193,9 @@ public partial class DiceController
             aLottoWasRolled = true;
             (int chance, int worth) = code switch
             {
-                RollRecordCode.Lottery100 => (Lottery100Chance, 100),
-                RollRecordCode.Lottery2500 => (Lottery2500Chance, 2500),
-                RollRecordCode.Lottery5000 => (Lottery5000Chance, 5000),
+                FaceCode.Lottery100 => (Lottery100Chance, 100),
+                FaceCode.Lottery2500 => (Lottery2500Chance, 2500),
+                FaceCode.Lottery5000 => (Lottery5000Chance, 5000),
                 _ => (Lottery77777Chance, 77777),
             };
             for (int i = 0; i < shown.Count; i++)
@@ -293,7 +293,7 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            Write(die, RollRecordCode.FourLeafClover);
+            Write(die, FaceCode.FourLeafClover);
             attachedViruses.Add(die);
             if (cloverfield && StatusStream.Next(1, 101) <= spread)
             {
@@ -307,7 +307,7 @@ public partial class DiceController
     // Now and then the Lock Smith locks the first free neighbour from a random start, for 300 or 400 rolls.
     private void ScoreLockSmiths()
     {
-        List<Die> shown = dieTracker[RollRecordCode.LockSmith];
+        List<Die> shown = dieTracker[FaceCode.LockSmith];
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
@@ -316,7 +316,7 @@ public partial class DiceController
             {
                 outcome = LockANeighbour(die);
             }
-            Write(die, RollRecordCode.LockSmith, outcome);
+            Write(die, FaceCode.LockSmith, outcome);
         }
     }
 

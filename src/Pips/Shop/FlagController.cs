@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Catalogue;
 using Pips.Engine.Scene;
 using Pips.Roll;
 
@@ -20,9 +21,6 @@ public class FlagController : Component
 
     /// <summary>The flagged slot, or none.</summary>
     public ShopItem? currentUpgrade;
-
-    // The catalogue entry of the stock refresh.
-    private const int RefreshStockId = 2;
 
     protected override void Awake()
     {
@@ -59,7 +57,7 @@ public class FlagController : Component
         {
             return true;
         }
-        return currentUpgrade.upgrade?.id == RefreshStockId && Merchant.instance is { } shop && shop && shop.freeRefreshes > 0;
+        return currentUpgrade.upgrade?.id == UpgradeId.RefreshStock && Merchant.instance is { } shop && shop && shop.freeRefreshes > 0;
     }
 
     /// <summary>No flag planted.</summary>
