@@ -35,6 +35,9 @@ public sealed class ServiceHost : IDisposable
 
     public HttpClient Client { get; }
 
+    /// <summary>Another client of the in-process service, for code that sets up a client of its own.</summary>
+    public HttpClient NewClient() => factory.CreateClient();
+
     public async Task<string> Login(string? customId = null)
     {
         HttpResponseMessage response = await Client.PostAsJsonAsync(Routes.Login,
