@@ -12,6 +12,12 @@ public static class BackendEndpoints
     private const string BearerPrefix = "Bearer ";
     private const string InvalidOperatorKey = "invalid operator key";
 
+    /// <summary>Counts the operator calls per address, so that the key cannot be guessed at speed.</summary>
+    public sealed class OperatorLimiter(RateLimiter limiter)
+    {
+        public bool TryAcquire(HttpContext context) => limiter.TryAcquire(Address(context));
+    }
+
     public static void Map(WebApplication app)
     {
         app.MapPost(Routes.Login, async (HttpContext context, BackendService service) =>
@@ -20,8 +26,7 @@ public static class BackendEndpoints
             {
                 return BadBody();
             }
-            string address = context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-            return Answer(service.Login(body.CustomId, address), r => new LoginResponse(r.SessionToken, r.ExpiresAt));
+            return Answer(service.Login(body.CustomId, Address(context)), r => new LoginResponse(r.SessionToken, r.ExpiresAt));
         });
 
         app.MapGet(Routes.TitleData, (HttpContext context, BackendService service) =>
@@ -80,11 +85,12 @@ public static class BackendEndpoints
             return Answer(service.SetDisplayName(Token(context), body.DisplayName), Empty);
         });
 
-        app.MapPost(Routes.OperatorTitleData, async (HttpContext context, BackendService service, BackendSettings settings) =>
+        app.MapPost(Routes.OperatorTitleData, async (HttpContext context, BackendService service, BackendSettings settings,
+            OperatorLimiter limiter) =>
         {
-            if (!IsOperator(context, settings))
+            if (RefuseOperator(context, settings, limiter) is IResult refused)
             {
-                return Results.Json(new ErrorResponse(InvalidOperatorKey), statusCode: StatusCodes.Status401Unauthorized);
+                return refused;
             }
             if (await ReadBody<TitleDataEntryRequest>(context) is not TitleDataEntryRequest body)
             {
@@ -93,11 +99,12 @@ public static class BackendEndpoints
             return Answer(service.SetTitleData(body.Key, body.Value), Empty);
         });
 
-        app.MapPost(Routes.OperatorNewWeek, async (HttpContext context, BackendService service, BackendSettings settings) =>
+        app.MapPost(Routes.OperatorNewWeek, async (HttpContext context, BackendService service, BackendSettings settings,
+            OperatorLimiter limiter) =>
         {
-            if (!IsOperator(context, settings))
+            if (RefuseOperator(context, settings, limiter) is IResult refused)
             {
-                return Results.Json(new ErrorResponse(InvalidOperatorKey), statusCode: StatusCodes.Status401Unauthorized);
+                return refused;
             }
             if (await ReadBody<NewWeekRequest>(context) is not NewWeekRequest body)
             {
@@ -131,6 +138,19 @@ public static class BackendEndpoints
         return header is not null && header.StartsWith(BearerPrefix, StringComparison.Ordinal)
             ? header[BearerPrefix.Length..]
             : null;
+    }
+
+    private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+
+    private static IResult? RefuseOperator(HttpContext context, BackendSettings settings, OperatorLimiter limiter)
+    {
+        if (!limiter.TryAcquire(context))
+        {
+            return Results.Json(new ErrorResponse(BackendErrors.TooManyRequests), statusCode: StatusCodes.Status429TooManyRequests);
+        }
+        return IsOperator(context, settings)
+            ? null
+            : Results.Json(new ErrorResponse(InvalidOperatorKey), statusCode: StatusCodes.Status401Unauthorized);
     }
 
     private static bool IsOperator(HttpContext context, BackendSettings settings)

@@ -33,6 +33,13 @@ builder.Services.AddSingleton(services =>
         e => log.LogError("store failure: {Type}: {Message}", e.GetType().Name, e.Message));
 });
 
+builder.Services.AddSingleton(services =>
+{
+    BackendSettings settings = services.GetRequiredService<BackendSettings>();
+    return new BackendEndpoints.OperatorLimiter(
+        new RateLimiter(settings.LoginsPerWindow, TimeSpan.FromMinutes(settings.RateWindowMinutes), TimeProvider.System));
+});
+
 WebApplication app = builder.Build();
 BackendSettings settings = app.Services.GetRequiredService<BackendSettings>();
 if (settings.KnownProxies.Length > 0)

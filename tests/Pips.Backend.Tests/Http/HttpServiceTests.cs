@@ -87,6 +87,23 @@ public class HttpServiceTests
     }
 
     [Fact]
+    public async Task OperatorCallsAreLimitedPerAddressSoTheKeyCannotBeGuessedAtSpeed()
+    {
+        using var host = new ServiceHost(("Backend:LoginsPerWindow", "3"));
+        async Task<HttpResponseMessage> NewWeek(string key)
+        {
+            using HttpRequestMessage request = Request(Post, Routes.OperatorNewWeek, null, new NewWeekRequest("text"));
+            request.Headers.Add(Routes.OperatorKeyHeader, key);
+            return await host.Client.SendAsync(request);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            await Refused(await NewWeek("guess" + i), HttpStatusCode.Unauthorized, "invalid operator key");
+        }
+        await Refused(await NewWeek(OperatorKey), HttpStatusCode.TooManyRequests, BackendErrors.TooManyRequests);
+    }
+
+    [Fact]
     public async Task WithoutAnOperatorKeyInTheSettingsTheOperatorCallsAreOff()
     {
         using var host = new ServiceHost(("Backend:OperatorKey", ""));
