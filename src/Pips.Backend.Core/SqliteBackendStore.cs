@@ -14,6 +14,8 @@ public sealed class SqliteBackendStore(string connectionString) : SqlBackendStor
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
+        // With the write-ahead log this stays consistent on a crash and spares a disk flush per write.
+        Execute(connection, null, "PRAGMA synchronous = NORMAL");
         return connection;
     }
 

@@ -1,60 +1,10 @@
-using System.Net;
-using Microsoft.AspNetCore.HttpOverrides;
 using Pips.Backend;
-using Pips.Backend.Core;
 
 if (OperatorCommand.IsCommand(args))
 {
     return await OperatorCommand.RunFromSettings(args);
 }
-
-// Settings sit beside the program, wherever it is started from.
-WebApplicationBuilder builder = WebApplication.CreateBuilder(new WebApplicationOptions
-{
-    Args = args,
-    ContentRootPath = AppContext.BaseDirectory,
-});
-builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = OperatorCommand.MaxBodyBytes);
-builder.Services.AddSingleton(services => BackendSettings.From(services.GetRequiredService<IConfiguration>()));
-builder.Services.AddSingleton(services =>
-{
-    IBackendStore store = services.GetRequiredService<BackendSettings>().CreateStore();
-    store.EnsureSchema();
-    return store;
-});
-builder.Services.AddSingleton(services =>
-{
-    ILogger log = services.GetRequiredService<ILoggerFactory>().CreateLogger("Pips.Backend");
-    return new BackendService(
-        services.GetRequiredService<IBackendStore>(),
-        services.GetRequiredService<BackendSettings>().ToOptions(),
-        TimeProvider.System,
-        // The exception's type and message only: never a request, identifier or token.
-        e => log.LogError("store failure: {Type}: {Message}", e.GetType().Name, e.Message));
-});
-
-builder.Services.AddSingleton(services =>
-{
-    BackendSettings settings = services.GetRequiredService<BackendSettings>();
-    return new BackendEndpoints.OperatorLimiter(
-        new RateLimiter(settings.LoginsPerWindow, TimeSpan.FromMinutes(settings.RateWindowMinutes), TimeProvider.System));
-});
-
-WebApplication app = builder.Build();
-BackendSettings settings = app.Services.GetRequiredService<BackendSettings>();
-if (settings.KnownProxies.Length > 0)
-{
-    var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
-    foreach (string proxy in settings.KnownProxies)
-    {
-        forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
-    }
-    app.UseForwardedHeaders(forwarded);
-}
-// The schema is made on the first start, before the first request.
-app.Services.GetRequiredService<BackendService>();
-BackendEndpoints.Map(app);
-await app.RunAsync();
+await BackendHost.Build(args).RunAsync();
 return 0;
 
 /// <summary>Named so that the in-process tests can start the service.</summary>
