@@ -85,34 +85,23 @@ public static class BackendEndpoints
             return Answer(service.SetDisplayName(Token(context), body.DisplayName), Empty);
         });
 
-        app.MapPost(Routes.OperatorTitleData, async (HttpContext context, BackendService service, BackendSettings settings,
-            OperatorLimiter limiter) =>
-        {
-            if (RefuseOperator(context, settings, limiter) is IResult refused)
-            {
-                return refused;
-            }
-            if (await ReadBody<TitleDataEntryRequest>(context) is not TitleDataEntryRequest body)
-            {
-                return BadBody();
-            }
-            return Answer(service.SetTitleData(body.Key, body.Value), Empty);
-        });
-
-        app.MapPost(Routes.OperatorNewWeek, async (HttpContext context, BackendService service, BackendSettings settings,
-            OperatorLimiter limiter) =>
-        {
-            if (RefuseOperator(context, settings, limiter) is IResult refused)
-            {
-                return refused;
-            }
-            if (await ReadBody<NewWeekRequest>(context) is not NewWeekRequest body)
-            {
-                return BadBody();
-            }
-            return Answer(service.StartNewWeek(body.WeeklyModeData), v => new NewWeekResponse(v));
-        });
+        MapOperator<TitleDataEntryRequest>(app, Routes.OperatorTitleData,
+            (service, body) => Answer(service.SetTitleData(body.Key, body.Value), Empty));
+        MapOperator<NewWeekRequest>(app, Routes.OperatorNewWeek,
+            (service, body) => Answer(service.StartNewWeek(body.WeeklyModeData), v => new NewWeekResponse(v)));
     }
+
+    private static void MapOperator<TBody>(WebApplication app, string route, Func<BackendService, TBody, IResult> call)
+        where TBody : class =>
+        app.MapPost(route, async (HttpContext context, BackendService service, BackendSettings settings,
+            OperatorLimiter limiter) =>
+        {
+            if (RefuseOperator(context, settings, limiter) is IResult refused)
+            {
+                return refused;
+            }
+            return await ReadBody<TBody>(context) is TBody body ? call(service, body) : BadBody();
+        });
 
     private static object Empty(Done _) => new { };
 
