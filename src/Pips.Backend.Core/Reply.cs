@@ -1,6 +1,7 @@
 namespace Pips.Backend.Core;
 
 /// <summary>What every backend operation answers: a value on success, or a short error text.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "Reply<T>.Success and Failure read as the two answers at every call site.")]
 public readonly record struct Reply<T>
 {
     private Reply(T? value, string? error)

@@ -5,7 +5,7 @@ using Pips.Backend.Core;
 namespace Pips.Backend;
 
 /// <summary>Builds the service: its settings, store, logic and endpoints.</summary>
-public static class BackendHost
+public static partial class BackendHost
 {
     /// <param name="configure">Runs before the build, for hosts that set settings of their own (the benchmark).</param>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -32,7 +32,7 @@ public static class BackendHost
                 services.GetRequiredService<BackendSettings>().ToOptions(),
                 TimeProvider.System,
                 // The exception's type and message only: never a request, identifier or token.
-                e => log.LogError("store failure: {Type}: {Message}", e.GetType().Name, e.Message));
+                e => LogStoreFailure(log, e.GetType().Name, e.Message));
         });
         builder.Services.AddSingleton(services =>
         {
@@ -58,4 +58,7 @@ public static class BackendHost
         BackendEndpoints.Map(app);
         return app;
     }
+
+    [LoggerMessage(Level = LogLevel.Error, Message = "store failure: {Type}: {Message}")]
+    private static partial void LogStoreFailure(ILogger log, string type, string message);
 }

@@ -16,7 +16,7 @@ public sealed class BackendSettings
     public string OperatorKey { get; set; } = "";
 
     /// <summary>Where the operator command sends its calls.</summary>
-    public string OperatorUrl { get; set; } = "http://localhost:5080";
+    public Uri OperatorUrl { get; set; } = new("http://localhost:5080");
 
     public double SessionLifetimeHours { get; set; } = 24;
 

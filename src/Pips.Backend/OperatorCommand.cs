@@ -31,20 +31,20 @@ public static class OperatorCommand
             .AddEnvironmentVariables()
             .Build();
         BackendSettings settings = BackendSettings.From(configuration);
-        using var client = new HttpClient { BaseAddress = new Uri(settings.OperatorUrl), Timeout = Timeout };
+        using var client = new HttpClient { BaseAddress = settings.OperatorUrl, Timeout = Timeout };
         return await Run(args, settings.OperatorKey, client, Console.Out, Console.Error);
     }
 
     /// <returns>0 when the service did it, 1 when it refused or could not be reached, 2 for a wrong command line.</returns>
     public static async Task<int> Run(string[] args, string operatorKey, HttpClient client, TextWriter output, TextWriter errors)
     {
-        (string path, object body)? call = args switch
+        (string path, object? body) call = args switch
         {
             [SetTitleData, string key, string value] => (Routes.OperatorTitleData, new TitleDataEntryRequest(key, value)),
             [NewWeek, string text] => (Routes.OperatorNewWeek, new NewWeekRequest(text)),
-            _ => null,
+            _ => ("", null),
         };
-        if (call is null)
+        if (call.body is null)
         {
             await errors.WriteLineAsync($"usage: {SetTitleData} KEY VALUE | {NewWeek} WEEKLY_TEXT");
             return 2;
@@ -54,9 +54,9 @@ public static class OperatorCommand
             await errors.WriteLineAsync("no operator key in the settings (Backend:OperatorKey)");
             return 1;
         }
-        using var request = new HttpRequestMessage(HttpMethod.Post, call.Value.path)
+        using var request = new HttpRequestMessage(HttpMethod.Post, call.path)
         {
-            Content = JsonContent.Create(call.Value.body),
+            Content = JsonContent.Create(call.body),
         };
         request.Headers.Add(Routes.OperatorKeyHeader, operatorKey);
         try
