@@ -6,7 +6,8 @@ namespace Pips.Dice;
 // purchase stream. A bought die's type is its upgrade id x 10 + 1.
 public partial class AddDice
 {
-    private const int StandardDie = 1;
+    /// <summary>The die type of the standard die, faces 1 to 6.</summary>
+    public const int StandardDie = 1;
     private const int AllNinetyNines = 99;
     private const int AddTwoDice = 661;
     private const int AddFiveDice = 671;

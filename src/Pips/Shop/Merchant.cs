@@ -11,6 +11,9 @@ public class Merchant : Component
 {
     public static Merchant? instance;
 
+    /// <summary>Forgets the live shop, as at program start.</summary>
+    internal static void Reset() => instance = null;
+
     /// <summary>The denominator of every price factor: a factor of 10000 changes nothing.</summary>
     public BigInteger discountConstant = 10000;
 

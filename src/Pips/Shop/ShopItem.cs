@@ -15,4 +15,9 @@ public class ShopItem : Component
 
     /// <summary>The entry on offer; none while the slot is not stocked.</summary>
     public Upgrade? upgrade;
+
+    /// <summary>Slots keep no class-wide state; here so that every shop class resets alike.</summary>
+    internal static void Reset()
+    {
+    }
 }

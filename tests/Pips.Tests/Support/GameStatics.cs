@@ -64,7 +64,8 @@ internal static class GameStatics
 
     private static void ResetShop()
     {
-        Merchant.instance = null;
+        Merchant.Reset();
+        ShopItem.Reset();
         FlagController.instance = null;
         FlagController.targetCost = BigInteger.Zero;
         PassivePanel.instance = null;
@@ -72,32 +73,7 @@ internal static class GameStatics
 
     private static void ResetModes()
     {
-        GameModeAttributes.mode = 0;
-        GameModeAttributes.systemMaxDice = 1089;
-        GameModeAttributes.startingRollCount = 2500;
-        GameModeAttributes.rollsBetweenRefresh = 100;
-        GameModeAttributes.maxDice = 1089;
-        GameModeAttributes.rollsCountUp = false;
-        GameModeAttributes.countUpTargetScore = BigInteger.Zero;
-        GameModeAttributes.diceRace = false;
-        GameModeAttributes.targetDiceCount = 0;
-        GameModeAttributes.maximizeDice = false;
-        GameModeAttributes.cantAddDice = false;
-        GameModeAttributes.dieBleed = false;
-        GameModeAttributes.dieBleedAmount = 0;
-        GameModeAttributes.dieBleedRate = 0;
-        GameModeAttributes.allDiceDuplicated = false;
-        GameModeAttributes.noFreeRefreshes = false;
-        GameModeAttributes.autoRefresh = false;
-        GameModeAttributes.autoRefreshEvery = 0;
-        GameModeAttributes.fiveSideVoids = false;
-        GameModeAttributes.stuckRolling = false;
-        GameModeAttributes.stuckRollCount = 0;
-        GameModeAttributes.survival = false;
-        GameModeAttributes.prepTime = 0;
-        GameModeAttributes.interval = 0;
-        GameModeAttributes.passiveLimit = false;
-        GameModeAttributes.maxPassives = 0;
+        GameModeAttributes.Reset();
 
         StatTracker.topDieID = StatTracker.top2DieID = StatTracker.top3DieID = -1;
         StatTracker.diceAdded = 0;
