@@ -35,7 +35,8 @@ public static class GameScreen
         game.AddComponent<DiePositions>();
         game.AddComponent<DieMap>();
         game.AddComponent<SwitchAndRoll>();
-        game.AddComponent<Merchant>();
+        Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
+        Merchant shop = ShopPanelKey.BuildShop(ui);
         game.AddComponent<FlagController>();
         game.AddComponent<MainScoreTextController>();
         var controller = game.AddComponent<DiceController>();
@@ -45,7 +46,7 @@ public static class GameScreen
         new GameObject("Dots").AddComponent<ObjectPooler>();
         var bank = new GameObject("Bank") { position = BankPosition }.AddComponent<DotUI>();
         controller.dotBank = bank;
-        Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
+        shop.dotUI = bank;
         var counter = new GameObject("Roll Counter", ui.gameObject).AddComponent<NumberDisplay>();
         TextBox counterText = counter.textHolder;
         counterText.fontSize = 44;
@@ -57,6 +58,7 @@ public static class GameScreen
         controller.rollCounterNumberDisplay = counter;
 
         StartGame(controller, dieCamera, counter, pooler, game);
+        shop.RefreshStock();
     }
 
     private static void StartGame(DiceController controller, DieCamera dieCamera, NumberDisplay counter, DiePooler pooler, GameObject game)

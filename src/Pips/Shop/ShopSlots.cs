@@ -97,7 +97,8 @@ public static class ShopSlots
         {
             TextBox counter = DefaultControls.CreateText("Free Refreshes", slotObject, "", FreeCounterSize,
                 new Vector2(CellWidth - 10, 28), TextAnchor.MiddleCenter);
-            counter.rectTransform.anchoredPosition = new Vector2(0, (CellHeight - 10) / 2 + 14);
+            // Below the slot, where the column has room.
+            counter.rectTransform.anchoredPosition = new Vector2(0, -(CellHeight - 10) / 2 - 16);
             shop.freeRollDisplay = counter.gameObject;
             shop.freeRollCounter = counter;
         }
