@@ -141,67 +141,58 @@ public partial class Merchant
     private string? ShowValue(Upgrade upgrade, ShopItem shopItem, int value, Description description, string? picture)
     {
         int id = upgrade.id;
-        switch (id)
+        if (ValuePicture(id, value) is { } valuePicture)
         {
-            case UpgradeId.AddSmall or UpgradeId.AddLarge:
-                shopItem.value = value;
-                DescriptionFill.FillDescription(description, id, value);
-                return FacePictures.ShopPrefix + "add" + Text(value);
-            case UpgradeId.AttachMultiplierSmall or UpgradeId.AttachMultiplierLarge:
-                shopItem.value = value;
-                DescriptionFill.FillDescription(description, id, value);
-                return FacePictures.ShopPrefix + "addFaceTimes" + Text(value);
-            case UpgradeId.NumericLow or UpgradeId.NumericMiddle or UpgradeId.NumericHigh:
-                shopItem.value = value;
-                DescriptionFill.FillDescription(description, id, value);
-                return FacePictures.NumbersPrefix + Text(value);
-            case UpgradeId.NumericMultiplierSmall or UpgradeId.NumericMultiplierLarge:
-                shopItem.value = value;
-                DescriptionFill.FillDescription(description, id, value);
-                return FacePictures.ShopPrefix + "1times" + Text(value);
-            case UpgradeId.MultiNumericMultiplierSmall or UpgradeId.MultiNumericMultiplierLarge:
-                shopItem.value = value;
-                DescriptionFill.FillDescription(description, id, value);
-                return FacePictures.ShopPrefix + "manytimes" + Text(value);
-            case UpgradeId.TotalRollMultiplier:
-                shopItem.value = value;
-                DescriptionFill.FillDescription(description, id, value);
-                return FacePictures.ShopPrefix + "times" + Text(value);
-            case UpgradeId.DieQuantityMultiplierSmall or UpgradeId.DieQuantityMultiplierMiddle or UpgradeId.DieQuantityMultiplierLarge:
-                shopItem.value = value;
-                DescriptionFill.FillDescription(description, id, value);
-                return FacePictures.ShopPrefix + "dieQuantityTimes" + Text(value) + "0";
-            case UpgradeId.AddDie:
-                shopItem.value = value;
-                DescriptionFill.FillDescription(description, id, value);
+            shopItem.value = value;
+            DescriptionFill.FillDescription(description, id, value);
+            if (id == UpgradeId.AddDie)
+            {
                 Dictionary<string, SubDescription> glossary = upgradeList.allSubDescriptions;
                 description.subDescriptions =
                 [
                     glossary[value == 1 ? StandardDieTerm : Text(value) + "'s die"],
                     glossary[NumericTerm],
                 ];
-                return value == 1 ? FacePictures.ShopPrefix + "addDie" : FacePictures.ShopPrefix + "addDie" + Text(value);
+            }
+            return valuePicture;
+        }
+        switch (id)
+        {
             case UpgradeId.ShopUpgrade:
                 shopItem.value = upgradeLevel + 1;
                 description.header = "unlock shop level " + Text(upgradeLevel + 2);
-                return picture;
+                break;
             case UpgradeId.RefreshStock:
                 int every = GameModeAttributes.rollsBetweenRefresh;
                 description.body = every < 1
                     ? "Refresh the shop's stock."
                     : "Refresh the shop's stock. Receive 1 free refresh every " + Text(every) + " rolls.";
-                return picture;
+                break;
             case UpgradeId.PlusPlus:
                 description.header = description.header.Replace(Placeholder, Text(plusPlusValue), StringComparison.Ordinal);
                 description.body = description.body.Replace(Placeholder, Text(plusPlusValue), StringComparison.Ordinal);
-                return picture;
+                break;
             case UpgradeId.Lock:
                 description.body = LockedMessage(shopItem.location);
-                return picture;
-            default:
-                return picture;
+                break;
         }
+        return picture;
     }
+
+    // The picture of an entry with variants at its value; none for the other entries.
+    private static string? ValuePicture(int id, int value) => id switch
+    {
+        UpgradeId.AddSmall or UpgradeId.AddLarge => FacePictures.ShopPrefix + "add" + Text(value),
+        UpgradeId.AttachMultiplierSmall or UpgradeId.AttachMultiplierLarge => FacePictures.ShopPrefix + "addFaceTimes" + Text(value),
+        UpgradeId.NumericLow or UpgradeId.NumericMiddle or UpgradeId.NumericHigh => FacePictures.NumbersPrefix + Text(value),
+        UpgradeId.NumericMultiplierSmall or UpgradeId.NumericMultiplierLarge => FacePictures.ShopPrefix + "1times" + Text(value),
+        UpgradeId.MultiNumericMultiplierSmall or UpgradeId.MultiNumericMultiplierLarge => FacePictures.ShopPrefix + "manytimes" + Text(value),
+        UpgradeId.TotalRollMultiplier => FacePictures.ShopPrefix + "times" + Text(value),
+        UpgradeId.DieQuantityMultiplierSmall or UpgradeId.DieQuantityMultiplierMiddle or UpgradeId.DieQuantityMultiplierLarge =>
+            FacePictures.ShopPrefix + "dieQuantityTimes" + Text(value) + "0",
+        UpgradeId.AddDie => value == 1 ? FacePictures.ShopPrefix + "addDie" : FacePictures.ShopPrefix + "addDie" + Text(value),
+        _ => null,
+    };
 
     private const string StandardDieTerm = "standard die";
     private const string NumericTerm = "numeric";
