@@ -69,13 +69,13 @@ public class NumberDisplay : Component
             {
                 shownOnce = true;
                 shown = dots;
-                ShowNow();
+                Show();
             }
         }
     }
 
-    /// <summary>Writes the text, alignment and margins for <see cref="dots"/> at once.</summary>
-    public void ShowNow()
+    // The text, alignment and margins for the amount.
+    private void Show()
     {
         bool price = isPrice;
         if (price && alignText)

@@ -132,8 +132,21 @@ public partial class Merchant
         _ => true,
     };
 
-    /// <summary>Sets the drop weight of one entry of the game's catalogue copy.</summary>
-    public void ModifyUpgradeDroprate(int upgradeID, int newWeight) => upgradeList.allUpgrades[upgradeID].dropRate = newWeight;
+    /// <summary>
+    /// Sets the drop weight of one entry of the game's catalogue copy. The slots showing it follow
+    /// at once, so a restore may put back the weights before or after it shows the stock.
+    /// </summary>
+    public void ModifyUpgradeDroprate(int upgradeID, int newWeight)
+    {
+        upgradeList.allUpgrades[upgradeID].dropRate = newWeight;
+        foreach (ShopItem slot in slots)
+        {
+            if (slot.upgrade?.id == upgradeID)
+            {
+                slot.showShopWeight = newWeight != upgradeList.allUpgradesCopyOnAwake[upgradeID].dropRate;
+            }
+        }
+    }
 
     /// <summary>Takes the listed entries out of every draw of this game.</summary>
     public void DisableUpgradeDrops(List<int> upgradeIDs)

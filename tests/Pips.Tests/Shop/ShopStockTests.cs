@@ -221,6 +221,21 @@ public sealed class ShopStockTests : IDisposable
     }
 
     [Fact]
+    public void WeightsPutBackAfterTheStockIsShownMarkItsSlots()
+    {
+        shop.RefreshStock();
+        int id = shop.slots[0].upgrade!.id;
+        int catalogue = shop.upgradeList.allUpgradesCopyOnAwake[id].dropRate;
+        shop.DisplayStock([.. shop.slots.Take(12).Select(s => s.value)]);
+
+        shop.ModifyUpgradeDroprate(id, catalogue + 10);
+        Assert.True(shop.slots[0].showShopWeight);
+
+        shop.ModifyUpgradeDroprate(id, catalogue);
+        Assert.False(shop.slots[0].showShopWeight);
+    }
+
+    [Fact]
     public void ARestoredSlotShowsTheShopWeightMarkerByItsId()
     {
         shop.RefreshStock();
