@@ -233,11 +233,11 @@ public partial class Merchant
         return price;
     }
 
-    // New dice, and the faces that make dice, as the Add Die Discount promises.
-    private static bool TakesDieDiscount(Upgrade upgrade) =>
-        upgrade.id == UpgradeId.AddDie || upgrade.shelf == (int)ShelfCategory.Dice || DieGeneratorItems.Contains(upgrade.id);
-
-    private static readonly int[] DieGeneratorItems = [45, 46, 47, 48, 49, 176, 203, 256];
+    // New dice, and the generator faces that make dice, as the Add Die Discount promises. A face
+    // item's face code is its id x 10 + 1.
+    private bool TakesDieDiscount(Upgrade upgrade) =>
+        upgrade.id == UpgradeId.AddDie || upgrade.shelf == (int)ShelfCategory.Dice
+        || (upgrade.shelf == (int)ShelfCategory.Face && faceValueLookup.generatorValues.Contains(upgrade.id * 10 + 1));
 
     private BigInteger RefreshPrice(bool big, double t, BigInteger bigT)
     {

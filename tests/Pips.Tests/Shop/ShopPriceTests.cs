@@ -172,6 +172,25 @@ public sealed class ShopPriceTests : IDisposable
     }
 
     [Theory]
+    // entry, its scripted draws (value, then spread 0), price with the Add Die Discount owned
+    [InlineData(45, new[] { 0 }, 1800)]
+    [InlineData(203, new[] { 0 }, 800)]
+    [InlineData(256, new[] { 0 }, 30400)]
+    [InlineData(61, new[] { 0, 2000, 0 }, 1200)]
+    [InlineData(61, new[] { 2, 0 }, 1352)]
+    [InlineData(26, new[] { 6, 0 }, 24)]
+    [InlineData(57, new[] { 0 }, 8000)]
+    public void TheDieDiscountReachesNewDiceAndDieGenerators(int id, int[] script, int price)
+    {
+        board.Dispose();
+        using var scripted = new ShopBoard(script);
+        GameModeAttributes.shopScaling = ShopScaling.None;
+        scripted.shop.dieDiscount = 8000;
+
+        Assert.Equal(price, scripted.Price(id));
+    }
+
+    [Theory]
     [InlineData(61, 0, 1, "Images/Shop/addDie")]
     [InlineData(61, 3, 6, "Images/Shop/addDie6")]
     [InlineData(3, 4, 4, "Images/Shop/add4")]
