@@ -104,37 +104,86 @@ public static partial class GameModeAttributes
         bool cleared = false;
         if (rollsCountUp && diceRace)
         {
-            if (primaryMode != ModeCode.PointRace) rollsCountUp = false; else diceRace = false;
+            if (primaryMode != ModeCode.PointRace)
+            {
+                rollsCountUp = false;
+            }
+            else
+            {
+                diceRace = false;
+            }
             cleared = true;
         }
         if (rollsCountUp && maximizeDice)
         {
-            if (primaryMode != ModeCode.PointRace) rollsCountUp = false; else maximizeDice = false;
+            if (primaryMode != ModeCode.PointRace)
+            {
+                rollsCountUp = false;
+            }
+            else
+            {
+                maximizeDice = false;
+            }
             cleared = true;
         }
         if (diceRace && maximizeDice)
         {
-            if (primaryMode == ModeCode.DiceRace) maximizeDice = false; else diceRace = false;
+            if (primaryMode == ModeCode.DiceRace)
+            {
+                maximizeDice = false;
+            }
+            else
+            {
+                diceRace = false;
+            }
             cleared = true;
         }
         if (diceRace && cantAddDice)
         {
-            if (primaryMode == ModeCode.DiceRace) cantAddDice = false; else diceRace = false;
+            if (primaryMode == ModeCode.DiceRace)
+            {
+                cantAddDice = false;
+            }
+            else
+            {
+                diceRace = false;
+            }
             cleared = true;
         }
         if (maximizeDice && cantAddDice)
         {
-            if (primaryMode == ModeCode.DieScore) cantAddDice = false; else maximizeDice = false;
+            if (primaryMode == ModeCode.DieScore)
+            {
+                cantAddDice = false;
+            }
+            else
+            {
+                maximizeDice = false;
+            }
             cleared = true;
         }
         if (cantAddDice && allDiceDuplicated)
         {
-            if (primaryMode == ModeCode.NoMoreDice) allDiceDuplicated = false; else cantAddDice = false;
+            if (primaryMode == ModeCode.NoMoreDice)
+            {
+                allDiceDuplicated = false;
+            }
+            else
+            {
+                cantAddDice = false;
+            }
             cleared = true;
         }
         if (infection && fiveSideVoids)
         {
-            if (primaryMode == ModeCode.Infection) fiveSideVoids = false; else infection = false;
+            if (primaryMode == ModeCode.Infection)
+            {
+                fiveSideVoids = false;
+            }
+            else
+            {
+                infection = false;
+            }
             cleared = true;
         }
         if (missingShopShelf && cantAddDice)
