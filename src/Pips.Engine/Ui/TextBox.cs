@@ -146,6 +146,16 @@ public sealed class TextBox : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>Whether the text does not fit its rectangle at the size chosen.</summary>
+    public bool isTextOverflowing
+    {
+        get
+        {
+            ForceUpdate();
+            return _layout.isOverflowing;
+        }
+    }
+
     /// <summary>Lays the text out now (for the rectangle's current size) if anything changed.</summary>
     public void ForceUpdate() => UpdateLayout(rectTransform.rect);
 

@@ -33,9 +33,18 @@ public static class UpgradeId
     public const int DieQuantityMultiplierMiddle = 38;
     public const int DieQuantityMultiplierHigh = 39;
 
-    // Dice: a new die of value 1 to 10.
-    public const int AddDie = 61;
+    // Faces and dice the shop prices or draws by themselves.
+    public const int Void = 57;
 
-    // Passive abilities.
+    // Dice: a new die of value 1 to 10; a new void die.
+    public const int AddDie = 61;
+    public const int AddVoidDie = 78;
+
+    // Passive abilities and the items with prices of their own.
+    public const int BigSpender = 144;
     public const int CheaperRefresh = 264;
+    public const int PlusPlus = 280;
+
+    /// <summary>The rare face that a refresh sometimes puts on the face shelf.</summary>
+    public const int Morvik = 281;
 }

@@ -364,7 +364,7 @@ public partial class DiceController
         {
             rollsTilAutoRefresh = GameModeAttributes.autoRefreshEvery;
             FlagController.instance!.ResetFlag();
-            Merchant.instance!.RefreshStock(false);
+            Merchant.instance!.RefreshStock();
         }
     }
 

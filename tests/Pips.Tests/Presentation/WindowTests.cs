@@ -53,7 +53,7 @@ public class WindowTests
         Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
         Screens.Boot(host.world);
         host.world.Screens.LoadNow(SceneIndex.Game);
-        Screenshot before = Capture(host, 5);
+        Screenshot before = WindowShots.Capture(host, 5);
         Die die = DiceController.instance!.activeDice[0];
         int shownFace = die.faceValue[die.faceResult];
 
@@ -82,18 +82,7 @@ public class WindowTests
         DotUI bank = DiceController.instance!.dotBank!;
         for (int i = 0; i < 2000 && !(Dot.pointsInDots.IsZero && bank.displayedots == bank.dots); i++)
             host.Step();
-        return Capture(host, 2);
-    }
-
-    // Runs the frames and keeps the last one drawn.
-    private static Screenshot Capture(WindowHost host, int frames)
-    {
-        for (int i = 0; i < frames - 1; i++)
-            host.Step();
-        Screenshot? shot = null;
-        host.RequestScreenshot(s => shot = s);
-        host.Step();
-        return shot!;
+        return WindowShots.Capture(host, 2);
     }
 
     private static int Differing(Screenshot a, Screenshot b, int x0, int y0, int width, int height)

@@ -34,6 +34,7 @@ internal static class GameStatics
 
         // Shop
         Merchant.Reset();
+        ShopItem.Reset();
         FlagController.Reset();
         PassivePanel.Reset();
 
