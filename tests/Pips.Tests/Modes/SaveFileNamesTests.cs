@@ -25,5 +25,4 @@ public sealed class SaveFileNamesTests
         Assert.Throws<ArgumentException>(() => SaveSystem.GameFileName(prefix));
         Assert.Throws<ArgumentException>(() => SaveSystem.ScoreFileName(prefix));
     }
-
 }
