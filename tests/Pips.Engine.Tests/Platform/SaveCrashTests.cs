@@ -39,16 +39,7 @@ public sealed class SaveCrashTests : PlatformTest
     /// <summary>Starts the writer at save <paramref name="first"/>, kills it once it has written one and the delay is over, and gives the last number it reported.</summary>
     private int RunAndKill(int first, TimeSpan delay, string because)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pips.SaveCrash.dll"));
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+        ProcessStartInfo start = ChildProcess.For("Pips.SaveCrash.dll", [folder, first.ToString(CultureInfo.InvariantCulture)]);
 
         using var writer = Process.Start(start)!;
         Task<string> errors = writer.StandardError.ReadToEndAsync();
