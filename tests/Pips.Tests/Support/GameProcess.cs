@@ -11,16 +11,7 @@ internal static class GameProcess
     /// <summary>The exit code and every line the game printed, standard output then standard error.</summary>
     public static (int exitCode, string[] lines) Run(IEnumerable<string> args, string? display = null, string? waylandDisplay = null)
     {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pips.dll"));
-        foreach (string arg in args)
-            start.ArgumentList.Add(arg);
+        ProcessStartInfo start = ChildProcess.For("Pips.dll", args);
         SetOrRemove(start, "DISPLAY", display);
         SetOrRemove(start, "WAYLAND_DISPLAY", waylandDisplay);
         // Never the player's own folder, should the game get as far as touching it.
