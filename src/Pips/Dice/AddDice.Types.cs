@@ -14,7 +14,7 @@ public partial class AddDice
     private const int AddTenDice = 681;
 
     private const int HalfIncrementor = 2;
-    private const int Incrementor = 1;
+    private const int Incrementor = ModifierCode.Incrementor;
     private const int ReIncrementor = 191;
     private const int UltraIncrementor = 195;
     private const int Virus = 197;

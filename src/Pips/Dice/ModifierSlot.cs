@@ -19,6 +19,9 @@ public static class ModifierCode
     /// <summary>What a cleared weight cell holds.</summary>
     public const int EmptyWeight = -1;
 
+    /// <summary>The plain incrementor, in the incrementor cell.</summary>
+    public const int Incrementor = 1;
+
     public const int LightWeight = 1;
     public const int HeavyWeight = 2;
     public const int SuperHeavyWeight = 196;
