@@ -413,9 +413,11 @@ public sealed class GameModeAttributesTests : IDisposable
         GameModeAttributes.replacementShelfNumber = 4;
         GameModeAttributes.customScaling = 6;
         GameModeAttributes.defaultDice.Clear();
+        GameModeAttributes.startingExtraDice = 40;
 
         GameModeAttributes.Reset();
 
+        Assert.Equal(0, GameModeAttributes.startingExtraDice);
         Assert.Null(GameModeAttributes.saveFilePrefix);
         Assert.Null(GameModeAttributes.weeklyModeBackendText);
         Assert.Null(GameModeAttributes.modeTitle);
