@@ -227,8 +227,4 @@ public static partial class GameModeAttributes
         dice = [];
         HandleStartingDiceModifier(weeklyRandom, spare + bled, false);
     }
-
-    // Filled in by the starting dice: the dice of a weekly number, the count beyond the board's
-    // maximum kept as extra dice.
-    static partial void HandleStartingDiceModifier(GameRandom weeklyRandom, long dieArg, bool changeCount);
 }

@@ -117,6 +117,7 @@ public static partial class GameModeAttributes
         diceDescription = StandardDieWords;
         systemMaxDice = HandheldMaxDice;
         dice = [];
+        startingExtraDice = 0;
         startingRollCount = DefaultRollCount;
         startingShopLevel = 0;
         startingPoints = BigInteger.Zero;
@@ -163,6 +164,7 @@ public static partial class GameModeAttributes
     public static void SetModeAttributes(int gameMode)
     {
         dice = [];
+        startingExtraDice = 0;
         switch (gameMode)
         {
             case GameMode.Classic:

@@ -391,8 +391,17 @@ public sealed class GameModeAttributesTests : IDisposable
         GameModeAttributes.WeeklyModeContingencies(new RecordingRandom("weekly", log));
 
         Assert.Equal(rebuilt, !ReferenceEquals(before, GameModeAttributes.dice));
-        Assert.Equal(rebuilt ? 1 : 0, log.Count);
-        Assert.All(log, entry => Assert.StartsWith("weekly 0-2:", entry));
+        if (!rebuilt)
+        {
+            Assert.Empty(log);
+            return;
+        }
+        // The spare die or five are drawn first; then the kind and group of the whole count.
+        Assert.StartsWith("weekly 0-2:", log[0]);
+        long spare = log[0] == "weekly 0-2:0" ? 1 : 5;
+        long bled = (long)amount * (rolls / rate);
+        Assert.Equal(spare + bled, GameModeAttributes.dice.Count + GameModeAttributes.startingExtraDice);
+        Assert.Equal(Math.Min(spare + bled, GameModeAttributes.systemMaxDice), GameModeAttributes.dice.Count);
     }
 
     [Fact]
@@ -404,9 +413,11 @@ public sealed class GameModeAttributesTests : IDisposable
         GameModeAttributes.replacementShelfNumber = 4;
         GameModeAttributes.customScaling = 6;
         GameModeAttributes.defaultDice.Clear();
+        GameModeAttributes.startingExtraDice = 40;
 
         GameModeAttributes.Reset();
 
+        Assert.Equal(0, GameModeAttributes.startingExtraDice);
         Assert.Null(GameModeAttributes.saveFilePrefix);
         Assert.Null(GameModeAttributes.weeklyModeBackendText);
         Assert.Null(GameModeAttributes.modeTitle);
