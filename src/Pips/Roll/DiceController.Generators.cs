@@ -9,11 +9,6 @@ namespace Pips.Roll;
 // refresh every so many rolls of their face. Stop Production! turns all of them into points.
 public partial class DiceController
 {
-    // A lottery generator's base chance in tenths of a per cent; each clover die of the pass adds half of it.
-    private const int GeneratorLotteryChance = 10;
-    private const int GeneratorCloverChance = 5;
-    private const int OvertimeChance = 20;
-
     // Overtime takes this many rolls off every count.
     private const int OvertimeRolls = 10;
 
@@ -74,20 +69,18 @@ public partial class DiceController
     // die, half a per cent per clover die of the pass, and more in later reroll passes with lucky rerolls.
     private float GeneratorChance(Die die, int clovers, bool reroll)
     {
-        int rerollBonus = lottoRerollChance && reroll ? GeneratorLotteryChance * rerollCounter : 0;
-        int overtimeBonus = overtime ? OvertimeChance : 0;
-        return rerollBonus + (overtimeBonus + GeneratorLotteryChance * LuckyFactor(die))
-            + (10 * die.cloverCount + GeneratorCloverChance * clovers);
+        int rerollBonus = lottoRerollChance && reroll ? LotteryRules.RerollBonus(LotteryRules.GeneratorChance, rerollCounter) : 0;
+        return LotteryRules.GeneratorChanceOf(LuckyFactor(die), rerollBonus, overtime, die.cloverCount, clovers);
     }
 
     // Draws the generator's lottery; a loss is written with its chance and joins the failed lotteries.
     // The chance comes back truncated, as the record holds it.
     private bool WinsGeneratorLottery(Die die, int code, int lost, int clovers, bool reroll, out int chance)
     {
-        int draw = StatusStream.Next(1, 1001);
+        int draw = StatusStream.Next(1, LotteryRules.DrawTop + 1);
         float odds = GeneratorChance(die, clovers, reroll);
         chance = (int)odds;
-        if (odds >= draw || die.freeLottoSuccess)
+        if (LotteryRules.Wins(odds, draw, die.freeLottoSuccess))
         {
             successfulLotto = true;
             return true;

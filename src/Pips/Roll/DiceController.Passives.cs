@@ -16,10 +16,6 @@ public partial class DiceController
     private const int LuckySevenFactor = 77;
     private const int RoyalFlushRunFactor = 6;
 
-    // Lottery percentages: 7 per clover or per successful lottery face, never above 777.
-    private const int LotteryPercentStep = 7;
-    private const int LotteryPercentCap = 777;
-
     // A royal flush needs a run through 99 of at least five dice and more than four clovers.
     private const int RoyalFlushLength = 5;
     private const int RoyalFlushClovers = 4;
@@ -532,8 +528,8 @@ public partial class DiceController
     // lottery faces of the pass, the lottery pair, and the royal flush.
     private void HandleLotteryPassives()
     {
-        int clovers = Math.Min(LotteryPercentStep * dieTracker[AllFaceValues.cloverValue].Count, LotteryPercentCap);
-        successfulNormalLottoCounter = (int)Math.Min((long)LotteryPercentStep * successfulNormalLottoCounter, LotteryPercentCap);
+        int clovers = LotteryRules.Percent(dieTracker[AllFaceValues.cloverValue].Count);
+        successfulNormalLottoCounter = LotteryRules.Percent(successfulNormalLottoCounter);
         int winners = successfulNormalLottoCounter;
         foreach (int code in faceValueLookup.normalLottoValues)
         {

@@ -22,13 +22,6 @@ public partial class DiceController
     private const int LowestDieFactor = 10000;
     private const int AdjacentWildFactor = 10;
 
-    // Lottery total roll multipliers, in tenths of a per cent; a face's chance grows per clover.
-    private const int LotteryTotal7xChance = 150;
-    private const int LotteryTotal77xChance = 7;
-    private const int CloverFaceChance = 10;
-    private const int LotteryDrawTop = 1000;
-    private const int MostLuckySevenFactor = 2;
-
     // Sort keys for the sums: the cell's x above, the die's place in the list below, so that the
     // sort is stable without a comparer and dice on one column keep their placement order.
     private long[] sumSortKeys = new long[16];
@@ -302,31 +295,19 @@ public partial class DiceController
 
     private void ScoreLotteryTotal(Die die, int code, BigInteger total, bool reroll, int cloversInPass)
     {
-        int baseChance = code == LotteryTotal7x ? LotteryTotal7xChance : LotteryTotal77xChance;
-        int rerollChance = lottoRerollChance && reroll ? baseChance * rerollCounter : 0;
-        int luck = 1;
-        if (lucky7)
-        {
-            foreach (Die? neighbour in die.GetAdjacentDice())
-            {
-                if (IsTargetable(neighbour) && UpFace(neighbour!) is 7 or 77)
-                {
-                    luck++;
-                }
-            }
-            luck = Math.Min(luck, MostLuckySevenFactor);
-        }
-        int draw = RandomController.dieStatusRandom!.Next(1, LotteryDrawTop + 1);
-        // Single precision on purpose: half a base chance per clover can leave a half per mille.
-        float chance = (rerollChance + baseChance * luck)
-            + (CloverFaceChance * die.cloverCount + (baseChance * 0.5f) * cloversInPass);
+        bool sevenfold = code == LotteryTotal7x;
+        int baseChance = sevenfold ? LotteryRules.Total7xChance : LotteryRules.Total77xChance;
+        int rerollChance = lottoRerollChance && reroll ? LotteryRules.RerollBonus(baseChance, rerollCounter) : 0;
+        int luck = LuckyFactor(die);
+        int draw = RandomController.dieStatusRandom!.Next(1, LotteryRules.DrawTop + 1);
+        float chance = LotteryRules.Chance(baseChance, luck, rerollChance, die.cloverCount, cloversInPass);
 
-        if (chance >= draw || die.freeLottoSuccess)
+        if (LotteryRules.Wins(chance, draw, die.freeLottoSuccess))
         {
             successfulLotto = true;
             if (die.freeLottoSuccess)
             {
-                Write(die, code, LotteryDrawTop, total);
+                Write(die, code, LotteryRules.GuaranteedChance, total);
                 die.freeLottoSuccess = false;
             }
             else
@@ -337,7 +318,7 @@ public partial class DiceController
                     die.freeLottoSuccess = true;
                 }
             }
-            die.rollResult = total * (code == LotteryTotal7x ? 7 : 77);
+            die.rollResult = total * (sevenfold ? LotteryRules.Total7xFactor : LotteryRules.Total77xFactor);
         }
         else
         {

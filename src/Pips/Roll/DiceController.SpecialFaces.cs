@@ -8,15 +8,6 @@ namespace Pips.Roll;
 // Every die enters with a result of 0; a family that sets none leaves it there.
 public partial class DiceController
 {
-    // Lottery faces: base chance in tenths of a per cent, and the worth of a win.
-    private const int Lottery100Chance = 300, Lottery2500Chance = 100, Lottery5000Chance = 50, Lottery77777Chance = 10;
-
-    // Written in place of the chance when the Rigged Machine's free win was used.
-    private const int GuaranteedChance = 1000;
-
-    // The lucky factor of a lottery stops here, however many sevens stand around it.
-    private const int MostLuck = 2;
-
     // Per cent out of 100 that a die quantity multiplier spreads under Viral Die Quantity Multipliers.
     private const int ViralQuantityChance = 5;
     private const int HealthcareViralQuantityChance = 2;
@@ -193,10 +184,10 @@ public partial class DiceController
             aLottoWasRolled = true;
             (int chance, int worth) = code switch
             {
-                RollRecordCode.Lottery100 => (Lottery100Chance, 100),
-                RollRecordCode.Lottery2500 => (Lottery2500Chance, 2500),
-                RollRecordCode.Lottery5000 => (Lottery5000Chance, 5000),
-                _ => (Lottery77777Chance, 77777),
+                RollRecordCode.Lottery100 => (LotteryRules.Lottery100Chance, LotteryRules.Lottery100Worth),
+                RollRecordCode.Lottery2500 => (LotteryRules.Lottery2500Chance, LotteryRules.Lottery2500Worth),
+                RollRecordCode.Lottery5000 => (LotteryRules.Lottery5000Chance, LotteryRules.Lottery5000Worth),
+                _ => (LotteryRules.Lottery77777Chance, LotteryRules.Lottery77777Worth),
             };
             for (int i = 0; i < shown.Count; i++)
             {
@@ -207,12 +198,11 @@ public partial class DiceController
 
     private void ScoreLottery(Die die, int code, int baseChance, int worth, int clovers, bool reroll)
     {
-        int rerollBonus = lottoRerollChance && reroll ? baseChance * rerollCounter : 0;
+        int rerollBonus = lottoRerollChance && reroll ? LotteryRules.RerollBonus(baseChance, rerollCounter) : 0;
         int luck = LuckyFactor(die);
-        int draw = StatusStream.Next(1, 1001);
-        // Single precision on purpose: the chances have always been held this way.
-        float chance = (rerollBonus + baseChance * luck) + (10 * die.cloverCount + baseChance * 0.5f * clovers);
-        if (!(chance >= draw || die.freeLottoSuccess))
+        int draw = StatusStream.Next(1, LotteryRules.DrawTop + 1);
+        float chance = LotteryRules.Chance(baseChance, luck, rerollBonus, die.cloverCount, clovers);
+        if (!LotteryRules.Wins(chance, draw, die.freeLottoSuccess))
         {
             failedLottos.Add(die);
             Write(die, code, (int)chance, 0);
@@ -223,14 +213,14 @@ public partial class DiceController
         successfulNormalLottoCounter++;
         Span<BigInteger> operands = recordOperands;
         int written = 0;
-        operands[written++] = TakeFreeWin(die) ? GuaranteedChance : (int)chance;
+        operands[written++] = TakeFreeWin(die) ? LotteryRules.GuaranteedChance : (int)chance;
         operands[written++] = worth;
         BigInteger result = worth;
         if (lottoMult)
         {
             if (BetweenLotteries(die))
             {
-                result *= 10;
+                result *= LotteryRules.SlotMachineFactor;
                 operands[written++] = RollRecordOperand.SlotMachine;
             }
             int attached = die.modifiers[die.faceResult, ModifierSlot.Multiplier];
@@ -242,7 +232,7 @@ public partial class DiceController
         }
         if (allIn)
         {
-            result *= 17;
+            result *= LotteryRules.AllInFactor;
             operands[written++] = RollRecordOperand.AllIn;
         }
         die.rollResult = result;
@@ -256,15 +246,15 @@ public partial class DiceController
         {
             return 1;
         }
-        int luck = 1;
+        int sevens = 0;
         foreach (Die? neighbour in die.GetAdjacentDice())
         {
             if (IsTargetable(neighbour) && UpFace(neighbour!) is 7 or 77)
             {
-                luck++;
+                sevens++;
             }
         }
-        return Math.Min(luck, MostLuck);
+        return LotteryRules.Luck(sevens);
     }
 
     // The slot machine pays when lottery faces or clovers stand on both sides of the die, in the pass or not.
