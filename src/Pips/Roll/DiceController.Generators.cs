@@ -9,9 +9,6 @@ namespace Pips.Roll;
 // refresh every so many rolls of their face. Stop Production! turns all of them into points.
 public partial class DiceController
 {
-    // Overtime takes this many rolls off every count.
-    private const int OvertimeRolls = 10;
-
     private const int LotteryRefreshes = 7;
     private const int LotteryDieWorth = 200;
     private const int ShopRefreshPeriod = 50;
@@ -191,7 +188,7 @@ public partial class DiceController
     private void ScoreStoppedProduction(Die die, int code, int period)
     {
         BigInteger diceInPlay = DiceInPlay();
-        BigInteger result = diceInPlay * period * 10;
+        BigInteger result = SpecialFaceRules.StoppedProduction(diceInPlay, period);
         if (allQuant2x)
         {
             die.rollResult = result * 2;
@@ -208,7 +205,7 @@ public partial class DiceController
     private void ScoreCountingGenerators(int code, int period)
     {
         List<Die> shown = dieTracker[code];
-        int due = overtime ? period - OvertimeRolls : period;
+        int due = SpecialFaceRules.GeneratorDue(period, overtime);
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
@@ -241,7 +238,7 @@ public partial class DiceController
         }
         counted++;
         die.dieAdders[face] = counted;
-        Write(die, code, due + 1 - counted);
+        Write(die, code, SpecialFaceRules.RollsToCome(due, counted));
         return false;
     }
 
@@ -313,7 +310,7 @@ public partial class DiceController
     {
         const int code = RollRecordCode.ShopRefreshGenerator;
         List<Die> shown = dieTracker[code];
-        int due = overtime ? ShopRefreshPeriod - OvertimeRolls : ShopRefreshPeriod;
+        int due = SpecialFaceRules.GeneratorDue(ShopRefreshPeriod, overtime);
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];

@@ -20,9 +20,6 @@ public partial class DiceController
     private const int DirusContagious = 0;
     private const int DirusNotContagious = 1;
 
-    // The doubler is worth 2^(6 + q), q being the reroll pass's number divided by 4.
-    private const int DoublerExponent = 6;
-
     // A loyalty card discounts the shop on the 151st roll of its face.
     private const int LoyaltyRolls = 150;
     private const int LoyaltyDiscount = 100000;
@@ -67,13 +64,7 @@ public partial class DiceController
     {
         bool oddDice = activeDice.Count % 2 == 1;
         bool oddCounter = !rollCounterNumberDisplay!.dots.IsEven;
-        indicator = (oddDice ? 2 : 0) + (oddCounter ? 1 : 0);
-        return indicator switch
-        {
-            3 => 10,
-            0 => 0,
-            _ => 5,
-        };
+        return SpecialFaceRules.OddRerollCount(oddDice, oddCounter, out indicator);
     }
 
     private void RerollNeighbours(Die die, int own, int rerolls, int indicator, bool reroll)
@@ -208,7 +199,7 @@ public partial class DiceController
                 faceUpRebates.Add(die);
                 if (mailInRebate)
                 {
-                    die.WriteRecord(code, RollRecordOperand.MailInRebate, 99 - die.rebateCounter, die.rebate);
+                    die.WriteRecord(code, RollRecordOperand.MailInRebate, PayoutRules.MailInRebatePassesLeft(die.rebateCounter), die.rebate);
                 }
                 else
                 {
@@ -288,8 +279,8 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            int quarter = rerollCounter / 4;
-            die.rollResult = BigInteger.One << (DoublerExponent + quarter);
+            int quarter = SpecialFaceRules.DoublerStep(rerollCounter);
+            die.rollResult = SpecialFaceRules.DoublerWorth(quarter);
             Write(die, RollRecordCode.Doubler, quarter, die.rollResult);
         }
     }
@@ -314,7 +305,7 @@ public partial class DiceController
             }
             counted++;
             die.dieAdders[face] = counted;
-            Write(die, RollRecordCode.LoyaltyCard, LoyaltyRolls + 1 - counted);
+            Write(die, RollRecordCode.LoyaltyCard, SpecialFaceRules.RollsToCome(LoyaltyRolls, counted));
         }
     }
 

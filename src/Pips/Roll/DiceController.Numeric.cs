@@ -192,7 +192,7 @@ public partial class DiceController
     public void CalculateSingleFaceMultiplier(Die die)
     {
         int code = UpFace(die);
-        int factor = FactorOf(code);
+        int factor = SpecialFaceRules.FactorOf(code);
         Span<BigInteger> operands = recordOperands;
         int count = dieQuantMult
             ? MultiplyDieQuantity(die, factor, operands)
@@ -214,7 +214,7 @@ public partial class DiceController
         die.rollResult = NumericTarget(first, factor, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, first))
         {
-            die.rollResult *= 10;
+            die.rollResult *= SpecialFaceRules.AdjacentTargetFactor;
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         if (!doubleFaceMult)
@@ -230,7 +230,7 @@ public partial class DiceController
         die.rollResult += NumericTarget(second, factor, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, second))
         {
-            die.rollResult *= 10;
+            die.rollResult *= SpecialFaceRules.AdjacentTargetFactor;
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         return count;
@@ -273,11 +273,11 @@ public partial class DiceController
         BigInteger diceInPlay = quantityDiceInPlay;
         int kind = attachedStacks ? (allQuant2x ? 0 : 1) : (allQuant2x ? 2 : 3);
 
-        die.rollResult = diceInPlay * (bestWeight * 10 * factor * (allQuant2x ? 2 : 1));
+        die.rollResult = SpecialFaceRules.QuantityTargetWorth(diceInPlay, bestWeight, allQuant2x ? factor * 2 : factor);
         QuantityTarget(best, kind, diceInPlay, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, best))
         {
-            die.rollResult *= 10;
+            die.rollResult *= SpecialFaceRules.AdjacentTargetFactor;
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         if (!doubleFaceMult)
@@ -289,7 +289,7 @@ public partial class DiceController
         {
             return count;
         }
-        die.rollResult += diceInPlay * (secondWeight * 10 * factor);
+        die.rollResult += SpecialFaceRules.QuantityTargetWorth(diceInPlay, secondWeight, factor);
         if (allQuant2x)
         {
             die.rollResult *= 2;
@@ -297,7 +297,7 @@ public partial class DiceController
         QuantityTarget(second, kind, diceInPlay, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, second))
         {
-            die.rollResult *= 10;
+            die.rollResult *= SpecialFaceRules.AdjacentTargetFactor;
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         return count;
@@ -314,7 +314,7 @@ public partial class DiceController
             for (int i = 0; i < shown.Count; i++)
             {
                 Die candidate = shown[i];
-                int weight = attachedStacks ? StackedQuantity(candidate) : FactorOf(quantityCode);
+                int weight = attachedStacks ? StackedQuantity(candidate) : SpecialFaceRules.FactorOf(quantityCode);
                 if (weight > bestQuantityWeight)
                 {
                     secondQuantity = bestQuantity;
@@ -337,16 +337,15 @@ public partial class DiceController
     {
         operands[count++] = kind;
         operands[count++] = diceInPlay;
-        operands[count++] = FactorOf(UpFace(target)) * 10;
+        operands[count++] = SpecialFaceRules.FactorOf(UpFace(target)) * SpecialFaceRules.QuantityWorthPerFactor;
         if (kind is 0 or 1)
         {
             operands[count++] = target.modifiers[target.faceResult, ModifierSlot.Multiplier];
         }
     }
 
-    // A die quantity multiplier's factor times its attached multiplier, the latter read as 1 to 10.
     private static int StackedQuantity(Die die) =>
-        FactorOf(UpFace(die)) * Math.Clamp(die.modifiers[die.faceResult, ModifierSlot.Multiplier], 1, 10);
+        SpecialFaceRules.StackedQuantity(SpecialFaceRules.FactorOf(UpFace(die)), die.modifiers[die.faceResult, ModifierSlot.Multiplier]);
 
     /// <summary>The numeric value shown by the most dice of the pass; ties go to the larger value, no numeric at all gives 99.</summary>
     public int GetMostCommonNumber()
@@ -403,11 +402,4 @@ public partial class DiceController
     }
 
     private static int UpFace(Die die) => die.faceValue[die.faceResult];
-
-    // The factor a multiplier face carries in its last digit, 0 read as 10.
-    private static int FactorOf(int code)
-    {
-        int factor = code % 10;
-        return factor == 0 ? 10 : factor;
-    }
 }

@@ -16,12 +16,6 @@ public partial class DiceController
     private const int LowestDieFace = 2811;
     private const int TotalRerollFace = 2071;
 
-    // The total reroll multiplier wakes up in this reroll pass of the complete roll, and then multiplies by it.
-    private const int TotalRerollFromPass = 25;
-
-    private const int LowestDieFactor = 10000;
-    private const int AdjacentWildFactor = 10;
-
     // Sort keys for the sums: the cell's x above, the die's place in the list below, so that the
     // sort is stable without a comparer and dice on one column keep their placement order.
     private long[] sumSortKeys = new long[16];
@@ -101,7 +95,7 @@ public partial class DiceController
                 walking.Add(die.rollResult);
             }
             // Every cell counts toward a pair, scored in this pass or not.
-            pairFactor += 2;
+            pairFactor += SpecialFaceRules.SumPairStep;
         }
 
         BigInteger walked = walking.Total;
@@ -258,12 +252,12 @@ public partial class DiceController
                 Die die = shown[i];
                 if (code != TotalRerollFace)
                 {
-                    die.rollResult = total * FactorOf(code);
+                    die.rollResult = total * SpecialFaceRules.FactorOf(code);
                     Write(die, code, total);
                 }
-                else if (rerollCounter >= TotalRerollFromPass)
+                else if (SpecialFaceRules.TotalRerollAwake(rerollCounter))
                 {
-                    die.rollResult = total * TotalRerollFromPass;
+                    die.rollResult = total * SpecialFaceRules.TotalRerollFromPass;
                     Write(die, RollRecordCode.TotalRerollMultiplier, total);
                 }
                 else
@@ -344,7 +338,7 @@ public partial class DiceController
             }
             else if (copyAdjMult && IsAdjacent(wild, top1Die!))
             {
-                wild.rollResult = copied * AdjacentWildFactor;
+                wild.rollResult = copied * SpecialFaceRules.AdjacentTargetFactor;
                 RollRecord.Write(wild.codedResultTexts, RollRecordCode.Wild, copied, top1Die!.dieID + 1,
                     RollRecordOperand.CopiedDieAdjacent);
             }
@@ -377,8 +371,8 @@ public partial class DiceController
             // rather than turning it negative.
             BigInteger slowTotal = slowSum.Total;
             int carriers = exclusiveMultCounter;
-            int factor = carriers > 0 ? 2 * carriers - 1 : 1;
-            int bonusPercent = carriers > 0 ? 200 * carriers - 200 : 0;
+            int factor = SpecialFaceRules.ExclusiveFactor(carriers);
+            int bonusPercent = SpecialFaceRules.ExclusivePercent(carriers);
             Die die = shown[0];
             die.rollResult = slowTotal * factor;
             Write(die, RollRecordCode.ExclusiveMultiplier, slowTotal, bonusPercent);
@@ -421,7 +415,7 @@ public partial class DiceController
         {
             if (bottomDieSet)
             {
-                shown[i].rollResult = bottomDie!.rollResult * LowestDieFactor;
+                shown[i].rollResult = bottomDie!.rollResult * SpecialFaceRules.LowestDieFactor;
                 Write(shown[i], RollRecordCode.LowestDieMultiplier, bottomDie.rollResult);
             }
         }

@@ -70,13 +70,11 @@ public partial class DiceController
     {
         BigInteger diceInPlay = DiceInPlay();
         operands[written++] = diceInPlay;
-        BigInteger result = diceInPlay * worth;
         if (allQuant2x)
         {
-            result *= 2;
             operands[written++] = RollRecordOperand.AllQuantitiesDoubled;
         }
-        return result;
+        return SpecialFaceRules.QuantityWorth(diceInPlay, worth, allQuant2x);
     }
 
     // ----- Multi-numeric and die quantity multipliers -----
@@ -101,7 +99,7 @@ public partial class DiceController
             Write(die, code, 0);
             return;
         }
-        int factor = FactorOf(code);
+        int factor = SpecialFaceRules.FactorOf(code);
         int value = GetMostCommonNumber();
         List<Die> common = dieTracker[value];
         int count = common.Count;
@@ -121,7 +119,7 @@ public partial class DiceController
         }
         else
         {
-            die.rollResult = count * factor * value;
+            die.rollResult = SpecialFaceRules.MostCommonWorth(count, factor, value);
         }
         if (manyTimesSquare && allNumericsSame)
         {
@@ -138,7 +136,7 @@ public partial class DiceController
         foreach (int code in faceValueLookup.dqmValues)
         {
             List<Die> shown = dieTracker[code];
-            int worth = 10 * FactorOf(code);
+            int worth = SpecialFaceRules.QuantityWorthPerFactor * SpecialFaceRules.FactorOf(code);
             for (int i = 0; i < shown.Count; i++)
             {
                 Die die = shown[i];
@@ -326,12 +324,12 @@ public partial class DiceController
             if (StatusStream.Next(0, 2) == 1)
             {
                 neighbour.lock400 = true;
-                outcome = LongLock;
+                outcome = PayoutRules.LongLock;
             }
             else
             {
                 neighbour.lock300 = true;
-                outcome = ShortLock;
+                outcome = PayoutRules.ShortLock;
             }
             neighbour.applyDieFaces();
             return outcome;
