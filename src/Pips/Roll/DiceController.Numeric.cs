@@ -61,10 +61,8 @@ public partial class DiceController
         int reIncrements = die.reIncBonus[face];
         if (reIncrements > 0)
         {
-            // Single precision on purpose: the bonus has always been scored this way.
-            float bonus = 1 + reIncrements * 0.5f;
-            die.rollResult = new BigInteger(bonus * (float)die.rollResult);
-            Write(die, RollRecordCode.ReIncrementBonus, reIncrements * 50);
+            die.rollResult = IncrementRules.ReIncrementBonus(die.rollResult, reIncrements);
+            Write(die, RollRecordCode.ReIncrementBonus, IncrementRules.ReIncrementBonusPercent(reIncrements));
         }
 
         TrackLargestByResult(die);

@@ -141,11 +141,11 @@ public partial class DiceController
         long sum = 0;
         foreach (Die die in allIncrementations)
         {
-            int increments = PassiveRules.IncrementsOf(die.faceUpIncrementationsThisRoll, die.fullDieIncrementationsThisRoll);
+            int increments = IncrementRules.IncrementsOf(die.faceUpIncrementationsThisRoll, die.fullDieIncrementationsThisRoll);
             die.completeRollIncrementations += increments;
             sum += increments;
         }
-        passIncrementCount = PassiveRules.IncrementCount(sum);
+        passIncrementCount = IncrementRules.IncrementCount(sum);
     }
 
     // The numeric values the pass shows at least once.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Pips.Dice;
 
 namespace Pips.Roll;
 
@@ -10,7 +9,7 @@ public readonly record struct PairFactors(int First, int Second, int Both);
 /// <summary>
 /// The numbers of the passive abilities: the per-cent bonus of a pair of abilities and the factor
 /// pairs the families, groups and board checks use, the die counts the board checks compare with,
-/// and the counts and per cents the bonus sweep adds.
+/// and the per cents and factors the bonus sweep applies.
 /// </summary>
 public static class PassiveRules
 {
@@ -49,9 +48,6 @@ public static class PassiveRules
 
     // On a five-by-five board the dice placed after this one, and the first, are its four corners.
     public const int TwentyFiveBoardLastEdge = 20;
-
-    // The pass's increment count never goes above this.
-    public const int IncrementCountCap = 999;
 
     // Rerolls squared: never below 1 %, never above 900 %.
     public const int RerollsSquaredCap = 900;
@@ -110,12 +106,6 @@ public static class PassiveRules
 
     /// <summary>The placed dice as the die-count checks count them.</summary>
     public static long CountedDice(int placed, bool allQuantitiesDoubled) => allQuantitiesDoubled ? 2L * placed : placed;
-
-    /// <summary>Increments a die collected in a pass: a whole-die increment counts once per face.</summary>
-    public static int IncrementsOf(int faceUp, int wholeDie) => faceUp + Die.Faces * wholeDie;
-
-    /// <summary>The pass's increment count from the sum over its dice, within 0 and 999.</summary>
-    public static int IncrementCount(long sum) => (int)Math.Clamp(sum, 0, IncrementCountCap);
 
     /// <summary>Rerolls Squared's per cent in the <paramref name="rerollCounter"/>-th reroll pass: its square, within 1 and 900.</summary>
     public static int RerollsSquaredPercent(int rerollCounter) =>

@@ -76,28 +76,6 @@ public sealed class PassiveRulesTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0)]
-    [InlineData(3, 0, 3)]
-    [InlineData(0, 1, 6)]
-    [InlineData(2, 3, 20)]
-    public void AWholeDieIncrementCountsOncePerFace(int faceUp, int wholeDie, int increments)
-    {
-        Assert.Equal(increments, PassiveRules.IncrementsOf(faceUp, wholeDie));
-    }
-
-    [Theory]
-    [InlineData(0L, 0)]
-    [InlineData(998L, 998)]
-    [InlineData(999L, 999)]
-    [InlineData(1000L, 999)]
-    [InlineData(long.MaxValue, 999)]
-    [InlineData(-1L, 0)]
-    public void TheIncrementCountStaysWithin0And999(long sum, int count)
-    {
-        Assert.Equal(count, PassiveRules.IncrementCount(sum));
-    }
-
-    [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 1)]
     [InlineData(2, 4)]
