@@ -15,8 +15,6 @@ public partial class DiceController
 
     private const int SelfishRerolls = 5;
 
-    // A dirus spreads on a draw up to this, out of 100; doubled with Viral Die Quantity Multipliers.
-    private const int DirusSpreadChance = 7;
     private const int DirusContagious = 0;
     private const int DirusNotContagious = 1;
 
@@ -219,12 +217,11 @@ public partial class DiceController
             Span<BigInteger> operands = recordOperands;
             int written = 0;
             BigInteger result = QuantityWorth(1, operands, ref written);
-            int spread = DirusSpreadChance;
+            int spread = SpecialFaceRules.DirusSpreadChanceOf(viralDQM, healthcare);
             if (viralDQM)
             {
                 result *= 10;
                 operands[written++] = RollRecordOperand.ViralDieQuantity;
-                spread *= 2;
             }
             if (airborneVirus)
             {
@@ -235,10 +232,6 @@ public partial class DiceController
             {
                 result *= 10;
                 operands[written++] = RollRecordOperand.NoNumericFaces;
-            }
-            if (healthcare)
-            {
-                spread /= 2;
             }
             if (StatusStream.Next(1, 101) > spread)
             {

@@ -3,7 +3,7 @@ using Pips.Dice;
 
 namespace Pips.Roll;
 
-// The passive phase of a roll pass, second half: increments and rerolls that depend on the board,
+// The passive phase of a roll pass from its board checks on: increments and rerolls that depend on the board,
 // the counts later bonuses use, the bonus sweep over every bonus face, the top dice and the
 // survivalist's activation.
 public partial class DiceController

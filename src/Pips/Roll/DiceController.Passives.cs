@@ -4,7 +4,7 @@ using Pips.Dice;
 
 namespace Pips.Roll;
 
-// The passive phase of a roll pass, first half: the shared bonus, reroll and increment machinery,
+// The passive phase of a roll pass up to its board checks: the shared bonus, reroll and increment machinery,
 // and the abilities that pick dice by face value, runs, groups, the first die and the lotteries.
 // It runs in every pass over every die, so it reuses what it keeps and allocates nothing while
 // results stay small.

@@ -35,6 +35,9 @@ public static class SpecialFaceRules
     public const int OddRerolls = 5;
     public const int BothOddRerolls = 10;
 
+    // A dirus turns contagious on a draw up to this, out of 100.
+    public const int DirusSpreadChance = 7;
+
     // Overtime takes this many rolls off every generator's count.
     public const int OvertimeRolls = 10;
 
@@ -97,6 +100,13 @@ public static class SpecialFaceRules
             0 => 0,
             _ => OddRerolls,
         };
+    }
+
+    /// <summary>A dirus's chance to turn contagious, out of 100: doubled with Viral Die Quantity Multipliers, then halved truncating with healthcare.</summary>
+    public static int DirusSpreadChanceOf(bool viralDieQuantity, bool healthcare)
+    {
+        int chance = viralDieQuantity ? 2 * DirusSpreadChance : DirusSpreadChance;
+        return healthcare ? chance / 2 : chance;
     }
 
     /// <summary>The count a generator of <paramref name="period"/> rolls is due at; Overtime brings it forward.</summary>

@@ -137,4 +137,14 @@ public sealed class SpecialFaceRulesTests
     {
         Assert.Equal(worth, SpecialFaceRules.MostCommonWorth(count, factor, value));
     }
+
+    [Theory]
+    [InlineData(false, false, 7)]
+    [InlineData(true, false, 14)]
+    [InlineData(false, true, 3)]
+    [InlineData(true, true, 7)]
+    public void ADirusSpreadsOnSevenInAHundredDoubledByViralQuantitiesHalvedByHealthcare(bool viral, bool healthcare, int chance)
+    {
+        Assert.Equal(chance, SpecialFaceRules.DirusSpreadChanceOf(viral, healthcare));
+    }
 }
