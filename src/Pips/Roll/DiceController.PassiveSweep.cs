@@ -3,9 +3,9 @@ using Pips.Dice;
 
 namespace Pips.Roll;
 
-// The passive phase of a roll pass from its board checks on: increments and rerolls that depend on the board,
-// the counts later bonuses use, the bonus sweep over every bonus face, the top dice and the
-// survivalist's activation.
+// The passive phase of a roll pass from its board checks on: increments and rerolls that depend
+// on the board, the counts later bonuses use, the bonus sweep over every bonus face, the top dice
+// and the survivalist's activation.
 public partial class DiceController
 {
     private const int SurvivalistDirus = 1721;
@@ -313,11 +313,7 @@ public partial class DiceController
     // + 20 % for every whole hundred of dice in play, which all quantities doubled count twice.
     private void AddPerHundredDice(Die die, int placed)
     {
-        BigInteger inPlay = placed + extraDice;
-        if (allQuant2x)
-        {
-            inPlay *= 2;
-        }
+        BigInteger inPlay = PassiveRules.CountedInPlay(placed + extraDice, allQuant2x);
         BigInteger hundreds = PassiveRules.HundredsOfDice(inPlay);
         if (hundreds.IsZero)
         {

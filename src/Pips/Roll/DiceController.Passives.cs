@@ -4,10 +4,10 @@ using Pips.Dice;
 
 namespace Pips.Roll;
 
-// The passive phase of a roll pass up to its board checks: the shared bonus, reroll and increment machinery,
-// and the abilities that pick dice by face value, runs, groups, the first die and the lotteries.
-// It runs in every pass over every die, so it reuses what it keeps and allocates nothing while
-// results stay small.
+// The passive phase of a roll pass up to its board checks: the shared bonus, reroll and increment
+// machinery, and the abilities that pick dice by face value, runs, groups, the first die and the
+// lotteries. It runs in every pass over every die, so it reuses what it keeps and allocates
+// nothing while results stay small.
 public partial class DiceController
 {
     // The runs of a pass are kept here between passes, so that finding them allocates nothing.
@@ -217,7 +217,7 @@ public partial class DiceController
     private void AddDiceInPlay()
     {
         BigInteger inPlay = Die.totalDice + extraDice;
-        BigInteger added = allQuant2x ? inPlay * 2 : inPlay;
+        BigInteger added = PassiveRules.CountedInPlay(inPlay, allQuant2x);
         for (int code = 1; code <= FaceCode.HighestNumeric; code++)
         {
             List<Die> shown = dieTracker[code];

@@ -111,6 +111,9 @@ public static class PassiveRules
     public static int RerollsSquaredPercent(int rerollCounter) =>
         (int)Math.Clamp((long)rerollCounter * rerollCounter, 1, RerollsSquaredCap);
 
+    /// <summary>The dice in play as Dice Quantity Added and the per-hundred bonus count them.</summary>
+    public static BigInteger CountedInPlay(BigInteger inPlay, bool allQuantitiesDoubled) => allQuantitiesDoubled ? inPlay * 2 : inPlay;
+
     /// <summary>Factor 50's factor: 50 over the placed dice, halved again with All Quantities x2.</summary>
     public static int Factor50(int placed, bool allQuantitiesDoubled)
     {

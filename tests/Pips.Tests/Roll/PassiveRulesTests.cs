@@ -89,6 +89,16 @@ public sealed class PassiveRulesTests
     }
 
     [Theory]
+    [InlineData("0", true, "0")]
+    [InlineData("9801", false, "9801")]
+    [InlineData("9801", true, "19602")]
+    [InlineData("18446744073709551616", true, "36893488147419103232")]
+    public void AllQuantitiesDoubledCountsTheDiceInPlayTwice(string inPlay, bool doubled, string counted)
+    {
+        Assert.Equal(BigInteger.Parse(counted), PassiveRules.CountedInPlay(BigInteger.Parse(inPlay), doubled));
+    }
+
+    [Theory]
     [InlineData(1, false, 50)]
     [InlineData(1, true, 25)]
     [InlineData(7, false, 7)]
