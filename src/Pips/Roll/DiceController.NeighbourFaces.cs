@@ -220,17 +220,17 @@ public partial class DiceController
             int spread = SpecialFaceRules.DirusSpreadChanceOf(viralDQM, healthcare);
             if (viralDQM)
             {
-                result *= 10;
+                result *= SpecialFaceRules.DirusViralFactor;
                 operands[written++] = RollRecordOperand.ViralDieQuantity;
             }
             if (airborneVirus)
             {
-                result *= 2;
+                result *= PassiveRules.AirborneVirusFactor;
                 operands[written++] = RollRecordCode.AirborneVirus;
             }
             if (largestNumericWithMultiplier is null)
             {
-                result *= 10;
+                result *= SpecialFaceRules.DirusNoNumericsFactor;
                 operands[written++] = RollRecordOperand.NoNumericFaces;
             }
             if (StatusStream.Next(1, 101) > spread)

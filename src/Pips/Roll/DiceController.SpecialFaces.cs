@@ -155,7 +155,7 @@ public partial class DiceController
                 RollRecord.Write(die.codedResultTexts, code, operands[..written]);
                 if (airborneVirus)
                 {
-                    result *= 2;
+                    result *= PassiveRules.AirborneVirusFactor;
                     Write(die, RollRecordCode.AirborneVirus);
                 }
                 die.rollResult = result;

@@ -35,8 +35,11 @@ public static class SpecialFaceRules
     public const int OddRerolls = 5;
     public const int BothOddRerolls = 10;
 
-    // A dirus turns contagious on a draw up to this, out of 100.
+    // A dirus turns contagious on a draw up to this, out of 100. It is worth ten times more with
+    // Viral Die Quantity Multipliers, and again in a pass without numeric faces.
     public const int DirusSpreadChance = 7;
+    public const int DirusViralFactor = 10;
+    public const int DirusNoNumericsFactor = 10;
 
     // Overtime takes this many rolls off every generator's count.
     public const int OvertimeRolls = 10;
