@@ -17,10 +17,6 @@ public partial class DiceController
     private const int UltraIncrementor = 195;
     private const int Virus = 197;
 
-    // Per cent out of 100 that an attached virus turns contagious, and with healthcare.
-    private const int VirusChance = 3;
-    private const int HealthcareVirusChance = 1;
-
     // The pass's die quantity targets, found by the first numeric multiplier that needs them.
     private bool quantityTargetsFound;
     private Die? bestQuantity;
@@ -178,7 +174,7 @@ public partial class DiceController
             case Virus:
                 attachedViruses.Add(die);
                 int draw = RandomController.dieStatusRandom!.Next(1, 101);
-                if (draw <= (healthcare ? HealthcareVirusChance : VirusChance))
+                if (draw <= SpecialFaceRules.VirusChanceOf(healthcare))
                 {
                     contagiousAttachedViruses.Add(die);
                 }

@@ -8,14 +8,6 @@ namespace Pips.Roll;
 // Every die enters with a result of 0; a family that sets none leaves it there.
 public partial class DiceController
 {
-    // Per cent out of 100 that a die quantity multiplier spreads under Viral Die Quantity Multipliers.
-    private const int ViralQuantityChance = 5;
-    private const int HealthcareViralQuantityChance = 2;
-
-    // Per cent out of 100 that a clover counts as contagious under cloverfield.
-    private const int CloverfieldChance = 4;
-    private const int HealthcareCloverfieldChance = 2;
-
     // The Lock Smith locks a neighbour on a draw below this, out of 100.
     private const int LockSmithChance = 3;
 
@@ -132,7 +124,7 @@ public partial class DiceController
     // The dice in play times ten times the factor; with Viral Die Quantity Multipliers it may spread.
     private void ScoreDieQuantityMultipliers()
     {
-        int spread = healthcare ? HealthcareViralQuantityChance : ViralQuantityChance;
+        int spread = SpecialFaceRules.ViralQuantityChanceOf(healthcare);
         foreach (int code in faceValueLookup.dqmValues)
         {
             List<Die> shown = dieTracker[code];
@@ -277,7 +269,7 @@ public partial class DiceController
     private void ScoreClovers()
     {
         List<Die> shown = dieTracker[AllFaceValues.cloverValue];
-        int spread = healthcare ? HealthcareCloverfieldChance : CloverfieldChance;
+        int spread = SpecialFaceRules.CloverfieldChanceOf(healthcare);
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];

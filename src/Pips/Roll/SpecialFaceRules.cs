@@ -35,6 +35,12 @@ public static class SpecialFaceRules
     public const int OddRerolls = 5;
     public const int BothOddRerolls = 10;
 
+    // Chances out of 100 that a face turns contagious, and with healthcare: an attached virus, a die
+    // quantity multiplier under Viral Die Quantity Multipliers, a clover under cloverfield.
+    public const int VirusChance = 3, HealthcareVirusChance = 1;
+    public const int ViralQuantityChance = 5, HealthcareViralQuantityChance = 2;
+    public const int CloverfieldChance = 4, HealthcareCloverfieldChance = 2;
+
     // A dirus turns contagious on a draw up to this, out of 100. It is worth ten times more with
     // Viral Die Quantity Multipliers, and again in a pass without numeric faces.
     public const int DirusSpreadChance = 7;
@@ -104,6 +110,15 @@ public static class SpecialFaceRules
             _ => OddRerolls,
         };
     }
+
+    /// <summary>An attached virus's chance to turn contagious, out of 100.</summary>
+    public static int VirusChanceOf(bool healthcare) => healthcare ? HealthcareVirusChance : VirusChance;
+
+    /// <summary>A die quantity multiplier's chance to spread, out of 100.</summary>
+    public static int ViralQuantityChanceOf(bool healthcare) => healthcare ? HealthcareViralQuantityChance : ViralQuantityChance;
+
+    /// <summary>A clover's chance to turn contagious, out of 100.</summary>
+    public static int CloverfieldChanceOf(bool healthcare) => healthcare ? HealthcareCloverfieldChance : CloverfieldChance;
 
     /// <summary>A dirus's chance to turn contagious, out of 100: doubled with Viral Die Quantity Multipliers, then halved truncating with healthcare.</summary>
     public static int DirusSpreadChanceOf(bool viralDieQuantity, bool healthcare)

@@ -147,4 +147,14 @@ public sealed class SpecialFaceRulesTests
     {
         Assert.Equal(chance, SpecialFaceRules.DirusSpreadChanceOf(viral, healthcare));
     }
+
+    [Theory]
+    [InlineData(false, 3, 5, 4)]
+    [InlineData(true, 1, 2, 2)]
+    public void HealthcareCutsTheContagiousChances(bool healthcare, int virus, int viralQuantity, int cloverfield)
+    {
+        Assert.Equal(virus, SpecialFaceRules.VirusChanceOf(healthcare));
+        Assert.Equal(viralQuantity, SpecialFaceRules.ViralQuantityChanceOf(healthcare));
+        Assert.Equal(cloverfield, SpecialFaceRules.CloverfieldChanceOf(healthcare));
+    }
 }
