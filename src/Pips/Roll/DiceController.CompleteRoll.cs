@@ -82,7 +82,7 @@ public partial class DiceController
             return;
         }
         int posted = StatTracker.allRollResults!.Count;
-        if (posted > 0 && (posted + 1) % rate == 0)
+        if (RemovalRules.BleedDue(posted, rate))
         {
             AddDice.instance!.removeDice(GameModeAttributes.dieBleedAmount, true, false);
         }

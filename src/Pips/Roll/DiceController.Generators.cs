@@ -9,14 +9,6 @@ namespace Pips.Roll;
 // refresh every so many rolls of their face. Stop Production! turns all of them into points.
 public partial class DiceController
 {
-    // A lottery generator's base chance in tenths of a per cent; each clover die of the pass adds half of it.
-    private const int GeneratorLotteryChance = 10;
-    private const int GeneratorCloverChance = 5;
-    private const int OvertimeChance = 20;
-
-    // Overtime takes this many rolls off every count.
-    private const int OvertimeRolls = 10;
-
     private const int LotteryRefreshes = 7;
     private const int LotteryDieWorth = 200;
     private const int ShopRefreshPeriod = 50;
@@ -68,20 +60,18 @@ public partial class DiceController
     // die, half a per cent per clover die of the pass, and more in later reroll passes with lucky rerolls.
     private float GeneratorChance(Die die, int clovers, bool reroll)
     {
-        int rerollBonus = lottoRerollChance && reroll ? GeneratorLotteryChance * rerollCounter : 0;
-        int overtimeBonus = overtime ? OvertimeChance : 0;
-        return rerollBonus + (overtimeBonus + GeneratorLotteryChance * LuckyFactor(die))
-            + (10 * die.cloverCount + GeneratorCloverChance * clovers);
+        int rerollBonus = lottoRerollChance && reroll ? LotteryRules.RerollBonus(LotteryRules.GeneratorChance, rerollCounter) : 0;
+        return LotteryRules.GeneratorChanceOf(LuckyFactor(die), rerollBonus, overtime, die.cloverCount, clovers);
     }
 
     // Draws the generator's lottery; a loss is written with its chance and joins the failed lotteries.
     // The chance comes back truncated, as the record holds it.
     private bool WinsGeneratorLottery(Die die, int code, int lost, int clovers, bool reroll, out int chance)
     {
-        int draw = StatusStream.Next(1, 1001);
+        int draw = StatusStream.Next(1, LotteryRules.DrawTop + 1);
         float odds = GeneratorChance(die, clovers, reroll);
         chance = (int)odds;
-        if (odds >= draw || die.freeLottoSuccess)
+        if (LotteryRules.Wins(odds, draw, die.freeLottoSuccess))
         {
             successfulLotto = true;
             return true;
@@ -192,7 +182,7 @@ public partial class DiceController
     private void ScoreStoppedProduction(Die die, int code, int period)
     {
         BigInteger diceInPlay = DiceInPlay();
-        BigInteger result = diceInPlay * period * 10;
+        BigInteger result = SpecialFaceRules.StoppedProduction(diceInPlay, period);
         if (allQuant2x)
         {
             die.rollResult = result * 2;
@@ -209,7 +199,7 @@ public partial class DiceController
     private void ScoreCountingGenerators(int code, int period)
     {
         List<Die> shown = dieTracker[code];
-        int due = overtime ? period - OvertimeRolls : period;
+        int due = SpecialFaceRules.GeneratorDue(period, overtime);
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
@@ -242,7 +232,7 @@ public partial class DiceController
         }
         counted++;
         die.dieAdders[face] = counted;
-        Write(die, code, due + 1 - counted);
+        Write(die, code, SpecialFaceRules.RollsToCome(due, counted));
         return false;
     }
 
@@ -314,7 +304,7 @@ public partial class DiceController
     {
         const int code = FaceCode.ShopRefreshGenerator;
         List<Die> shown = dieTracker[code];
-        int due = overtime ? ShopRefreshPeriod - OvertimeRolls : ShopRefreshPeriod;
+        int due = SpecialFaceRules.GeneratorDue(ShopRefreshPeriod, overtime);
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];

@@ -15,13 +15,8 @@ public partial class DiceController
 
     private const int SelfishRerolls = 5;
 
-    // A dirus spreads on a draw up to this, out of 100; doubled with Viral Die Quantity Multipliers.
-    private const int DirusSpreadChance = 7;
     private const int DirusContagious = 0;
     private const int DirusNotContagious = 1;
-
-    // The doubler is worth 2^(6 + q), q being the reroll pass's number divided by 4.
-    private const int DoublerExponent = 6;
 
     // A loyalty card discounts the shop on the 151st roll of its face.
     private const int LoyaltyRolls = 150;
@@ -67,13 +62,7 @@ public partial class DiceController
     {
         bool oddDice = activeDice.Count % 2 == 1;
         bool oddCounter = !rollCounterNumberDisplay!.dots.IsEven;
-        indicator = (oddDice ? 2 : 0) + (oddCounter ? 1 : 0);
-        return indicator switch
-        {
-            3 => 10,
-            0 => 0,
-            _ => 5,
-        };
+        return SpecialFaceRules.OddRerollCount(oddDice, oddCounter, out indicator);
     }
 
     private void RerollNeighbours(Die die, int own, int rerolls, int indicator, bool reroll)
@@ -208,7 +197,7 @@ public partial class DiceController
                 faceUpRebates.Add(die);
                 if (mailInRebate)
                 {
-                    die.WriteRecord(code, RollRecordOperand.MailInRebate, 99 - die.rebateCounter, die.rebate);
+                    die.WriteRecord(code, RollRecordOperand.MailInRebate, PayoutRules.MailInRebatePassesLeft(die.rebateCounter), die.rebate);
                 }
                 else
                 {
@@ -228,26 +217,21 @@ public partial class DiceController
             Span<BigInteger> operands = recordOperands;
             int written = 0;
             BigInteger result = QuantityWorth(1, operands, ref written);
-            int spread = DirusSpreadChance;
+            int spread = SpecialFaceRules.DirusSpreadChanceOf(viralDQM, healthcare);
             if (viralDQM)
             {
-                result *= 10;
+                result *= SpecialFaceRules.DirusViralFactor;
                 operands[written++] = RollRecordOperand.ViralDieQuantity;
-                spread *= 2;
             }
             if (airborneVirus)
             {
-                result *= 2;
+                result *= PassiveRules.AirborneVirusFactor;
                 operands[written++] = RollRecordCode.AirborneVirus;
             }
             if (largestNumericWithMultiplier is null)
             {
-                result *= 10;
+                result *= SpecialFaceRules.DirusNoNumericsFactor;
                 operands[written++] = RollRecordOperand.NoNumericFaces;
-            }
-            if (healthcare)
-            {
-                spread /= 2;
             }
             if (StatusStream.Next(1, 101) > spread)
             {
@@ -288,8 +272,8 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            int quarter = rerollCounter / 4;
-            die.rollResult = BigInteger.One << (DoublerExponent + quarter);
+            int quarter = SpecialFaceRules.DoublerStep(rerollCounter);
+            die.rollResult = SpecialFaceRules.DoublerWorth(quarter);
             Write(die, FaceCode.Doubler, quarter, die.rollResult);
         }
     }
@@ -314,7 +298,7 @@ public partial class DiceController
             }
             counted++;
             die.dieAdders[face] = counted;
-            Write(die, FaceCode.LoyaltyCard, LoyaltyRolls + 1 - counted);
+            Write(die, FaceCode.LoyaltyCard, SpecialFaceRules.RollsToCome(LoyaltyRolls, counted));
         }
     }
 

@@ -122,7 +122,7 @@ public partial class DiceController
         {
             counted++;
             shredder.dieAdders[face] = counted;
-            shredder.WriteRecord(FaceCode.NumericDieShredder, ShredderCounting, NumericShredderRolls + 1 - counted, value);
+            shredder.WriteRecord(FaceCode.NumericDieShredder, ShredderCounting, SpecialFaceRules.RollsToCome(NumericShredderRolls, counted), value);
         }
         else if (sustainableEnergy || !ReferenceEquals(shredder, LastDie))
         {
@@ -168,7 +168,7 @@ public partial class DiceController
         {
             counted++;
             shredder.dieAdders[face] = counted;
-            Write(shredder, code, rolls + 1 - counted);
+            Write(shredder, code, SpecialFaceRules.RollsToCome(rolls, counted));
             return;
         }
         if (sustainableEnergy)

@@ -8,18 +8,6 @@ namespace Pips.Roll;
 // by letting the contagious faces of the pass spread and by arming the following-roll multipliers.
 public partial class DiceController
 {
-    // The total reroll multiplier wakes up in this reroll pass of the complete roll, and then multiplies by it.
-    private const int TotalRerollFromPass = 25;
-
-    private const int LowestDieFactor = 10000;
-    private const int AdjacentWildFactor = 10;
-
-    // Lottery total roll multipliers, in tenths of a per cent; a face's chance grows per clover.
-    private const int LotteryTotal7xChance = 150;
-    private const int LotteryTotal77xChance = 7;
-    private const int CloverFaceChance = 10;
-    private const int LotteryDrawTop = 1000;
-    private const int MostLuckySevenFactor = 2;
 
     // Sort keys for the sums: the cell's x above, the die's place in the list below, so that the
     // sort is stable without a comparer and dice on one column keep their placement order.
@@ -100,7 +88,7 @@ public partial class DiceController
                 walking.Add(die.rollResult);
             }
             // Every cell counts toward a pair, scored in this pass or not.
-            pairFactor += 2;
+            pairFactor += SpecialFaceRules.SumPairStep;
         }
 
         BigInteger walked = walking.Total;
@@ -257,12 +245,12 @@ public partial class DiceController
                 Die die = shown[i];
                 if (code != FaceCode.TotalRerollMultiplier)
                 {
-                    die.rollResult = total * FactorOf(code);
+                    die.rollResult = total * SpecialFaceRules.FactorOf(code);
                     Write(die, code, total);
                 }
-                else if (rerollCounter >= TotalRerollFromPass)
+                else if (SpecialFaceRules.TotalRerollAwake(rerollCounter))
                 {
-                    die.rollResult = total * TotalRerollFromPass;
+                    die.rollResult = total * SpecialFaceRules.TotalRerollFromPass;
                     Write(die, FaceCode.TotalRerollMultiplier, total);
                 }
                 else
@@ -294,31 +282,19 @@ public partial class DiceController
 
     private void ScoreLotteryTotal(Die die, int code, BigInteger total, bool reroll, int cloversInPass)
     {
-        int baseChance = code == FaceCode.LotteryTotalRollMultiplier7x ? LotteryTotal7xChance : LotteryTotal77xChance;
-        int rerollChance = lottoRerollChance && reroll ? baseChance * rerollCounter : 0;
-        int luck = 1;
-        if (lucky7)
-        {
-            foreach (Die? neighbour in die.GetAdjacentDice())
-            {
-                if (IsTargetable(neighbour) && UpFace(neighbour!) is 7 or 77)
-                {
-                    luck++;
-                }
-            }
-            luck = Math.Min(luck, MostLuckySevenFactor);
-        }
-        int draw = RandomController.dieStatusRandom!.Next(1, LotteryDrawTop + 1);
-        // Single precision on purpose: half a base chance per clover can leave a half per mille.
-        float chance = (rerollChance + baseChance * luck)
-            + (CloverFaceChance * die.cloverCount + (baseChance * 0.5f) * cloversInPass);
+        bool sevenfold = code == FaceCode.LotteryTotalRollMultiplier7x;
+        int baseChance = sevenfold ? LotteryRules.Total7xChance : LotteryRules.Total77xChance;
+        int rerollChance = lottoRerollChance && reroll ? LotteryRules.RerollBonus(baseChance, rerollCounter) : 0;
+        int luck = LuckyFactor(die);
+        int draw = RandomController.dieStatusRandom!.Next(1, LotteryRules.DrawTop + 1);
+        float chance = LotteryRules.Chance(baseChance, luck, rerollChance, die.cloverCount, cloversInPass);
 
-        if (chance >= draw || die.freeLottoSuccess)
+        if (LotteryRules.Wins(chance, draw, die.freeLottoSuccess))
         {
             successfulLotto = true;
             if (die.freeLottoSuccess)
             {
-                Write(die, code, LotteryDrawTop, total);
+                Write(die, code, LotteryRules.GuaranteedChance, total);
                 die.freeLottoSuccess = false;
             }
             else
@@ -329,7 +305,7 @@ public partial class DiceController
                     die.freeLottoSuccess = true;
                 }
             }
-            die.rollResult = total * (code == FaceCode.LotteryTotalRollMultiplier7x ? 7 : 77);
+            die.rollResult = total * (sevenfold ? LotteryRules.Total7xFactor : LotteryRules.Total77xFactor);
         }
         else
         {
@@ -355,7 +331,7 @@ public partial class DiceController
             }
             else if (copyAdjMult && IsAdjacent(wild, top1Die!))
             {
-                wild.rollResult = copied * AdjacentWildFactor;
+                wild.rollResult = copied * SpecialFaceRules.AdjacentTargetFactor;
                 RollRecord.Write(wild.codedResultTexts, FaceCode.Wild, copied, top1Die!.dieID + 1,
                     RollRecordOperand.CopiedDieAdjacent);
             }
@@ -388,8 +364,8 @@ public partial class DiceController
             // rather than turning it negative.
             BigInteger slowTotal = slowSum.Total;
             int carriers = exclusiveMultCounter;
-            int factor = carriers > 0 ? 2 * carriers - 1 : 1;
-            int bonusPercent = carriers > 0 ? 200 * carriers - 200 : 0;
+            int factor = SpecialFaceRules.ExclusiveFactor(carriers);
+            int bonusPercent = SpecialFaceRules.ExclusivePercent(carriers);
             Die die = shown[0];
             die.rollResult = slowTotal * factor;
             Write(die, FaceCode.ExclusiveMultiplier, slowTotal, bonusPercent);
@@ -432,7 +408,7 @@ public partial class DiceController
         {
             if (bottomDieSet)
             {
-                shown[i].rollResult = bottomDie!.rollResult * LowestDieFactor;
+                shown[i].rollResult = bottomDie!.rollResult * SpecialFaceRules.LowestDieFactor;
                 Write(shown[i], FaceCode.LowestDieMultiplier, bottomDie.rollResult);
             }
         }

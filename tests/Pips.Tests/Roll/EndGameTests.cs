@@ -204,7 +204,7 @@ public sealed class EndGameTests : IDisposable
     public void SurvivalRemovalsFollowTheirTable(int interval, int[] removals)
     {
         int[] hundreds = [0, 1, 2, 3, 4, 5, 6, 8, 10, 12];
-        Assert.Equal(removals, hundreds.Select(p => DiceController.SurvivalRemovals(p, interval)));
+        Assert.Equal(removals, hundreds.Select(p => RemovalRules.SurvivalRemovals(p, interval)));
     }
 
     [Fact]
