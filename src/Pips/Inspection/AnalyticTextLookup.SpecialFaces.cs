@@ -123,6 +123,11 @@ public static partial class AnalyticTextLookup
 
     private static void AppendMultiplierTargets(StringBuilder text, ReadOnlySpan<BigInteger> t, int m)
     {
+        // A kind the roll engine never writes, or none at all, takes no operand and has no words.
+        if (t.IsEmpty)
+        {
+            return;
+        }
         BigInteger kind = t[0];
         int next = AppendFirstTarget(text, t, kind, m);
         if (next < 0)

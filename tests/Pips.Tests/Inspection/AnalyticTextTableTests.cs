@@ -386,4 +386,50 @@ public sealed class AnalyticTextTableTests
 
         Assert.Empty(silent);
     }
+
+    private static List<BigInteger> Tokens(string tokens) =>
+        [.. tokens.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t => BigInteger.Parse(t, CultureInfo.InvariantCulture))];
+
+    // Records as they stand mid-roll, cut, or with tokens no step writes: read as far as they make sense, never a fault.
+    [Theory]
+    [InlineData("", 0, "")]
+    [InlineData("-1", 0, "")]
+    [InlineData("-1 0 6 -2", 0, "Die 1:\nNumeric 6")]
+    [InlineData("-1 0 2001 1 12", 0, "Die 1:\n")]
+    [InlineData("-1 0 1721 20 177", 0, "Die 1:\n")]
+    [InlineData("-1 0 310", 0, "Die 1:\n")]
+    [InlineData("-1 0 310 4 -2 1", 0, "Die 1:\nNumeric 4\nRoll Result: 1")]
+    [InlineData("-1 0 777777 6 -5 -2 6", 0, "Die 1:\nNumeric 6\nRoll Result: 6")]
+    [InlineData("-1 0 6 -99 7 -2 7", 0, "Die 1:\nNumeric 6")]
+    [InlineData("-1 0 -3 5 -2 1", 1, "Die 1:\n\nRerolled by ERROR\n\nRoll Result: 1")]
+    [InlineData("-1 0 -3 -1 -2 1", 1, "Die 1:\n\nRerolled by ERROR\n\nRoll Result: 1")]
+    [InlineData("-1 0 2042 100000000000000000000 -2 1", 0, "Die 1:\n\nRoll Result: 1")]
+    [InlineData("-1 0 195 2 195", 0, "Die 1:\n\nincremented 2 times")]
+    public void ACutOrStrangeRecordReadsAsFarAsItGoes(string record, int rerollCount, string text) =>
+        Assert.Equal(text, Explain(Tokens(record), rerollCount));
+
+    public static TheoryData<string, int, bool, string> Summaries => new()
+    {
+        // Four rerolls pointed at: the first roll, one line for three rerolls (a lottery refresh
+        // generator's -2 operand is no pass result), the last in full.
+        {
+            "-1 0 6 -2 6 -3 0 2561 -2 4 -2 1 -3 1 5 -2 5 -3 2 7 -2 7 -3 3 8 -2 8 -4 27 -99", 4, false,
+            "<u>Die 1</u>\nFirst Roll:\nNumeric 6\nRoll Result: 6\n\nRerolled 3 more times for: 13\n\nFinal Reroll:\nNumeric 8\nRoll Result: 8\n\nComplete Roll Result: 27"
+        },
+        // The search glass shows every reroll, with the plain heading.
+        {
+            "-1 0 921 6 -2 6 -3 0 2561 -2 4 -2 1 -3 1 5 -2 5 -3 2 7 -2 7 -4 13 -99", 3, true,
+            "Die 1:\nNumeric 6\nRoll Result: 6\nRerolled 3x by Yahtzee Reroll\nproduction stopped: 4^2 free shop refreshes\nRoll Result: 1" +
+            "\nRerolled 3x by Yahtzee Reroll\nNumeric 5\nRoll Result: 5\nRerolled 3x by Yahtzee Reroll\nNumeric 7\nRoll Result: 7\n\nComplete Roll Result: 13"
+        },
+        // A chain that claims more rerolls than the record holds shows what there is.
+        { "-1 0 6 -2 6 -3 0 5 -2 5", 3, false, "<u>Die 1</u>\nFirst Roll:\nNumeric 6\nRoll Result: 6\nRerolled by ERROR\nNumeric 5\nRoll Result: 5" },
+        // The final reroll's heading missing: the walk goes on after the pass result that ends the summary.
+        { "-1 0 6 -2 6 -3 0 5 -2 5 -3 1 4 -2 4 9", 3, false, "<u>Die 1</u>\nFirst Roll:\nNumeric 6\nRoll Result: 6\n\nRerolled 2 more times for: 9\n\nFinal Reroll:\nNumeric 9" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Summaries))]
+    public void ALongRerollChainPointedAtShowsItsFirstAndLastRolls(string record, int rerollCount, bool allInfo, string text) =>
+        Assert.Equal(text, Explain(Tokens(record), rerollCount, allInfo));
 }
