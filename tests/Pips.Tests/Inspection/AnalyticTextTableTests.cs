@@ -62,9 +62,14 @@ public sealed class AnalyticTextTableTests
         { "325 3 7 168", "Rolled 3 7's: 3x7x5x3(Multi-face quantity squared)" },
         { "330 3 7 126 168", "Rolled 3 7's: 3x7(With Attached Multipliers)x10x3(Multi-face quantity squared)" },
         { "332 90", "Sum of all other dice: 90 x 2" },
+        { "333 90", "Sum of all other dice: 90 x 3" },
+        { "334 90", "Sum of all other dice: 90 x 4" },
+        { "335 90", "Sum of all other dice: 90 x 5" },
         { "340 90", "Sum of all other dice: 90 x 10" },
         { "371 15", "15 Dice x 10" },
         { "372 15 3", "15 Dice x 20 x 3 Attached Multiplier" },
+        { "383 15", "15 Dice x 30" },
+        { "384 15 99", "15 Dice x 40 x 99 Attached Multiplier" },
         { "395 15 177", "15 Dice (x2 all quantities) x 50" },
         { "400 15 177 4", "15 Dice (x2 all quantities) x 100 x 4 Attached Multiplier" },
         // Lotteries and their tail.
@@ -377,6 +382,22 @@ public sealed class AnalyticTextTableTests
         {
             StatTracker.Reset();
         }
+    }
+
+    // The tables above hold a written form of every code: a code added to the record needs its words here.
+    [Fact]
+    public void TheTablesAboveHoldEveryCodeOfTheRecord()
+    {
+        static int Code(object row) => int.Parse(((string)row).Split(' ')[0], CultureInfo.InvariantCulture);
+        var covered = new HashSet<int>(Words.Select(row => Code(row[0])).Concat(Reasons.Select(row => Code(row[0]))))
+        {
+            RollRecordCode.DieStart, RollRecordCode.RollResult, RollRecordCode.RerolledBy, RollRecordCode.CompleteRollResult, RollRecordCode.EndOfRecord,
+            RollRecordCode.AdjacentShredderCredit, RollRecordCode.Shredr, Pips.Dice.FaceCode.SelfishReroller,
+        };
+
+        int[] missing = [.. RollRecordCode.Entries.Select(e => e.code).Where(code => !covered.Contains(code) && code is not (>= 1 and <= 99))];
+
+        Assert.True(missing.Length == 0, string.Join(" ", missing));
     }
 
     [Fact]
