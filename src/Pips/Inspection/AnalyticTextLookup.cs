@@ -132,37 +132,13 @@ public static partial class AnalyticTextLookup
                 text.Append("Blank");
                 return true;
             case RollRecordCode.AttachedReroller1x:
-                if (MoreRerolls(t))
-                {
-                    walk.Reason("Rerolled 2x by Attached Reroller", 1);
-                    walk.Reason("Rerolled 2x by Attached Reroller (more rerolls)", 1);
-                }
-                else
-                {
-                    walk.Reason("Rerolled 1x by Attached Reroller", 1);
-                }
+                AttachedRerolls(walk, t, 1, "Rerolled 1x by Attached Reroller");
                 return true;
             case RollRecordCode.AttachedReroller2x:
-                if (MoreRerolls(t))
-                {
-                    walk.Reason("Rerolled 3x by Attached Reroller", 2);
-                    walk.Reason("Rerolled 3x by Attached Reroller (more rerolls)", 1);
-                }
-                else
-                {
-                    walk.Reason("Rerolled 2x by Attached Reroller", 2);
-                }
+                AttachedRerolls(walk, t, 2, "Rerolled 2x by Attached Reroller");
                 return true;
             case RollRecordCode.AttachedReroller3x:
-                if (MoreRerolls(t))
-                {
-                    walk.Reason("Rerolled 4x by Attached Reroller", 3);
-                    walk.Reason("Rerolled 4x by Attached Reroller (more rerolls)", 1);
-                }
-                else
-                {
-                    walk.Reason("Rerolled 3x by an Attached 3x Reroller", 3);
-                }
+                AttachedRerolls(walk, t, 3, "Rerolled 3x by an Attached 3x Reroller");
                 return true;
             case RollRecordCode.GlueHeld:
                 text.Append("Glued | ");
@@ -175,7 +151,18 @@ public static partial class AnalyticTextLookup
         }
     }
 
-    private static bool MoreRerolls(ReadOnlySpan<BigInteger> t) => Is(t, 0, RollRecordOperand.MoreAttachedRerolls);
+    // With more attached rerolls the reroller's rerolls are one more, the last named for it.
+    private static void AttachedRerolls(Walk walk, ReadOnlySpan<BigInteger> t, int rerolls, string reason)
+    {
+        if (!Is(t, 0, RollRecordOperand.MoreAttachedRerolls))
+        {
+            walk.Reason(reason, rerolls);
+            return;
+        }
+        string more = "Rerolled " + (rerolls + 1).ToString(CultureInfo.InvariantCulture) + "x by Attached Reroller";
+        walk.Reason(more, rerolls);
+        walk.Reason(more + " (more rerolls)", 1);
+    }
 
     // Increments that follow one another directly read as one line with their total.
     private static void AppendIncrements(Walk walk, ref RollRecordReader reader)
