@@ -134,7 +134,7 @@ public static partial class AnalyticTextLookup
                 text.Append("Sum of all other dice: ").Append(Plain(t[0])).Append(" x 25");
                 return true;
             case RollRecordCode.TotalRerollMultiplierWaiting:
-                text.Append("This die needs to be rerolled: ").Append(Plain(TotalRerollMultiplierFromPass - t[0]))
+                text.Append("This die needs to be rerolled: ").Append(Plain(SpecialFaceRules.TotalRerollFromPass - t[0]))
                     .Append(" more times before the total reroll multiplier can take effect");
                 return true;
             case FaceCode.Doubler:

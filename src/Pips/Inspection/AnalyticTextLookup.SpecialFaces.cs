@@ -21,9 +21,6 @@ public static partial class AnalyticTextLookup
     private const int RefreshLotteryLost = -1;
     private const int RefreshLotteryStopped = -2;
 
-    // The total reroll multiplier scores from this reroll pass on (the roll engine's rule).
-    private const int TotalRerollMultiplierFromPass = 25;
-
     private static bool ExplainSpecialFace(Walk walk, int code, ReadOnlySpan<BigInteger> t)
     {
         StringBuilder text = walk.text;
