@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Pips.Dice;
+using Pips.Engine.Platform;
 using Pips.Modes;
 using Pips.Tests.Support;
 
@@ -114,10 +115,28 @@ public sealed class WeeklyTextTests : IDisposable
         Assert.False(WeeklyText.TryParse(text, out WeeklyText? week, out string? reason));
         Assert.Null(week);
         Assert.False(string.IsNullOrWhiteSpace(reason));
-        Assert.False(GameModeAttributes.TranslateWeeklyModeText(text));
-        Assert.False(GameModeAttributes.TryUseWeeklyText(text, 9));
+        var warnings = new List<string>();
+        void Keep(string message, string stackTrace, LogType type)
+        {
+            if (type == LogType.Warning)
+            {
+                warnings.Add(message);
+            }
+        }
+        Log.MessageReceived += Keep;
+        try
+        {
+            Assert.False(GameModeAttributes.TranslateWeeklyModeText(text));
+            Assert.False(GameModeAttributes.TryUseWeeklyText(text, 9));
+        }
+        finally
+        {
+            Log.MessageReceived -= Keep;
+        }
 
         Assert.Equal(before, RecordNow());
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.StartsWith("The weekly text was refused: " + reason, w));
     }
 
     [Fact]
