@@ -195,6 +195,35 @@ public sealed class WeeklyTextTests : IDisposable
         Assert.Equal(text, RandomController.seed);
     }
 
+    [Theory]
+    // 9801 dice bleed 2,000 over the game: not the whole board, on either device.
+    [InlineData("4,2,1,3", "9801,1000,-1,-1,-1,-1,-1,-1", 9801)]
+    // 81 dice bleed 2,000: rebuilt on either device for 2,001 or 2,005 dice.
+    [InlineData("4,2,1,3", "81,1000,-1,-1,-1,-1,-1,-1", -1)]
+    public void EveryDeviceGetsTheSameCountOfStartingDice(string rules, string values, long unchanged)
+    {
+        string text = Week(rules, values);
+        var counts = new List<(long, string)>();
+        foreach (int limit in new[] { 1089, 9801 })
+        {
+            GameModeAttributes.systemMaxDice = limit;
+            Play(text);
+            long whole = GameModeAttributes.dice.Count + GameModeAttributes.startingExtraDice;
+            Assert.Equal(Math.Min(whole, limit), GameModeAttributes.dice.Count);
+            counts.Add((whole, GameModeAttributes.diceDescription));
+        }
+
+        Assert.Equal(counts[0], counts[1]);
+        if (unchanged > 0)
+        {
+            Assert.Equal(unchanged, counts[0].Item1);
+        }
+        else
+        {
+            Assert.Contains(counts[0].Item1, new long[] { 2001, 2005 });
+        }
+    }
+
     [Fact]
     public void TheSeedIsTheTextSoTheSameWeekGivesTheSameDiceAndAnotherWeekOthers()
     {
