@@ -219,7 +219,8 @@ public static partial class GameModeAttributes
         }
         // In 64 bits: a large bleed over many rolls overflows an int.
         long bled = (long)dieBleedAmount * (startingRollCount / dieBleedRate);
-        if (bled < dice.Count)
+        // The whole count, extra dice too: a smaller device must not rebuild where a larger one does not.
+        if (bled < dice.Count + startingExtraDice)
         {
             return;
         }

@@ -331,14 +331,9 @@ public static partial class GameModeAttributes
             startingExtraDice = 0;
             return;
         }
-        if (dieArg >= 10 && changeCount)
+        if (dieArg >= RoundedDiceFrom && changeCount)
         {
-            long r = IntegerSquareRoot(dieArg);
-            if (r % 2 == 0)
-            {
-                r--;
-            }
-            dieArg = r * r;
+            dieArg = OddSquareAtMost(dieArg);
         }
         (int type, int group) = DrawKindAndGroup(weeklyRandom, dieArg);
         // The weekly text's dice are followed by the contingency's draw, so every die of the count

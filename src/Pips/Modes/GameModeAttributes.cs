@@ -211,7 +211,13 @@ public static partial class GameModeAttributes
                     weeklyModeBackendText = DefaultWeeklyText;
                     weeklyModeVersion = 0;
                 }
-                TranslateWeeklyModeText(weeklyModeBackendText);
+                // Only a text that reads whole gets here; one written over it falls back to the default week.
+                if (!TranslateWeeklyModeText(weeklyModeBackendText))
+                {
+                    weeklyModeBackendText = DefaultWeeklyText;
+                    weeklyModeVersion = 0;
+                    TranslateWeeklyModeText(weeklyModeBackendText);
+                }
                 saveFilePrefix = "weekly";
                 break;
             case GameMode.Custom:
@@ -283,7 +289,4 @@ public static partial class GameModeAttributes
     /// <summary>Whether mode <paramref name="saveMode"/> has a saved game; false for other numbers.</summary>
     public static bool GetSave(int saveMode) =>
         saveMode >= GameMode.Classic && saveMode <= saveKeys.Length && Prefs.GetInt(saveKeys[saveMode - 1], 0) != 0;
-
-    // Filled in by the weekly text's reader: the rules, texts, starting values and seed of the week.
-    static partial void TranslateWeeklyModeText(string weeklyText);
 }
