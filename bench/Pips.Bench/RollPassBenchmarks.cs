@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Pips.Dice;
 using Pips.Engine.Hosting;
 using Pips.Roll;
+using Pips.Testing;
 
 namespace Pips.Bench;
 
@@ -26,6 +27,7 @@ public class RollPassBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameStatics.Reset();
         host = new HeadlessHost();
         controller = RollBenchBoard.Build(BoardSize, lateGame ? LateGameRecord : StandardRecord);
         if (lateGame)
