@@ -64,8 +64,8 @@ public class DiceBenchmarks
                 data.mods[3, ModifierSlot.Weight] = ModifierCode.SuperHeavyWeight;
                 break;
             case 3:
-                data.fv[1] = 2081;
-                data.fv[4] = 2081;
+                data.fv[1] = FaceCode.SelfishReroller;
+                data.fv[4] = FaceCode.SelfishReroller;
                 break;
             case 4:
                 data.mods[2, ModifierSlot.Reroll] = ModifierCode.Glue;

@@ -49,7 +49,7 @@ public class RollPassBenchmarks
     // a third x100 and x50 die quantity multipliers.
     private static DieData LateGameRecord(int i)
     {
-        var data = new DieData([99, 97, 310, 310, 400, 395]);
+        var data = new DieData([99, 97, FaceCode.NumericMultiplier10x, FaceCode.NumericMultiplier10x, FaceCode.DieQuantityMultiplier100, FaceCode.DieQuantityMultiplier50]);
         for (int face = 0; face < 6; face++)
         {
             data.mods[face, ModifierSlot.Multiplier] = 99;
