@@ -73,10 +73,8 @@ public class EngineBenchmarks
     private void Rebuild()
     {
         host?.Dispose();
+        GameStatics.Reset();
         host = new HeadlessHost();
-        // A fresh board numbers its dice from 0 again.
-        Die.totalDice = 0;
-        StatTracker.ClearStats();
         controller = RollBenchBoard.Build(BoardSize, Record);
         foreach (string passive in passives)
         {

@@ -18,7 +18,7 @@ public readonly record struct Playback(AudioClip clip, float volume, float pitch
 public interface IAudioDevice : IDisposable
 {
     /// <summary>False when sound reaches no speaker (the null device).</summary>
-    bool isReady { get; }
+    bool IsReady { get; }
 
     int OpenVoice();
 
@@ -68,7 +68,7 @@ public sealed class NullAudioDevice : IAudioDevice
         public float pitch;
     }
 
-    public bool isReady => false;
+    public bool IsReady => false;
 
     private static double Now => Time.timeAsDouble;
 

@@ -91,7 +91,7 @@ public static class Prefs
     public static void Save()
     {
         Store s = Loaded();
-        if (s.memoryOnly) return;
+        if (s.MemoryOnly) return;
         try
         {
             GameFiles.WriteAllBytes(FileName, JsonSerializer.SerializeToUtf8Bytes(s, JsonOptions));
@@ -99,7 +99,7 @@ public static class Prefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Said once: the game goes on with what it has, and no later change tries again.
-            s.memoryOnly = true;
+            s.MemoryOnly = true;
             Log.Warning($"The preferences could not be saved as \"{FileName}\" in the data folder ({e.Message}); "
                 + "the game keeps its settings in memory and will not save settings this session.");
         }
@@ -121,7 +121,7 @@ public static class Prefs
             // The data folder itself could not be made.
             Log.Warning($"The preferences could not be read ({e.Message}); "
                 + "the game starts with default settings and will not save settings this session.");
-            return new Store { memoryOnly = true };
+            return new Store { MemoryOnly = true };
         }
         string problem;
         try
@@ -159,7 +159,7 @@ public static class Prefs
         {
             Log.Warning($"The preferences file \"{FileName}\" could not be read ({problem}) nor moved aside ({e.Message}); "
                 + "the game starts with default settings and will not save settings this session.");
-            return new Store { memoryOnly = true };
+            return new Store { MemoryOnly = true };
         }
         Log.Warning($"The preferences file \"{FileName}\" could not be read ({problem}); "
             + $"the game starts with default settings. The file was kept as \"{aside}\".");
@@ -177,6 +177,6 @@ public static class Prefs
         /// nothing may overwrite it: the values then live in memory for this session.
         /// </summary>
         [JsonIgnore]
-        public bool memoryOnly;
+        public bool MemoryOnly;
     }
 }

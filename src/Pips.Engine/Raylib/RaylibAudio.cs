@@ -63,7 +63,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
         return new RaylibAudio();
     }
 
-    public bool isReady => !_closed;
+    public bool IsReady => !_closed;
 
     public int OpenVoice()
     {

@@ -41,7 +41,7 @@ public sealed partial class WindowHost
     private void LoadFont()
     {
         var face = TextFont.defaultFont;
-        if (face.isFixedMetrics)
+        if (face.IsFixedMetrics)
             Log.Warning("No system font was found through fontconfig; the built-in font is used.");
         Atlas(face);
         if (face.bold is not null)
@@ -283,7 +283,7 @@ public sealed partial class WindowHost
         float left = x + (info.OffsetX - pad) * k;
         float top = baseline - face.ascender * size + (info.OffsetY - pad) * k;
         // The built-in font's cells have no metrics of their own: centre each in its advance.
-        if (face.isFixedMetrics)
+        if (face.IsFixedMetrics)
             left = x + (face.Advance(codepoint) * size - rec.Width * k) / 2 - pad * k;
         float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
         float tw = font.Texture.Width, th = font.Texture.Height;

@@ -71,7 +71,7 @@ public sealed partial class WindowHost : IDisposable
 
     private int _appliedFrameRate;
 
-    public bool ShouldClose => !_open || RL.WindowShouldClose() || Application.quitRequested;
+    public bool ShouldClose => !_open || RL.WindowShouldClose() || Application.QuitRequested;
 
     private void ReportWindow()
     {

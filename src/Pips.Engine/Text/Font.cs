@@ -47,7 +47,7 @@ public sealed class Font
     /// <summary>Distance from one baseline to the next, in em.</summary>
     public float lineHeight => ascender + descender + lineGap;
 
-    public bool isFixedMetrics => path is null;
+    public bool IsFixedMetrics => path is null;
 
     /// <summary>Every glyph advances the same; for tests and for machines without a system font. Codepoints past <paramref name="lastCodepoint"/> are not drawn.</summary>
     public static Font FixedMetrics(string name, float advance, float ascender, float descender, float lineGap = 0f, int lastCodepoint = 0x10FFFF) =>

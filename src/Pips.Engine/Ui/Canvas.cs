@@ -53,7 +53,7 @@ public sealed class Canvas : UiBehaviour, IDrawable
     /// of many small items that do not overlap, such as dice: alternating between pictures and
     /// glyphs would cost the renderer a draw call per item.
     /// </summary>
-    public bool textOnTop;
+    public bool TextOnTop;
 
     /// <summary>Interface units to pixels (overlay canvases; set from the scaler).</summary>
     public float scaleFactor { get; private set; } = 1f;
@@ -114,7 +114,7 @@ public sealed class Canvas : UiBehaviour, IDrawable
             return;
         events.EnsureLayout();
         FitToScreen();
-        list.deferringText = textOnTop;
+        list.deferringText = TextOnTop;
         CanvasWalker.Draw(this, list);
         list.FlushDeferredText();
     }

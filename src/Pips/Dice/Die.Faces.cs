@@ -17,9 +17,6 @@ public partial class Die
     /// <summary>Above this many dice the game-view modifier icons are switched off, once.</summary>
     public const int IconlessBoard = 8259;
 
-    // The snaking multiplier's entry, whose text every face of a snake segment shows.
-    private const int SnakingMultiplierEntry = 284;
-
     // A sentence about buying a face, out of place on a face that is already on a die.
     private const string BuyingSentence = "Replace a die face";
 
@@ -83,7 +80,7 @@ public partial class Die
     {
         if (IsSnakeSegment)
         {
-            return CatalogueDescription(SnakingMultiplierEntry);
+            return CatalogueDescription(UpgradeId.SnakingMultiplier);
         }
         if (IsLocked)
         {
@@ -486,10 +483,10 @@ public partial class Die
 
     private static Family FamilyOf(int value) => value switch
     {
-        >= 291 and <= 310 => Family.Numeric,
-        >= 311 and <= 330 => Family.ManyNumeric,
-        >= 331 and <= 340 => Family.Total,
-        >= 371 and <= 400 => Family.Quantity,
+        >= FaceCode.NumericMultiplier2x and <= FaceCode.NumericMultiplier10x => Family.Numeric,
+        >= FaceCode.MultiNumericMultiplier2x and <= FaceCode.MultiNumericMultiplier10x => Family.ManyNumeric,
+        >= FaceCode.TotalRollMultiplier2x and <= FaceCode.TotalRollMultiplier10x => Family.Total,
+        >= FaceCode.DieQuantityMultiplier10 and <= FaceCode.DieQuantityMultiplier100 => Family.Quantity,
         _ => Family.None,
     };
 

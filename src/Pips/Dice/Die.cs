@@ -278,9 +278,9 @@ public partial class Die : Component
             {
                 rebateSum += code switch
                 {
-                    FaceCode.DieRebate1000 => 1000,
-                    FaceCode.DieRebate2500 => 2500,
-                    FaceCode.DieRebate250 => 250,
+                    FaceCode.DieRebate1000 => PayoutRules.DieRebate1000Points,
+                    FaceCode.DieRebate2500 => PayoutRules.DieRebate2500Points,
+                    FaceCode.DieRebate250 => PayoutRules.DieRebate250Points,
                     _ => 0,
                 };
             }

@@ -8,10 +8,6 @@ namespace Pips.Inspection;
 
 public static partial class AnalyticTextLookup
 {
-    // The Lock Smith's operand: the lock it made.
-    private const int LockSmithLock300 = 300;
-    private const int LockSmithLock400 = 400;
-
     private static bool ExplainOtherFace(Walk walk, int code, ReadOnlySpan<BigInteger> t)
     {
         StringBuilder text = walk.text;
@@ -166,8 +162,8 @@ public static partial class AnalyticTextLookup
                 return true;
             case FaceCode.LockSmith:
                 text.Append(t[0] == 0 ? "Lock Smith did not create a new lock this Roll."
-                    : t[0] == LockSmithLock300 ? "Lock Smith created a 300 roll lock this roll."
-                    : t[0] == LockSmithLock400 ? "Lock Smith created a 400 roll lock this Roll."
+                    : t[0] == PayoutRules.ShortLock ? "Lock Smith created a 300 roll lock this roll."
+                    : t[0] == PayoutRules.LongLock ? "Lock Smith created a 400 roll lock this Roll."
                     : "");
                 return true;
             case RollRecordCode.LockSmithCopy:

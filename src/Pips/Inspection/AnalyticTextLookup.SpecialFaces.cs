@@ -13,14 +13,6 @@ public static partial class AnalyticTextLookup
     private const string RiggedDie = "Rigged Machine | Guaranteed Lottery Success! Created a lottery die";
     private const string RiggedRefresh = "Rigged Machine | Guaranteed Lottery Success! + 7 free refresh";
 
-    private const int GuaranteedChance = 1000;
-
-    // The lottery refresh generator's first operand: its outcome.
-    private const int RefreshLotteryWon = 7;
-    private const int RefreshLotteryRigged = 1;
-    private const int RefreshLotteryLost = -1;
-    private const int RefreshLotteryStopped = -2;
-
     private static bool ExplainSpecialFace(Walk walk, int code, ReadOnlySpan<BigInteger> t)
     {
         StringBuilder text = walk.text;
@@ -78,11 +70,11 @@ public static partial class AnalyticTextLookup
                 {
                     AppendProductionStopped(text, t, "200");
                 }
-                else if (t[0] == 0)
+                else if (t[0] == DieLotteryLost)
                 {
                     text.Append(Percent(t[1])).Append("% Lottery Failed");
                 }
-                else if (Is(t, 1, 1))
+                else if (Is(t, 1, LotteryGuaranteed))
                 {
                     text.Append(RiggedDie);
                 }
@@ -252,7 +244,7 @@ public static partial class AnalyticTextLookup
     // A lottery's chance and payout; the total roll words only on a success.
     private static void AppendLottery(StringBuilder text, ReadOnlySpan<BigInteger> t, string? totalRoll)
     {
-        if (t[0] == GuaranteedChance)
+        if (t[0] == LotteryRules.GuaranteedChance)
         {
             text.Append(RiggedEquals).Append(Plain(t[1])).Append(totalRoll);
         }
@@ -311,11 +303,11 @@ public static partial class AnalyticTextLookup
     private static void AppendLotteryRefresh(StringBuilder text, ReadOnlySpan<BigInteger> t)
     {
         BigInteger outcome = t[0];
-        if (outcome == RefreshLotteryWon)
+        if (outcome == LotteryRules.GeneratorRefreshes)
         {
             text.Append(Percent(t[1])).Append("% Lottery Success! + 7 free refresh");
         }
-        else if (outcome == RefreshLotteryRigged)
+        else if (outcome == LotteryGuaranteed)
         {
             text.Append(RiggedRefresh);
         }

@@ -9,17 +9,8 @@ namespace Pips.Roll;
 // refresh every so many rolls of their face. Stop Production! turns all of them into points.
 public partial class DiceController
 {
-    private const int LotteryRefreshes = 7;
     private const int LotteryDieWorth = 200;
     private const int ShopRefreshPeriod = 50;
-
-    // Tokens of the lottery generators' entries: production stopped, a win the Rigged Machine had
-    // promised, a loss.
-    private const int RefreshesStopped = -2;
-    private const int FreeRefreshWin = 1;
-    private const int RefreshLotteryFailed = -1;
-    private const int DieLotteryFailed = 0;
-    private const int FreeDieWin = 1;
 
     // Shred values of the products that have numeric faces: 1 + 2 + ... + 6, and six 99s.
     private const int StandardDieShredValue = 21;
@@ -112,22 +103,22 @@ public partial class DiceController
                 die.dieAdders[die.faceResult] = 0;
                 BigInteger refreshes = Merchant.instance!.freeRefreshes;
                 die.rollResult = refreshes * refreshes;
-                Write(die, code, RefreshesStopped, refreshes);
+                Write(die, code, RollRecordOperand.RefreshLotteryStopped, refreshes);
                 continue;
             }
-            if (!WinsGeneratorLottery(die, code, RefreshLotteryFailed, clovers, reroll, out int chance))
+            if (!WinsGeneratorLottery(die, code, RollRecordOperand.RefreshLotteryLost, clovers, reroll, out int chance))
             {
                 continue;
             }
             bool free = TakeFreeWin(die);
-            GrantFreeRefreshes(LotteryRefreshes);
+            GrantFreeRefreshes(LotteryRules.GeneratorRefreshes);
             if (free)
             {
-                die.WriteRecord(code, FreeRefreshWin, LotteryRefreshes, chance);
+                die.WriteRecord(code, RollRecordOperand.LotteryGuaranteed, LotteryRules.GeneratorRefreshes, chance);
             }
             else
             {
-                Write(die, code, LotteryRefreshes, chance);
+                Write(die, code, LotteryRules.GeneratorRefreshes, chance);
             }
         }
     }
@@ -148,7 +139,7 @@ public partial class DiceController
                 ScoreStoppedProduction(die, code, LotteryDieWorth);
                 continue;
             }
-            if (!WinsGeneratorLottery(die, code, DieLotteryFailed, clovers, reroll, out int chance))
+            if (!WinsGeneratorLottery(die, code, RollRecordOperand.DieLotteryLost, clovers, reroll, out int chance))
             {
                 continue;
             }
@@ -169,7 +160,7 @@ public partial class DiceController
             StatTracker.diceGenerated += 1;
             if (free)
             {
-                Write(die, code, chance, FreeDieWin);
+                Write(die, code, chance, RollRecordOperand.LotteryGuaranteed);
             }
             else
             {

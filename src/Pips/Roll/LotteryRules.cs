@@ -26,6 +26,9 @@ public static class LotteryRules
     public const int GeneratorCloverChance = 5;
     public const int OvertimeChance = 20;
 
+    // What a lottery refresh generator's win grants.
+    public const int GeneratorRefreshes = 7;
+
     // Every clover face the die carries adds 1 %.
     public const int CloverFaceChance = 10;
 

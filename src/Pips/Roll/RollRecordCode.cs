@@ -153,10 +153,11 @@ public static class RollRecordCode
         // Operand: the lock made, 0, 300 or 400.
         Entry(FaceCode.LockSmith, One),
         // Operands: -2, free refreshes (stopped); 7, chance (success); 1, 7, chance (guaranteed); -1, chance (failure).
-        Entry(FaceCode.LotteryRefreshGenerator, When(0, 1, Three, When(0, [7, -1, -2], Two, One))),
+        Entry(FaceCode.LotteryRefreshGenerator,
+            When(0, LotteryGuaranteed, Three, When(0, [LotteryRules.GeneratorRefreshes, RefreshLotteryLost, RefreshLotteryStopped], Two, One))),
         // Operands: N, 179 [, 177] (stopped); chance [, 1 when guaranteed] (success); 0, chance (failure).
         Entry(FaceCode.LotteryDieGenerator,
-            When(1, ProductionStopped, Then(Two, Optional(AllQuantitiesDoubled)), When(0, 0, Two, When(1, 1, Two, One)))),
+            When(1, ProductionStopped, Then(Two, Optional(AllQuantitiesDoubled)), When(0, DieLotteryLost, Two, When(1, LotteryGuaranteed, Two, One)))),
         // Die generators. Operands: N, 179 [, 177] (stopped); 0 (a die was made); otherwise the rolls still to come.
         Entry(FaceCode.StandardDieGenerator, Generator),
         Entry(FaceCode.QuantityDieGenerator, Generator),

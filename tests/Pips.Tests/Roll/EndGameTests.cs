@@ -126,7 +126,7 @@ public sealed class EndGameTests : IDisposable
         // Its 99 goes round and circle of life adds the third die within the roll.
         roll.Showing(99, d =>
         {
-            d.mods[0, ModifierSlot.Reroll] = 191;
+            d.mods[0, ModifierSlot.Reroll] = ModifierCode.ReIncrementor;
             d.mods[0, ModifierSlot.Incrementor] = 1;
         });
 

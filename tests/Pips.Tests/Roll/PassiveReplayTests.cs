@@ -76,7 +76,7 @@ public sealed class PassiveReplayTests(ITestOutputHelper output) : IDisposable
     public void TheSurvivalistBonusStartsWithThePassAfterTheOneThatTurnedItOn()
     {
         controller.survivalist = true;
-        Die[] viral = [roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = 197), roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = 197)];
+        Die[] viral = [roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = ModifierCode.Virus), roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = ModifierCode.Virus)];
         Die plain = roll.Showing(5);
 
         roll.MainPass();

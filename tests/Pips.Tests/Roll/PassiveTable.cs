@@ -215,7 +215,7 @@ internal sealed class PassiveTable : IDisposable
                 {
                     case 'M': d.mods[0, ModifierSlot.Multiplier] = value!.Value; break;
                     case 'W': d.mods[0, ModifierSlot.Weight] = value ?? ModifierCode.HeavyWeight; break;
-                    case 'V': d.mods[0, ModifierSlot.Incrementor] = 197; break;
+                    case 'V': d.mods[0, ModifierSlot.Incrementor] = ModifierCode.Virus; break;
                     case 'L': d.lockVal = 0; break;
                     case 'S': d.snakeVal = new Vector4(11, 0, 1, 1); break;
                 }

@@ -6,12 +6,12 @@ using Pips.Presentation;
 using Pips.Roll;
 using Pips.Shop;
 
-namespace Pips.Tests.Support;
+namespace Pips.Testing;
 
 /// <summary>
 /// Puts every class-wide field of the game back as a fresh start of the program has it. Every test
-/// that touches class-wide state calls it first, so that none sees another's leftovers. Each class
-/// resets its own fields; <see cref="ClassWideResetTests"/> finds a class that is missing here.
+/// and benchmark set-up that touches class-wide state calls it first, so that none sees another's
+/// leftovers. Each class resets its own fields; the class-wide reset test finds a class missing here.
 /// </summary>
 internal static class GameStatics
 {
