@@ -31,6 +31,8 @@ public sealed class PointGraph : Component
     private const int ExponentLabelFrom = 8;
     private static readonly Vector2 LabelOffset = new(-55, -5);
     private static readonly Color LinkColour = new(0f, 0f, 0f, 0.8f);
+    private static readonly Color GroundColour = new(0.86f, 0.88f, 0.84f);
+    private const float LabelFontSize = 16f;
 
     public RectTransform? graphContainer;
     public TextBox? endLabelX;
@@ -110,6 +112,31 @@ public sealed class PointGraph : Component
         rect.anchoredPosition = label.position;
         copy.text = label.text;
         copy.gameObject.SetActive(true);
+    }
+
+    /// <summary>A graph of that size under the parent: its container on a pale ground, the end label and the label template.</summary>
+    public static PointGraph Build(GameObject parent, Vector2 size)
+    {
+        Image ground = DefaultControls.CreateImage("Point Graph", parent, GroundColour, size);
+        ground.raycastTarget = false;
+        var graph = ground.gameObject.AddComponent<PointGraph>();
+        graph.graphContainer = ground.rectTransform;
+
+        TextBox end = DefaultControls.CreateText("End Label X", ground.gameObject, "", LabelFontSize, new Vector2(80, 24), TextAnchor.MiddleRight);
+        end.color = Color.black;
+        RectTransform endRect = end.rectTransform;
+        endRect.anchorMin = endRect.anchorMax = new Vector2(1, 0);
+        endRect.pivot = new Vector2(1, 0);
+        endRect.anchoredPosition = Vector2.Zero;
+        graph.endLabelX = end;
+
+        TextBox template = DefaultControls.CreateText("Label Y", ground.gameObject, "", LabelFontSize, new Vector2(50, 20), TextAnchor.MiddleRight);
+        RectTransform templateRect = template.rectTransform;
+        templateRect.anchorMin = templateRect.anchorMax = Vector2.Zero;
+        templateRect.pivot = Vector2.Zero;
+        template.gameObject.SetActive(false);
+        graph.labelTemplateY = template;
+        return graph;
     }
 
     /// <summary>
