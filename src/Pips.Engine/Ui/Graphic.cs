@@ -73,7 +73,7 @@ public abstract class Graphic : UiBehaviour
     internal virtual bool Hit(Vector2 worldPoint, in CanvasNode node) => node.worldRect.Contains(worldPoint);
 }
 
-/// <summary>A picture, or a flat rectangle of its colour without one.</summary>
+/// <summary>A picture, turned by its object's rotation, or a flat rectangle of its colour without one.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
     public Sprite? sprite;
@@ -85,7 +85,7 @@ public sealed class Image : Graphic, ILayoutElement
             return;
         var r = node.worldRect;
         if (sprite is not null)
-            list.Sprite(sprite, r.center, r.size, c, node.screenSpace);
+            list.Sprite(sprite, r.center, r.size, c, node.screenSpace, gameObject.rotation);
         else
             list.Rect(r.center, r.size, c, node.screenSpace);
     }
