@@ -73,7 +73,7 @@ public static class ShopSlots
         };
         var button = slotObject.AddComponent<Button>();
         button.targetGraphic = background;
-        button.onClick += () => shop.ClearHighlights(item);
+        button.onClick += item.UpgradeSelected;
         item.button = button;
 
         Image picture = DefaultControls.CreateImage("Picture", slotObject, Color.white, new Vector2(PictureSize, PictureSize));
