@@ -75,10 +75,13 @@ public partial class Merchant
         {
             voided.RemoveWeights();
         }
-        if ((shopItemId == UpgradeId.DuplicateDie || shelfNum is (int)ShelfCategory.Modifier or (int)ShelfCategory.Face)
-            && shopItemId != UpgradeId.ShopWeight)
+        if (shopItemId == UpgradeId.DuplicateDie || shelfNum is (int)ShelfCategory.Modifier or (int)ShelfCategory.Face)
         {
-            TargetFaceTooltip()?.DisplayTooltip();
+            // The Shop Weight has no face to show, but goes back to the shop like every modifier.
+            if (shopItemId != UpgradeId.ShopWeight)
+            {
+                TargetFaceTooltip()?.DisplayTooltip();
+            }
             StartCoroutine(WaitThenSwitch(ReturnToShopWait, ViewId.Shop));
         }
         StartCoroutine(WaitThenCompletePurchase(PurchaseCompletionWait));

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pips.Catalogue;
 using Pips.Dice;
+using Pips.Engine.Scene;
+using Pips.Inspection;
 using Pips.Modes;
 using Pips.Shop;
 using Pips.Tests.Support;
@@ -215,6 +217,23 @@ public sealed class PurchaseTests : IDisposable
         Assert.True(shop.dontVend);
         b.Wait(Merchant.ReturnToShopWait);
         Assert.False(shop.dontVend);
+    }
+
+    [Fact]
+    public void TheChangedFaceShowsItsTooltipUntilTheShopReturns()
+    {
+        Die pooled = DieTemplate.Build(new GameObject("Holder"));
+        pooled.SetUp(Board.Standard());
+        ExpandedViewToolTipController tooltip = pooled.expandedImages[2].gameObject.GetComponent<ExpandedViewToolTipController>()!;
+        b.bank.dots = 100;
+        b.Stock(0, UpgradeId.AttachHeavyWeight, 100).UpgradeSelected();
+
+        pooled.AttemptUpgrade(2);
+        b.host.Step();
+        Assert.True(tooltip.shown);
+
+        b.Wait(Merchant.ReturnToShopWait);
+        Assert.False(tooltip.shown);
     }
 
     // ----- The two swaps -----
