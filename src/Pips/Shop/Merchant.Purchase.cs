@@ -111,10 +111,7 @@ public partial class Merchant
         targetDie = null;
         targetDie2 = null;
         gettingTarget = true;
-        while (AwaitingPick())
-        {
-            yield return null;
-        }
+        yield return new WaitWhile(AwaitingPick);
         if (!gettingTarget)
         {
             Refund(shopItem);
@@ -141,10 +138,7 @@ public partial class Merchant
         targetDie2 = null;
         gettingTarget = true;
         bool faceSwap = shopItem.upgrade!.id == UpgradeId.FaceSwap;
-        while (AwaitingPick())
-        {
-            yield return null;
-        }
+        yield return new WaitWhile(AwaitingPick);
         if (!gettingTarget)
         {
             Refund(shopItem);
@@ -161,10 +155,7 @@ public partial class Merchant
         targetDie2 = targetDie;
         targetDie = null;
 
-        while (AwaitingPick())
-        {
-            yield return null;
-        }
+        yield return new WaitWhile(AwaitingPick);
         if (!gettingTarget)
         {
             Refund(shopItem);

@@ -87,18 +87,8 @@ public sealed class ShopWindowTests
         Screenshot after = WindowShots.Capture(host, 30);
         Assert.Equal(2, DiceController.instance!.activeDice.Count);
         int w = after.width, h = after.height;
-        Assert.True(Differing(before, after, w / 2 + 60, h / 2 - 150, 300, 300) > 500, "no second die drawn beside the first");
+        Assert.True(WindowShots.Differing(before, after, w / 2 + 60, h / 2 - 150, 300, 300) > 500, "no second die drawn beside the first");
         Assert.True(after.DistinctColours(w / 2 - 60, h / 2 - 60, 120, 120) > 2, "the first die is gone");
-    }
-
-    private static int Differing(Screenshot a, Screenshot b, int x0, int y0, int width, int height)
-    {
-        int count = 0;
-        for (int y = y0; y < y0 + height; y++)
-            for (int x = x0; x < x0 + width; x++)
-                if (!a.At(x, y).Equals(b.At(x, y)))
-                    count++;
-        return count;
     }
 
     private static int Near(Screenshot shot, Rect area, Color32 colour)
