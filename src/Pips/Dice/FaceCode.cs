@@ -138,8 +138,17 @@ public static class FaceCode
 
     public static bool IsNumeric(int code) => code >= LowestNumeric && code <= HighestNumeric;
 
+    /// <summary>The die quantity multipliers, worth 10 to 100 per die in play.</summary>
+    public static bool IsDieQuantityMultiplier(int code) => code >= DieQuantityMultiplier10 && code <= DieQuantityMultiplier100;
+
+    /// <summary>The four lottery faces with their variants, up to the clover.</summary>
+    public static bool IsLottery(int code) => code >= Lottery100 && code < FourLeafClover;
+
     /// <summary>The code of the face an upgrade of the catalogue puts on a die: its id x 10 + 1.</summary>
-    public static int OfUpgrade(int upgradeId) => upgradeId * 10 + 1;
+    public static int OfUpgrade(int upgradeId) => OfUpgrade(upgradeId, 1);
+
+    /// <summary>The code of an upgrade's face, or of its die type, at a drawn value: its id x 10 + the value.</summary>
+    public static int OfUpgrade(int upgradeId, int value) => upgradeId * 10 + value;
 
     /// <summary>The catalogue id of the upgrade whose face has this code; the inverse of <see cref="OfUpgrade"/>.</summary>
     public static int UpgradeOf(int code) => (code - 1) / 10;

@@ -1,3 +1,4 @@
+using Pips.Catalogue;
 using Pips.Engine.Scene;
 
 namespace Pips.Presentation;
@@ -23,6 +24,13 @@ public class SwitchAndRoll : Component
     /// <summary>The view shown: 1 game, 2 shop, 3 expanded, 4 expanded while a target face is picked.</summary>
     public int currentView = ViewId.Game;
 
+    /// <summary>A switch is under way.</summary>
+    public bool inTransition;
+
+    /// <summary>The bought upgrade's picture and text that the target view shows while a face is picked.</summary>
+    public string? expandedViewUpgradeSprite;
+    public Description? expandedViewUpgradeDescription;
+
     protected override void Awake()
     {
         if (!instance)
@@ -42,5 +50,12 @@ public class SwitchAndRoll : Component
     /// <summary>Asks for a switch to <paramref name="view"/>; it may be refused. The camera move comes with the views.</summary>
     public void SwitchView(int view, bool sound)
     {
+    }
+
+    /// <summary>Shows the bought upgrade in the target view before its face is picked.</summary>
+    public void SetExpandedViewUpgrade(string? sprite, Description desc)
+    {
+        expandedViewUpgradeSprite = sprite;
+        expandedViewUpgradeDescription = desc;
     }
 }

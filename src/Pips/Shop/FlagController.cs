@@ -60,6 +60,11 @@ public class FlagController : Component
         return currentUpgrade.upgrade?.id == UpgradeId.RefreshStock && Merchant.instance is { } shop && shop && shop.freeRefreshes > 0;
     }
 
+    /// <summary>Plants the flag on an item the bank cannot pay yet. Planting comes with the savings flag's screen.</summary>
+    public void SetFlag(ShopItem upgrade)
+    {
+    }
+
     /// <summary>No flag planted.</summary>
     public void ResetFlag()
     {

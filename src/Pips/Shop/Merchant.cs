@@ -134,12 +134,6 @@ public partial class Merchant : Component
         _ => bottomRightShelfID,
     };
 
-    /// <summary>Ends a pending free undo of the last purchase; the roll engine calls it at the start of every pass.</summary>
-    public void DeactivateFreeUndo()
-    {
-        // The undo comes with the purchase flow; until then no free undo is ever pending.
-    }
-
     /// <summary>Shows the free refreshes held, or hides their display when there are none.</summary>
     public void UpdateFreeRefreshes()
     {
@@ -178,14 +172,5 @@ public partial class Merchant : Component
                 button.enabled = true;
             }
         }
-    }
-
-    /// <summary>Turns every passive ability off; Big $pender keeps the shop on sale.</summary>
-    public void TurnOffAllPassives(bool bigSpender)
-    {
-        var controller = DiceController.instance!;
-        controller.ClearPassiveFlags();
-        controller.survivalistActive = false;
-        controller.onSale = bigSpender;
     }
 }

@@ -1,8 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Pips.Catalogue;
 using Pips.Dice;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
+using Pips.Modes;
+using Pips.Presentation;
+using Pips.Roll;
 
 namespace Pips.Shop;
 
@@ -48,6 +52,56 @@ public class ShopItem : Component
     }
 
     protected override void Start() => DisplayPrice();
+
+    /// <summary>The slot's button: buys when the bank or a free refresh pays, else plants the savings flag.</summary>
+    public void UpgradeSelected()
+    {
+        var shop = Merchant.instance!;
+        shop.ClearHighlights(this);
+        if (upgrade?.id == UpgradeId.RefreshStock && shop.freeRefreshes > 0)
+        {
+            PurchaseUpgrade();
+            return;
+        }
+        // Points still flying to the bank do not count.
+        BigInteger bank = shop.dotUI is { } dots ? dots.dots : BigInteger.Zero;
+        if (cost <= 0 || shop.dontVend)
+        {
+            return;
+        }
+        if (bank >= cost)
+        {
+            PurchaseUpgrade();
+        }
+        else if (FlagController.instance is { } flag && flag)
+        {
+            flag.SetFlag(this);
+        }
+    }
+
+    /// <summary>Pays for the slot, with a free refresh where one is held, and hands it to the shop.</summary>
+    public void PurchaseUpgrade()
+    {
+        var shop = Merchant.instance!;
+        int id = upgrade!.id;
+        shop.inPurchase = true;
+        if (PopUpController.instance is { } popUps && popUps)
+        {
+            popUps.CheckPopUps(id.ToString(CultureInfo.InvariantCulture));
+        }
+        SaveSystem.CreateSaveHistory(DiceController.instance!, Dot.pointsInDots, AddDice.isTypeRandom(FaceCode.OfUpgrade(id)));
+        shop.ActivateFreeUndo();
+        if (!(id == UpgradeId.RefreshStock && shop.freeRefreshes > 0) && shop.dotUI is { } bank)
+        {
+            bank.dots -= cost;
+            bank.UpdateNumbers();
+        }
+        if (FlagController.instance is { } flag && flag)
+        {
+            flag.ResetFlag();
+        }
+        shop.UpgradePurchased(this);
+    }
 
     /// <summary>Shows <see cref="cost"/> in the price text.</summary>
     public void DisplayPrice()

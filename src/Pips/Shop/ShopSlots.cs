@@ -40,7 +40,37 @@ public static class ShopSlots
         {
             slots[i] = BuildSlot(shop, i);
         }
+        BuildUndoButton(shop);
         return slots;
+    }
+
+    private static readonly Color UndoColor = new(0.34f, 0.22f, 0.22f);
+    private const float UndoLabelSize = 26f;
+    private const float UndoCostSize = 18f;
+
+    // The undo button below the refresh slot, hidden until a purchase can be undone; its price in
+    // rolls shows under its label while the undo is not free.
+    private static void BuildUndoButton(Merchant shop)
+    {
+        var background = DefaultControls.CreateImage("Undo", shop.gameObject, UndoColor, new Vector2(CellWidth - 10, CellHeight - 10));
+        float x = (Columns - 1 - (Columns - 1) / 2f) * CellWidth + FixedColumnGap / 2;
+        float y = ((Rows - 1) / 2f - 2) * CellHeight;
+        background.rectTransform.anchoredPosition = new Vector2(x, y);
+        var button = background.gameObject.AddComponent<Button>();
+        button.targetGraphic = background;
+        button.onClick += shop.Undo;
+        TextBox label = DefaultControls.CreateText("Label", background.gameObject, "UNDO", UndoLabelSize,
+            new Vector2(CellWidth - 16, 40), TextAnchor.MiddleCenter);
+        label.raycastTarget = false;
+        label.rectTransform.anchoredPosition = new Vector2(0, 20);
+        TextBox cost = DefaultControls.CreateText("Cost", background.gameObject, "", UndoCostSize,
+            new Vector2(CellWidth - 16, 30), TextAnchor.MiddleCenter);
+        cost.raycastTarget = false;
+        cost.rectTransform.anchoredPosition = new Vector2(0, -30);
+        cost.gameObject.SetActive(false);
+        shop.undoObject = background.gameObject;
+        shop.undoCostDisplay = cost;
+        background.gameObject.SetActive(false);
     }
 
     /// <summary>The slot's place in the panel: column and row, row 0 on top.</summary>
@@ -73,7 +103,7 @@ public static class ShopSlots
         };
         var button = slotObject.AddComponent<Button>();
         button.targetGraphic = background;
-        button.onClick += () => shop.ClearHighlights(item);
+        button.onClick += item.UpgradeSelected;
         item.button = button;
 
         Image picture = DefaultControls.CreateImage("Picture", slotObject, Color.white, new Vector2(PictureSize, PictureSize));

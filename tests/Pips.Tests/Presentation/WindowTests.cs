@@ -70,9 +70,9 @@ public class WindowTests
         Assert.NotNull(after);
 
         int w = before.width, h = before.height;
-        Assert.True(Differing(before, after!, w / 2 - 60, h / 2 - 110, 120, 120) > 200, "the die's face did not change");
-        Assert.True(Differing(before, after!, 0, h - 140, w / 4, 140) > 50, "the roll counter did not change");
-        Assert.True(Differing(before, after!, w / 2 - 150, h - 200, 300, 100) > 50, "the bank did not change");
+        Assert.True(WindowShots.Differing(before, after!, w / 2 - 60, h / 2 - 110, 120, 120) > 200, "the die's face did not change");
+        Assert.True(WindowShots.Differing(before, after!, 0, h - 140, w / 4, 140) > 50, "the roll counter did not change");
+        Assert.True(WindowShots.Differing(before, after!, w / 2 - 150, h - 200, 300, 100) > 50, "the bank did not change");
     }
 
     // The window's frames take real time: runs them until the points in flight have landed and the
@@ -83,15 +83,5 @@ public class WindowTests
         for (int i = 0; i < 2000 && !(Dot.pointsInDots.IsZero && bank.displayedots == bank.dots); i++)
             host.Step();
         return WindowShots.Capture(host, 2);
-    }
-
-    private static int Differing(Screenshot a, Screenshot b, int x0, int y0, int width, int height)
-    {
-        int count = 0;
-        for (int y = y0; y < y0 + height; y++)
-            for (int x = x0; x < x0 + width; x++)
-                if (!a.At(x, y).Equals(b.At(x, y)))
-                    count++;
-        return count;
     }
 }

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Pips.Engine.Graphics;
 using Pips.Engine.Input;
 using Pips.Engine.Raylib;
 using Pips.Engine.Ui;
 using Pips.Presentation;
+using Pips.Roll;
 using Pips.Shop;
 using Pips.Tests.Support;
 
@@ -49,6 +51,44 @@ public sealed class ShopWindowTests
         Screenshot again = WindowShots.Capture(host, 3);
         Rect first = shop.images[0]!.rectTransform.worldRect;
         Assert.Equal(hidden.At((int)first.center.X, (int)first.center.Y), again.At((int)first.center.X, (int)first.center.Y));
+    }
+
+    [WindowFact]
+    public void AClickOnTheShopLevelSlotBuysItAndASecondDieStandsOnTheBoard()
+    {
+        GameStatics.Reset();
+        using var host = new WindowHost();
+        Assert.True(host.Open(1280, 720, "Pips shop", out string? failure), failure);
+        Screens.Boot(host.world);
+        host.world.Screens.LoadNow(SceneIndex.Game);
+        Screenshot before = WindowShots.Capture(host, 5);
+        Merchant shop = Merchant.instance!;
+        ShopItem level = shop.slots[Merchant.StockSlotIndex];
+        BigInteger price = level.cost;
+        shop.dotUI!.dots = 1_000_000;
+
+        host.input.PressKey(ShopPanelKey.Key);
+        WindowShots.Capture(host, 3);
+        // The window reads the pointer anew every frame: the press and the release each come with
+        // the pointer over the slot.
+        Vector2 centre = shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center;
+        host.input.MoveMouse(centre);
+        host.input.MouseDown();
+        host.Step();
+        host.input.MoveMouse(centre);
+        host.input.MouseUp();
+        WindowShots.Capture(host, 3);
+
+        Assert.Equal(1_000_000 - price, shop.dotUI.dots);
+        Assert.Equal((1, 0), (shop.upgradeLevel, (int)level.cost));
+        Assert.True(shop.undoObject!.activeSelf, "the purchase can be undone");
+
+        host.input.PressKey(ShopPanelKey.Key);
+        Screenshot after = WindowShots.Capture(host, 30);
+        Assert.Equal(2, DiceController.instance!.activeDice.Count);
+        int w = after.width, h = after.height;
+        Assert.True(WindowShots.Differing(before, after, w / 2 + 60, h / 2 - 150, 300, 300) > 500, "no second die drawn beside the first");
+        Assert.True(after.DistinctColours(w / 2 - 60, h / 2 - 60, 120, 120) > 2, "the first die is gone");
     }
 
     private static int Near(Screenshot shot, Rect area, Color32 colour)

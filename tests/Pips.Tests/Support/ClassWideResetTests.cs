@@ -57,6 +57,8 @@ public sealed class ClassWideResetTests : IDisposable
         "Pips.Modes.GameModeAttributes.saveKeys",
         "Pips.Modes.GameModeAttributes.standardFaces",
         "Pips.Roll.RollRecordCode.markers",
+        "Pips.Shop.PassiveFlags.ById",
+        "Pips.Shop.PassiveFlags.Rows",
         "Pips.Roll.RollRecordCode.numericFaces",
         "Pips.Roll.RollRecordCode.passives",
         "Pips.Roll.RollRecordCode.payouts",

@@ -15,4 +15,15 @@ internal static class WindowShots
         host.Step();
         return shot!;
     }
+
+    /// <summary>How many pixels of the area differ between the two shots.</summary>
+    public static int Differing(Screenshot a, Screenshot b, int x0, int y0, int width, int height)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + height; y++)
+            for (int x = x0; x < x0 + width; x++)
+                if (!a.At(x, y).Equals(b.At(x, y)))
+                    count++;
+        return count;
+    }
 }

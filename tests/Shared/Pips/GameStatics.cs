@@ -37,6 +37,7 @@ internal static class GameStatics
         ShopItem.Reset();
         FlagController.Reset();
         PassivePanel.Reset();
+        PassiveFlags.Reset();
 
         // Modes
         GameModeAttributes.Reset();
