@@ -102,9 +102,6 @@ public static class UpgradeId
     public const int Purist = 268;
     public const int PlusPlus = 280;
 
-    /// <summary>The snaking multiplier, whose text every face of a snake segment shows.</summary>
-    public const int SnakingMultiplier = 284;
-
     /// <summary>The rare face that a refresh sometimes puts on the face shelf.</summary>
     public const int Morvik = 281;
 }
