@@ -102,6 +102,18 @@ public class MasterToolTip : Component
         }
     }
 
+    /// <summary>Fills the tooltip, places it beside <paramref name="reference"/> and shows it: the whole round of a source.</summary>
+    public void ShowFor(Description desc, RectTransform reference, ToolTip[] boxes)
+    {
+        ApplyDescription(desc);
+        if (ttFormatter is not null)
+        {
+            ttFormatter.buttonRect = reference;
+        }
+        gameObject.SetActive(true);
+        FormatTT(boxes);
+    }
+
     /// <summary>Shows the shop-weight icon exactly when <see cref="showShopWeight"/>; with <paramref name="rebuild"/> an open tooltip is laid out again at once.</summary>
     public void ApplyShopWeightIconVisibility(bool rebuild)
     {

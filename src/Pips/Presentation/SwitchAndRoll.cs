@@ -1,4 +1,6 @@
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
+using Pips.Inspection;
 
 namespace Pips.Presentation;
 
@@ -22,6 +24,15 @@ public class SwitchAndRoll : Component
 
     /// <summary>The view shown: 1 game, 2 shop, 3 expanded, 4 expanded while a target face is picked.</summary>
     public int currentView = ViewId.Game;
+
+    /// <summary>The face preview of a pointed die: its tooltip, the tooltip's boxes, the face and its modifier elements.</summary>
+    public MasterToolTip? expandedMasterTT;
+    public ToolTip[] expandedTT = [];
+    public Image? expandedTTImage;
+    public Image? weight;
+    public Image? inc;
+    public Image? rr;
+    public TextBox? mult;
 
     protected override void Awake()
     {
