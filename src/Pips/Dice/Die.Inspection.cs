@@ -122,9 +122,10 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
                 picture.sprite = expandedImages[i].sprite;
                 picture.enabled = true;
             }
-            Copy(face?.myWeight, glass.weight[i], modifiers[i, ModifierSlot.Weight] != 0);
-            Copy(face?.myInc, glass.inc[i], modifiers[i, ModifierSlot.Incrementor] != 0);
-            Copy(face?.myRR, glass.rr[i], modifiers[i, ModifierSlot.Reroll] != 0);
+            // A cell holding a code without an icon (a cleared weight is -1) shows nothing.
+            Copy(face?.myWeight, glass.weight[i], HasIcon(i, ModifierSlot.Weight));
+            Copy(face?.myInc, glass.inc[i], HasIcon(i, ModifierSlot.Incrementor));
+            Copy(face?.myRR, glass.rr[i], HasIcon(i, ModifierSlot.Reroll));
             if (glass.mult[i] is { } mult)
             {
                 mult.text = face?.myMult?.text ?? "";
@@ -136,6 +137,8 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
             ShowUpFaceTooltip(tip, SearchController.myToolTips);
         }
     }
+
+    private bool HasIcon(int face, int slot) => ModifierPicturePath(slot, modifiers[face, slot]) is not null;
 
     // In portrait the tooltip goes below the roll counter; in landscape it keeps its own place,
     // whatever a source made of it before.
