@@ -264,4 +264,26 @@ public sealed class DieInspectionTests : IDisposable
 
         Assert.Equal(bright, die.expandedImages.Select(p => p.color == Die.FullColor));
     }
+
+    [Theory]
+    [InlineData(true, ViewId.Shop, true)]
+    [InlineData(false, ViewId.Shop, false)]
+    [InlineData(true, ViewId.Game, false)]
+    public void TheShopPictureShowsItsExplanationOnlyInTheSettledShopView(bool settled, int view, bool shown)
+    {
+        var holder = DefaultControls.CreateImage("Holder", Controller.rollResultTextHolder!.gameObject.Parent!, Color.white, new Vector2(50, 50));
+        var explained = holder.gameObject.AddComponent<DieTextController>();
+        explained.myToolTip = First.myImage!.sprite;
+        explained.myToolTipLocation = DefaultControls.CreateImage("Location", holder.gameObject, Color.white, new Vector2(50, 50));
+        explained.myToolTipLocation.enabled = false;
+        DieCamera.instance!.settled = settled;
+        SwitchAndRoll.instance!.currentView = view;
+
+        explained.OnPointerEnter(null!);
+
+        Assert.Equal(shown, explained.myToolTipLocation.enabled);
+        Assert.Equal(shown, explained.myToolTipLocation.sprite == explained.myToolTip);
+        explained.OnPointerExit(null!);
+        Assert.False(explained.myToolTipLocation.enabled);
+    }
 }
