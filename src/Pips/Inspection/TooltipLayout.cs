@@ -298,44 +298,41 @@ public static class TooltipLayout
         {
             if (HasColumn && _f.suptipOnLeft)
             {
-                Rect c = Column(), m = Main();
-                float gap = c.yMin - bT;
-                float d = MathF.Min(gap, m.yMin - B);
-                if (d > -Overlap)
-                {
-                    _offset.Y -= d;
-                    if (gap > -Overlap)
-                    {
-                        c = Column();
-                        float e = MathF.Min(R - c.xMax, bL - c.xMin);
-                        if (e > 0)
-                        {
-                            _offset.X += e;
-                        }
-                    }
-                }
+                Settle(Column, Main, towardsRight: true);
             }
             else if (HasColumn && _f.suptipOnRight)
             {
-                Rect c = Column(), m = Main();
-                float gap = m.yMin - bT;
-                float d = MathF.Min(gap, c.yMin - B);
-                if (d > -Overlap)
-                {
-                    _offset.Y -= d;
-                    if (gap > -Overlap)
-                    {
-                        m = Main();
-                        float e = MathF.Min(m.xMin - L, m.xMax - bR);
-                        if (e > 0)
-                        {
-                            _offset.X -= e;
-                        }
-                    }
-                }
+                Settle(Main, Column, towardsRight: false);
             }
             _offset.X += _f.leftPadding - _f.rightPadding;
             _offset.Y += _f.bottomPadding - _f.topPadding;
+        }
+
+        // The box on the reference's side comes down onto the reference's top (as far as the other
+        // box has room below), then slides along it towards the reference as far as the canvas allows.
+        private void Settle(Func<Rect> near, Func<Rect> far, bool towardsRight)
+        {
+            float gap = near().yMin - bT;
+            float d = MathF.Min(gap, far().yMin - B);
+            if (d <= -Overlap)
+            {
+                return;
+            }
+            _offset.Y -= d;
+            if (gap <= -Overlap)
+            {
+                return;
+            }
+            // The room to the canvas edge is the whole tooltip's: sliding by the near box's room alone
+            // would push the far box off the canvas.
+            Rect n = near(), f = far();
+            float e = towardsRight
+                ? MathF.Min(R - MathF.Max(n.xMax, f.xMax), bL - n.xMin)
+                : MathF.Min(MathF.Min(n.xMin, f.xMin) - L, n.xMax - bR);
+            if (e > 0)
+            {
+                _offset.X += towardsRight ? e : -e;
+            }
         }
 
         private Rect Master()

@@ -194,6 +194,23 @@ public sealed class TooltipLayoutTests
         Assert.Equal(new Rect(8, 5, 396, 200), result.column);
     }
 
+    [Fact]
+    public void AShrunkColumnOnTheLeftSlidesTowardsTheReferenceNoFurtherThanTheCanvasAllows()
+    {
+        // Sliding until the column meets the reference's left edge (494) would push the main box 14
+        // past the canvas's right edge: it slides 480.
+        var input = new TooltipLayoutInput
+        {
+            canvas = Landscape, reference = new(0, 0, 100, 5), subTipCount = 1, mainSize = new(396, 100), columnSize = new(396, 200), spacing = 8,
+            reducedColumnWidth = 250, flags = new() { mainOnLeft = true, tooltipAboveButton = true, suptipOnLeft = true },
+        };
+
+        TooltipLayoutResult result = TooltipLayout.Place(input);
+
+        Assert.Equal(new Rect(-14, 5, 250, 200), result.column);
+        Assert.Equal(new Rect(244, 5, 396, 100), result.main);
+    }
+
     public static TheoryData<string, Rect, float> TrimCases => new()
     {
         // The part of the main box above the reference's top stays.
