@@ -232,6 +232,23 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
 
     // ---- Dimming ----
 
+    // A pooled die object must not come back dimmed by what its last die was dimmed for.
+    private void ClearDims()
+    {
+        dieDimmedBy = DimFeature.None;
+        Array.Clear(faceDimmedBy);
+        blendedDie = false;
+        blendedFaces = false;
+        if (myImage is not null)
+        {
+            myImage.color = FullColor;
+        }
+        foreach (Image face in expandedImages)
+        {
+            face.color = FullColor;
+        }
+    }
+
     public void BlendDie(DimFeature by)
     {
         dieDimmedBy |= by;

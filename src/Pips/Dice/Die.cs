@@ -131,6 +131,7 @@ public partial class Die : Component
         TakeLockRebateAndUpFace(data);
         rebateCounter = data.mailInRebateCounter;
         ClearRollState();
+        ClearDims();
 
         var controller = DiceController.instance!;
         controller.activeDice.Add(this);

@@ -173,4 +173,17 @@ public sealed class MasterToolTipTests : IDisposable
         float width = TooltipLayout.Width(1280, 2);
         Assert.True(main.width < width / 3, $"main box {main.width} of {width}");
     }
+
+    [Fact]
+    public void WithoutAFormatterATooltipIsOnlyFilledAndShrunk()
+    {
+        tip.ttFormatter = null;
+        RectTransform main = tip.gameObject.FindChild("Main")!.GetComponent<RectTransform>()!;
+        main.sizeDelta = new Vector2(600, 100);
+
+        Show(new Description("Hi", "Ok.", null));
+
+        Assert.True(main.width < 200, $"main box {main.width}");
+        Assert.True(tip.gameObject.activeSelf);
+    }
 }
