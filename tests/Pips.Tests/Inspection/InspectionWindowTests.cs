@@ -28,7 +28,7 @@ public sealed class InspectionWindowTests
         host.world.Screens.LoadNow(SceneIndex.Game);
         DiceController controller = DiceController.instance!;
         Die die = controller.activeDice[0];
-        Screenshot before = WindowShots.Capture(host, 5);
+        Screenshot before = WindowShots.Capture(host, 5, WindowShots.Parked);
 
         host.input.PressKey(KeyCode.Space);
         for (int i = 0; i < 600 && (controller.inRoll || die.codedResultTexts.Count == 0); i++)
@@ -36,7 +36,7 @@ public sealed class InspectionWindowTests
             host.Step();
         }
         Vector3 p = Camera.main!.WorldToScreenPoint(die.gameObject.position);
-        Screenshot pointed = Hover(host, new Vector2(p.X, p.Y), 6);
+        Screenshot pointed = WindowShots.Capture(host, 6, new Vector2(p.X, p.Y));
 
         TextBox panel = controller.rollResultTextHolder!;
         Assert.True(panel.enabled);
@@ -48,7 +48,7 @@ public sealed class InspectionWindowTests
         // The glass dropped on the die shows the whole explanation with the net and the up face's tooltip.
         SearchController.droppedGlass = true;
         die.ShowRollResults(2, true);
-        Screenshot net = Hover(host, new Vector2(p.X, p.Y), 4);
+        Screenshot net = WindowShots.Capture(host, 4, new Vector2(p.X, p.Y));
         SearchController glass = SearchController.instance!;
         for (int i = 0; i < Die.Faces; i++)
         {
@@ -59,35 +59,20 @@ public sealed class InspectionWindowTests
         }
         AssertOnScreen(SearchController.myMasterTT!, net);
         SearchController.droppedGlass = false;
-        Hover(host, new Vector2(5, 5), 2);
+        WindowShots.Capture(host, 2, WindowShots.Parked);
         Assert.False(panel.enabled);
 
         Merchant shop = Merchant.instance!;
         host.input.PressKey(ShopPanelKey.Key);
-        WindowShots.Capture(host, 3);
+        WindowShots.Capture(host, 3, WindowShots.Parked);
         ShopItem slot = shop.slots[0];
         Assert.NotNull(slot.description);
-        Screenshot tip = Hover(host, slot.gameObject.GetComponent<RectTransform>()!.worldRect.center, 6);
+        Screenshot tip = WindowShots.Capture(host, 6, slot.gameObject.GetComponent<RectTransform>()!.worldRect.center);
 
         MasterToolTip shopTip = slot.gameObject.GetComponent<ShopSlotTooltip>()!.tooltip!;
         Assert.True(shopTip.gameObject.activeSelf);
         Assert.Equal(slot.description!.header, shopTip.mainHeader!.text);
         AssertOnScreen(shopTip, tip);
-    }
-
-    // Keeps the pointer there for some frames, as a resting mouse does, and takes the last one.
-    private static Screenshot Hover(WindowHost host, Vector2 at, int frames)
-    {
-        for (int i = 0; i < frames - 1; i++)
-        {
-            host.input.MoveMouse(at);
-            host.Step();
-        }
-        Screenshot? shot = null;
-        host.input.MoveMouse(at);
-        host.RequestScreenshot(s => shot = s);
-        host.Step();
-        return shot!;
     }
 
     private static void AssertOnScreen(MasterToolTip tip, Screenshot shot)
