@@ -131,6 +131,7 @@ public partial class Die : Component
         TakeLockRebateAndUpFace(data);
         rebateCounter = data.mailInRebateCounter;
         ClearRollState();
+        ClearDims();
 
         var controller = DiceController.instance!;
         controller.activeDice.Add(this);
@@ -322,17 +323,5 @@ public partial class Die : Component
         var shop = Merchant.instance!;
         shop.targetDie = this;
         shop.targetFace = faceNum;
-    }
-
-    /// <summary>Writes the die's roll explanation into the roll engine's result panel; the close of a complete roll refreshes the shown one.</summary>
-    public void SetText(bool fullInfo)
-    {
-        // The explanation's words come with the die inspection.
-    }
-
-    /// <summary>Forgets which die's roll explanation is shown (the result panel itself comes with the inspection).</summary>
-    public static void HideText()
-    {
-        DiceController.instance!.currentResultDieID = -1;
     }
 }

@@ -45,7 +45,7 @@ public static class DieTemplate
 
     // Where each face of the net lies, in net cells from the net's centre: a cross whose right,
     // left, top and bottom ends are faces 2, 3, 1 and 5, with opposite faces apart.
-    private static readonly Vector2[] NetPlaces =
+    internal static readonly Vector2[] NetPlaces =
     [
         new(0, 0.5f), new(0, 1.5f), new(1, 0.5f), new(-1, 0.5f), new(0, -0.5f), new(0, -1.5f),
     ];

@@ -34,7 +34,7 @@ public static class GameScreen
         game.AddComponent<PreGameMenu>();
         game.AddComponent<DiePositions>();
         game.AddComponent<DieMap>();
-        game.AddComponent<SwitchAndRoll>();
+        var views = game.AddComponent<SwitchAndRoll>();
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopPanelKey.BuildShop(ui);
         game.AddComponent<FlagController>();
@@ -56,6 +56,7 @@ public static class GameScreen
         counterRect.anchorMin = counterRect.anchorMax = RollCounterAnchor;
         counterRect.sizeDelta = RollCounterSize;
         controller.rollCounterNumberDisplay = counter;
+        InspectionWidgets.Build(ui, controller, views, shop);
 
         StartGame(controller, dieCamera, counter, pooler, game);
         shop.RefreshStock();

@@ -1,5 +1,7 @@
 using Pips.Catalogue;
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
+using Pips.Inspection;
 
 namespace Pips.Presentation;
 
@@ -30,6 +32,15 @@ public class SwitchAndRoll : Component
     /// <summary>The bought upgrade's picture and text that the target view shows while a face is picked.</summary>
     public string? expandedViewUpgradeSprite;
     public Description? expandedViewUpgradeDescription;
+
+    /// <summary>The face preview of a pointed die: its tooltip, the tooltip's boxes, the face and its modifier elements.</summary>
+    public MasterToolTip? expandedMasterTT;
+    public ToolTip[] expandedTT = [];
+    public Image? expandedTTImage;
+    public Image? weight;
+    public Image? inc;
+    public Image? rr;
+    public TextBox? mult;
 
     protected override void Awake()
     {

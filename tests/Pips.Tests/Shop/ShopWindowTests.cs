@@ -24,11 +24,11 @@ public sealed class ShopWindowTests
         Assert.True(host.Open(1280, 720, "Pips shop", out string? failure), failure);
         Screens.Boot(host.world);
         host.world.Screens.LoadNow(SceneIndex.Game);
-        Screenshot hidden = WindowShots.Capture(host, 5);
+        Screenshot hidden = WindowShots.Capture(host, 5, WindowShots.Parked);
         Merchant shop = Merchant.instance!;
 
         host.input.PressKey(ShopPanelKey.Key);
-        Screenshot shown = WindowShots.Capture(host, 5);
+        Screenshot shown = WindowShots.Capture(host, 5, WindowShots.Parked);
 
         Assert.True(ShopPanelKey.IsShown(shop));
         for (int i = 0; i < Merchant.SlotCount; i++)
@@ -48,7 +48,7 @@ public sealed class ShopWindowTests
 
         // The key hides it again.
         host.input.PressKey(ShopPanelKey.Key);
-        Screenshot again = WindowShots.Capture(host, 3);
+        Screenshot again = WindowShots.Capture(host, 3, WindowShots.Parked);
         Rect first = shop.images[0]!.rectTransform.worldRect;
         Assert.Equal(hidden.At((int)first.center.X, (int)first.center.Y), again.At((int)first.center.X, (int)first.center.Y));
     }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Pips.Dice;
+using Pips.Engine.Graphics;
+using Pips.Engine.Scene;
+using Pips.Engine.Ui;
+using Pips.Presentation;
+using Pips.Roll;
+using Pips.Shop;
+
+namespace Pips.Inspection;
+
+/// <summary>
+/// The inspection's widgets on the game screen's interface: the result panel where a die's roll is
+/// explained, the face preview with its tooltip, the search glass's unfolded net with its tooltip,
+/// and the shop's slot tooltip.
+/// </summary>
+public static class InspectionWidgets
+{
+    private const float PreviewSize = 150f;
+    private const float NetFace = 84f;
+    private const float NetGap = 4f;
+    private static readonly Vector2 ResultPanelSize = new(380, 600);
+    private static readonly Vector2 ResultPanelAnchor = new(0.84f, 0.5f);
+    private static readonly Vector2 PreviewAnchor = new(0.08f, 0.62f);
+    private static readonly Vector2 NetAnchor = new(0.13f, 0.36f);
+    private static readonly Color BadgeText = new(1f, 0.93f, 0.55f);
+
+    public static void Build(Canvas ui, DiceController controller, SwitchAndRoll views, Merchant? shop)
+    {
+        RectTransform canvasRect = ui.rectTransform;
+        controller.rollResultTextHolder = ResultPanel(ui.gameObject);
+        BuildPreview(ui.gameObject, canvasRect, views);
+        BuildNet(ui.gameObject, canvasRect);
+        if (shop is not null)
+        {
+            MasterToolTip shopTip = TooltipTemplate.Build("Shop Tooltip", ui.gameObject, canvasRect);
+            ShopButtonToolTipFormatter f = shopTip.ttFormatter!;
+            f.mainOnRight = true;
+            f.tooltipBelowButton = true;
+            f.suptipOnRight = true;
+            f.KeepScenePlacement();
+            foreach (ShopItem slot in shop.slots)
+            {
+                slot.gameObject.AddComponent<ShopSlotTooltip>().tooltip = shopTip;
+            }
+        }
+    }
+
+    private static TextBox ResultPanel(GameObject parent)
+    {
+        TextBox panel = DefaultControls.CreateText("Roll Result", parent, "", 22, ResultPanelSize, TextAnchor.UpperLeft);
+        RectTransform rect = panel.rectTransform;
+        rect.anchorMin = rect.anchorMax = ResultPanelAnchor;
+        panel.enableAutoSizing = true;
+        panel.fontSizeMin = 10;
+        panel.fontSizeMax = 22;
+        panel.enabled = false;
+        return panel;
+    }
+
+    private static void BuildPreview(GameObject parent, RectTransform canvasRect, SwitchAndRoll views)
+    {
+        Image face = DefaultControls.CreateImage("Face Preview", parent, Color.white, new Vector2(PreviewSize, PreviewSize));
+        face.raycastTarget = false;
+        face.rectTransform.anchorMin = face.rectTransform.anchorMax = PreviewAnchor;
+        face.enabled = false;
+        views.expandedTTImage = face;
+        (views.weight, views.rr, views.inc, views.mult) = Elements(face.gameObject, PreviewSize);
+        MasterToolTip tip = TooltipTemplate.Build("Face Preview Tooltip", parent, canvasRect);
+        ShopButtonToolTipFormatter f = tip.ttFormatter!;
+        f.buttonRect = face.rectTransform;
+        f.mainOnRight = true;
+        f.tooltipBelowButton = true;
+        f.suptipOnRight = true;
+        f.KeepScenePlacement();
+        views.expandedMasterTT = tip;
+        views.expandedTT = TooltipTemplate.BoxesOf(tip);
+    }
+
+    private static void BuildNet(GameObject parent, RectTransform canvasRect)
+    {
+        RectTransform net = DefaultControls.CreateRect("Unfolded Net", parent, new Vector2(3 * (NetFace + NetGap), 4 * (NetFace + NetGap)));
+        net.anchorMin = net.anchorMax = NetAnchor;
+        var glass = net.gameObject.AddComponent<SearchController>();
+        glass.unfoldedParent = net.gameObject;
+        for (int i = 0; i < 6; i++)
+        {
+            Image face = DefaultControls.CreateImage("Face " + (i + 1), net.gameObject, Color.white, new Vector2(NetFace, NetFace));
+            face.raycastTarget = false;
+            face.rectTransform.anchoredPosition = DieTemplate.NetPlaces[i] * (NetFace + NetGap);
+            face.enabled = false;
+            glass.image[i] = face;
+            (glass.weight[i], glass.rr[i], glass.inc[i], glass.mult[i]) = Elements(face.gameObject, NetFace);
+        }
+        MasterToolTip tip = TooltipTemplate.Build("Glass Tooltip", parent, canvasRect);
+        ShopButtonToolTipFormatter f = tip.ttFormatter!;
+        f.buttonRect = net;
+        f.mainOnRight = true;
+        f.tooltipBelowButton = true;
+        f.suptipOnRight = true;
+        f.KeepScenePlacement();
+        SearchController.myMasterTT = tip;
+        SearchController.myToolTips = TooltipTemplate.BoxesOf(tip);
+        net.gameObject.SetActive(false);
+    }
+
+    // A face's weight, reroll and incrementor icons and its multiplier text, in the corners the dice use.
+    private static (Image weight, Image reroll, Image incrementor, TextBox multiplier) Elements(GameObject face, float size)
+    {
+        float icon = size * 0.36f, half = size / 2 - icon / 2;
+        Image Icon(string name, float sx, float sy)
+        {
+            Image image = DefaultControls.CreateImage(name, face, Color.white, new Vector2(icon, icon));
+            image.raycastTarget = false;
+            image.rectTransform.anchoredPosition = new Vector2(sx * half, sy * half);
+            image.enabled = false;
+            return image;
+        }
+        Image weight = Icon("weight", 1, -1);
+        Image reroll = Icon("reroll", -1, -1);
+        Image incrementor = Icon("incrementor", -1, 1);
+        TextBox mult = DefaultControls.CreateText("multiplier", face, "", size * 0.26f, new Vector2(size * 0.5f, size * 0.3f), TextAnchor.MiddleCenter);
+        mult.rectTransform.anchoredPosition = new Vector2(size / 4, size * 0.35f);
+        mult.color = BadgeText;
+        mult.enableWordWrapping = false;
+        mult.enabled = false;
+        return (weight, reroll, incrementor, mult);
+    }
+}
+
+/// <summary>Shows a shop slot's description in the shop's tooltip while the pointer rests on the slot.</summary>
+public sealed class ShopSlotTooltip : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public MasterToolTip? tooltip;
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (tooltip is null || gameObject.GetComponent<ShopItem>() is not { description: { } description } slot)
+        {
+            return;
+        }
+        tooltip.showShopWeight = slot.showShopWeight;
+        tooltip.ShowFor(description, gameObject.GetComponent<RectTransform>()!, TooltipTemplate.BoxesOf(tooltip));
+    }
+
+    public void OnPointerExit(PointerEventData eventData) => tooltip?.gameObject.SetActive(false);
+}
