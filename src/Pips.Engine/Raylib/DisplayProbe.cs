@@ -29,9 +29,9 @@ internal static class DisplayProbe
 
     private static readonly Lock Gate = new();
 
-    // The connection kept open so that the server never finds itself without clients, and the DISPLAY it went to.
-    private static IntPtr _held;
-    private static string? _heldDisplay;
+    // The connection kept open to each server reached, so that it never finds itself without
+    // clients. Never closed: closing one to a server that has gone would end the process in libX11.
+    private static readonly Dictionary<string, IntPtr> Held = [];
 
     /// <summary>
     /// Why no window can open with these settings, or null when the X server answers.
@@ -55,32 +55,25 @@ internal static class DisplayProbe
         };
     }
 
-    /// <summary>Connects to the X server DISPLAY names, holding the first connection open; null when libX11 cannot be loaded.</summary>
-    internal static bool? ConnectsToX()
+    /// <summary>
+    /// Connects to the X server <paramref name="name"/> (by default the one DISPLAY names) and holds
+    /// the first connection to it open; null when libX11 cannot be loaded.
+    /// </summary>
+    internal static bool? ConnectsToX(string? name = null)
     {
         // The library stays loaded: the window library loads it again straight after.
         if (!NativeLibrary.TryLoad(X11Library, out IntPtr library)
             || !NativeLibrary.TryGetExport(library, "XOpenDisplay", out IntPtr open)
             || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out IntPtr close))
             return null;
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string display = name ?? Environment.GetEnvironmentVariable("DISPLAY") ?? "";
         lock (Gate)
         {
             IntPtr connection = IntPtr.Zero;
-            bool reached = Attempts(() => (connection = Open(open)) != IntPtr.Zero, ServerListens(display), RestartPatience);
-            if (!reached)
+            if (!Attempts(() => (connection = Open(open, name)) != IntPtr.Zero, ServerListens(display), RestartPatience))
                 return false;
-            if (_held != IntPtr.Zero && _heldDisplay == display)
-            {
+            if (!Held.TryAdd(display, connection))
                 Close(close, connection);
-            }
-            else
-            {
-                if (_held != IntPtr.Zero)
-                    Close(close, _held);
-                _held = connection;
-                _heldDisplay = display;
-            }
             return true;
         }
     }
@@ -125,7 +118,18 @@ internal static class DisplayProbe
     }
 
     // A null name makes libX11 read DISPLAY itself, exactly as the window library will.
-    private static unsafe IntPtr Open(IntPtr open) => ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+    private static unsafe IntPtr Open(IntPtr open, string? name)
+    {
+        IntPtr text = Marshal.StringToCoTaskMemUTF8(name);
+        try
+        {
+            return ((delegate* unmanaged<IntPtr, IntPtr>)open)(text);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(text);
+        }
+    }
 
     private static unsafe void Close(IntPtr close, IntPtr connection) => ((delegate* unmanaged<IntPtr, int>)close)(connection);
 }
