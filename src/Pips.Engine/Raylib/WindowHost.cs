@@ -37,7 +37,7 @@ public sealed partial class WindowHost : IDisposable
         if (!OperatingSystem.IsLinux())
             return null;
         return DisplayProbe.Reason(Environment.GetEnvironmentVariable("DISPLAY"),
-            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), DisplayProbe.ConnectsToX);
+            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), () => DisplayProbe.ConnectsToX());
     }
 
     /// <summary>Opens the window; false with a one-line reason when it cannot.</summary>

@@ -31,3 +31,55 @@ public sealed class DisplayProbeTests
         Assert.Equal(asked, wasAsked);
     }
 }
+
+public sealed class DisplayProbeAttemptTests : IDisposable
+{
+    // Only a bound on a probe that never gives up; nothing here measures time.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly string folder = Directory.CreateDirectory(
+        Path.Combine(Path.GetTempPath(), "pips-x11-" + Guid.NewGuid().ToString("N"))).FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    // A server that is restarting drops a few connections and then takes them again.
+    [Theory]
+    [InlineData(0, true, true, 1)]
+    [InlineData(3, true, true, 4)]
+    [InlineData(3, false, false, 1)]
+    public void ARefusalIsTriedAgainOnlyWhereAServerListens(int refusals, bool listens, bool reached, int attempts)
+    {
+        int made = 0;
+
+        bool result = DisplayProbe.Attempts(() => ++made > refusals, listens, Patience);
+
+        Assert.Equal((reached, attempts), (result, made));
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswersIsGivenUpOnOncePatienceIsSpent()
+    {
+        int made = 0;
+
+        Assert.False(DisplayProbe.Attempts(() => ++made < 0, listens: true, TimeSpan.Zero));
+        Assert.Equal(1, made);
+    }
+
+    [Theory]
+    [InlineData(":5", true)]
+    [InlineData(":5.0", true)]
+    [InlineData("unix:5", true)]
+    [InlineData(":6", false)]
+    [InlineData("unix:6.1", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    // Remote servers have no socket here to look at: they count as listening.
+    [InlineData("remote:6", true)]
+    [InlineData("10.0.0.2:6.0", true)]
+    public void OnlyALocalDisplayWithoutItsSocketHasNoServerToWaitFor(string? display, bool listens)
+    {
+        File.WriteAllText(Path.Combine(folder, "X5"), "");
+
+        Assert.Equal(listens, DisplayProbe.ServerListens(display, folder));
+    }
+}
