@@ -21,7 +21,7 @@ public static class DiceWindowBench
     private const int BoardSize = 9801;
     private const int IconBoard = Die.IconlessBoard;
 
-    public static int Run(int frames = 600)
+    public static int Run(int frames, double baseline)
     {
         // The window opens at 60 frames a second and takes a later change of the target.
         Pips.Engine.Platform.Screen.targetFrameRate = 60;
@@ -60,16 +60,60 @@ public static class DiceWindowBench
         camera.orthographicSize = 99 * DiePositions.dieOffset / 2 + 1;
 
         Pips.Engine.Platform.Screen.targetFrameRate = 0;
-        WindowDrawBench.Measure(host, frames, $"{IconBoard} dice showing their modifier icons");
+        WindowDrawBench.Measure(host, frames, $"{IconBoard} dice showing their modifier icons, idle", baseline);
+        Breakdown(host);
+        WindowDrawBench.Measure(host, frames, $"{IconBoard} dice, every die showing a new face each frame", baseline, () => Roll(controller));
         AddDice(pooler, controller, faces, BoardSize);
-        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice (icons off above {IconBoard} dice)");
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice (icons off above {IconBoard} dice), idle", baseline);
+        Breakdown(host);
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice, every die showing a new face each frame (a frame after a roll)", baseline, () => Roll(controller));
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice, one die showing a new face each frame", baseline, () => RollOne(controller));
         // Without the analytic display the dice take no pointer hits.
         foreach (CanvasReferenceHolder holder in pooler.dieCanvases)
         {
             holder.gameObject.GetComponent<GraphicRaycaster>()!.enabled = false;
         }
-        WindowDrawBench.Measure(host, frames, "the same without the analytic display");
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice without the analytic display, idle", baseline);
         return 0;
+    }
+
+    // What a roll shows: every die turns to another face.
+    private static void Roll(DiceController controller)
+    {
+        foreach (Die die in controller.activeDice)
+        {
+            die.faceResult = (die.faceResult + 1) % Die.Faces;
+            die.ShowFace();
+        }
+    }
+
+    private static int nextDie;
+
+    private static void RollOne(DiceController controller)
+    {
+        Die die = controller.activeDice[nextDie++ % controller.activeDice.Count];
+        die.faceResult = (die.faceResult + 1) % Die.Faces;
+        die.ShowFace();
+    }
+
+    // Where an idle frame's time goes, outside the window's drawing: building the draw list, and one pointer hit test.
+    private static void Breakdown(WindowHost host)
+    {
+        const int Repeats = 50;
+        var list = new DrawList();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < Repeats; i++)
+        {
+            FrameBuilder.Build(host.world, list);
+        }
+        double build = sw.Elapsed.TotalMilliseconds / Repeats;
+        sw.Restart();
+        for (int i = 0; i < Repeats; i++)
+        {
+            EventSystem.current.Raycast(new Vector2(640, 360));
+        }
+        double ray = sw.Elapsed.TotalMilliseconds / Repeats;
+        Console.WriteLine($"  of which building the draw list {build:F2} ms ({list.world.Count} world commands), one pointer hit test {ray:F3} ms");
     }
 
     private static void AddDice(DiePooler pooler, DiceController controller, int[] faces, int upTo)

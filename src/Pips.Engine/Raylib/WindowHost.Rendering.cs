@@ -27,6 +27,25 @@ public sealed partial class WindowHost
     private GlyphAtlas? builtInAtlas;
     private bool clipping;
 
+    // While a block of the cached layer is drawn, clips stay inside it.
+    private PixelBlock? scissorLimit;
+
+    /// <summary>A frame drawn exactly as the one before is shown again from a kept picture; off, every frame is drawn.</summary>
+    public bool keepStillFrames = true;
+
+    /// <summary>What the last frame did to the cached layer: -1 drew it whole, 0 left it, n drew n blocks again.</summary>
+    public int layerBlocksDrawn { get; private set; }
+
+    /// <summary>Whether the last frame was shown from the kept picture of the frame before.</summary>
+    public bool frameReused { get; private set; }
+
+    private DrawList previousList = new();
+    private readonly PictureCache layerCache = new();
+    private readonly PictureCache frameCache = new();
+    private readonly List<PixelBlock> layerRegions = [];
+    private CacheKey layerKey;
+    private CacheKey lastFrameKey;
+
     /// <summary>A font's glyph pictures in one texture, and where each codepoint's picture is.</summary>
     private sealed class GlyphAtlas
     {
@@ -89,32 +108,46 @@ public sealed partial class WindowHost
             atlas.index[atlas.font.Glyphs[i].Value] = i;
     }
 
-    /// <summary>Maps drawing coordinates to window pixels (y down): x' = ox + sx x, y' = oy - sy y.</summary>
-    private readonly record struct View(float ox, float oy, float sx, float sy)
-    {
-        public Vector2 Map(Vector2 p) => new(ox + sx * p.X, oy - sy * p.Y);
-    }
-
     private void Render()
     {
+        // The list of the frame before stays for the comparisons.
+        (drawList, previousList) = (previousList, drawList);
         FrameBuilder.Build(world, drawList);
-        RL.BeginDrawing();
-        RL.ClearBackground(ToRl(drawList.clearColor));
-        int h = world.screenHeight;
+        int w = world.screenWidth, h = world.screenHeight;
         var camera = drawList.camera;
+        var view = default(PixelView);
         if (camera is not null)
         {
             float ppu = 1f / Math.Max(camera.unitsPerPixel, 1e-6f);
             var zero = camera.WorldToScreenPoint(Vector3.Zero);
-            var view = new View(zero.X, h - zero.Y, ppu, ppu);
-            foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.world))
-                Draw(cmd, view);
-            EndClip();
+            view = new PixelView(zero.X, h - zero.Y, ppu, ppu);
         }
-        var screen = new View(0, h, 1, 1);
-        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.screen))
-            Draw(cmd, screen);
-        EndClip();
+        var frameKey = new CacheKey(w, h, view, drawList.clearColor);
+        bool still = keepStillFrames && frameKey == lastFrameKey && drawList.SameAs(previousList);
+        lastFrameKey = frameKey;
+        bool layered = camera is not null && drawList.cachedEnd > 0;
+        layerBlocksDrawn = 0;
+        if (still && !frameCache.valid)
+        {
+            // The second frame alike: keep it, and show it again until something changes.
+            frameCache.Prepare(w, h);
+            RL.BeginTextureMode(frameCache.target);
+            DrawFrame(view, layered: false);
+            RL.EndTextureMode();
+            frameCache.valid = true;
+        }
+        else if (!still)
+        {
+            frameCache.valid = false;
+            if (layered)
+                UpdateLayer(view, frameKey);
+        }
+        frameReused = frameCache.valid;
+        RL.BeginDrawing();
+        if (frameCache.valid)
+            Present(frameCache.target);
+        else
+            DrawFrame(view, layered);
         if (screenshotRequest is not null)
         {
             var callback = screenshotRequest;
@@ -125,7 +158,114 @@ public sealed partial class WindowHost
         RL.EndDrawing();
     }
 
-    private void Draw(in DrawCommand cmd, View view)
+    /// <summary>The frame's commands; with <paramref name="layered"/> the cached layer stands in for the first ones.</summary>
+    private void DrawFrame(PixelView view, bool layered)
+    {
+        int first = 0;
+        if (layered)
+        {
+            Present(layerCache.target);
+            first = drawList.cachedEnd;
+        }
+        else
+        {
+            RL.ClearBackground(ToRl(drawList.clearColor));
+        }
+        if (drawList.camera is not null)
+        {
+            var world = CollectionsMarshal.AsSpan(drawList.world);
+            for (int i = first; i < world.Length; i++)
+                Draw(world[i], view);
+            EndClip();
+        }
+        var screen = new PixelView(0, this.world.screenHeight, 1, 1);
+        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.screen))
+            Draw(cmd, screen);
+        EndClip();
+    }
+
+    /// <summary>Brings the cached layer up to this frame: the changed blocks only, or all of it.</summary>
+    private void UpdateLayer(PixelView view, CacheKey key)
+    {
+        int w = key.width, h = key.height;
+        bool whole = !layerCache.valid || key != layerKey
+            || !LayerDiff.Compare(previousList, drawList, view, w, h, layerRegions);
+        if (!whole && layerRegions.Count == 0)
+            return;
+        layerBlocksDrawn = whole ? -1 : layerRegions.Count;
+        layerCache.Prepare(w, h);
+        layerKey = key;
+        RL.BeginTextureMode(layerCache.target);
+        var commands = CollectionsMarshal.AsSpan(drawList.world)[..drawList.cachedEnd];
+        var clear = ToRl(drawList.clearColor);
+        if (whole)
+        {
+            RL.ClearBackground(clear);
+            foreach (ref readonly var cmd in commands)
+                Draw(cmd, view);
+            EndClip();
+        }
+        else
+        {
+            foreach (var region in layerRegions)
+            {
+                // The block is drawn as a full drawing would draw it: background, then in order every command that reaches it.
+                scissorLimit = region;
+                SetScissor(region);
+                RL.ClearBackground(clear);
+                foreach (ref readonly var cmd in commands)
+                    if (!LayerDiff.Bounds(cmd, view, out var r) || r.Overlaps(region))
+                        Draw(cmd, view);
+                RL.EndScissorMode();
+                clipping = false;
+            }
+            scissorLimit = null;
+        }
+        RL.EndTextureMode();
+        layerCache.valid = true;
+    }
+
+    /// <summary>A kept picture of the whole window, copied over it exactly (no blending, no filtering).</summary>
+    private static void Present(Raylib_cs.RenderTexture2D target)
+    {
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+        var tex = target.Texture;
+        RL.DrawTextureRec(tex, new RRect(0, 0, tex.Width, -tex.Height), Vector2.Zero, RColor.White);
+        RL.EndBlendMode();
+    }
+
+    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+
+    /// <summary>What a kept picture depends on besides the commands.</summary>
+    private readonly record struct CacheKey(int width, int height, PixelView view, Graphics.Color clear);
+
+    /// <summary>A render target of the window's size and whether it holds a drawing that is still true.</summary>
+    private sealed class PictureCache
+    {
+        public Raylib_cs.RenderTexture2D target;
+        public bool valid;
+
+        public void Prepare(int width, int height)
+        {
+            if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+                return;
+            Unload();
+            target = RL.LoadRenderTexture(width, height);
+        }
+
+        public void Unload()
+        {
+            if (target.Id != 0)
+                RL.UnloadRenderTexture(target);
+            target = default;
+            valid = false;
+        }
+    }
+
+    private void SetScissor(PixelBlock r) => RL.BeginScissorMode(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
+
+    private void Draw(in DrawCommand cmd, PixelView view)
     {
         switch (cmd.kind)
         {
@@ -157,14 +297,27 @@ public sealed partial class WindowHost
                 float w = cmd.size.X * view.sx, hgt = cmd.size.Y * view.sy;
                 int x0 = (int)MathF.Floor(c.X - w / 2), y0 = (int)MathF.Floor(c.Y - hgt / 2);
                 int x1 = (int)MathF.Ceiling(c.X + w / 2), y1 = (int)MathF.Ceiling(c.Y + hgt / 2);
-                RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                var box = new PixelBlock(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                if (scissorLimit is PixelBlock limit)
+                    box = Intersect(box, limit);
+                SetScissor(box);
                 clipping = true;
                 break;
             }
             case DrawKind.EndClip:
-                EndClip();
+                if (scissorLimit is PixelBlock bound)
+                    SetScissor(bound);
+                else
+                    EndClip();
                 break;
         }
+    }
+
+    private static PixelBlock Intersect(PixelBlock a, PixelBlock b)
+    {
+        int x0 = Math.Max(a.x, b.x), y0 = Math.Max(a.y, b.y);
+        int x1 = Math.Min(a.xMax, b.xMax), y1 = Math.Min(a.yMax, b.yMax);
+        return new PixelBlock(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void EndClip()
@@ -176,7 +329,7 @@ public sealed partial class WindowHost
     }
 
     /// <summary>A bare screen label: one line in the bold face, centred on its point vertically.</summary>
-    private void DrawLabel(in DrawCommand cmd, View view)
+    private void DrawLabel(in DrawCommand cmd, PixelView view)
     {
         var face = TextFont.defaultFont.bold ?? TextFont.defaultFont;
         var atlas = Atlas(face);
@@ -200,7 +353,7 @@ public sealed partial class WindowHost
         }
     }
 
-    private void DrawLayout(in DrawCommand cmd, View view)
+    private void DrawLayout(in DrawCommand cmd, PixelView view)
     {
         var layout = cmd.layout!;
         var face = layout.font;
@@ -341,6 +494,8 @@ public sealed partial class WindowHost
 
     private void DisposeRendering()
     {
+        layerCache.Unload();
+        frameCache.Unload();
         foreach (var (_, (gpu, _)) in textures)
             RL.UnloadTexture(gpu);
         textures.Clear();

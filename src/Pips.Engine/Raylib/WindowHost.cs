@@ -18,7 +18,7 @@ public sealed partial class WindowHost : IDisposable
 {
     public readonly World world;
     public readonly ScriptedInput input = new();
-    private readonly DrawList drawList = new();
+    private DrawList drawList = new();
     private readonly HashSet<int> activeTouchIds = [];
     private bool open;
     private Action<Screenshot>? screenshotRequest;

@@ -55,6 +55,13 @@ public sealed class Canvas : UiBehaviour, IDrawable
     /// </summary>
     public bool textOnTop;
 
+    /// <summary>
+    /// World space: the window keeps what the world draws up to this canvas in a picture and draws
+    /// again only the cells of the children that drew differently from the frame before. For boards
+    /// of many items that mostly stand still, such as dice; camera moves and zooms draw it all again.
+    /// </summary>
+    public bool cachedLayer;
+
     /// <summary>Interface units to pixels (overlay canvases; set from the scaler).</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -117,9 +124,14 @@ public sealed class Canvas : UiBehaviour, IDrawable
             return;
         events.EnsureLayout();
         FitToScreen();
+        bool cached = cachedLayer && renderMode == RenderMode.WorldSpace;
         list.deferringText = textOnTop;
-        CanvasWalker.Draw(this, list);
+        CanvasWalker.Draw(this, list, cached);
+        if (cached)
+            list.BeginSpan(serial);
         list.FlushDeferredText();
+        if (cached)
+            list.EndCachedLayer();
     }
 }
 

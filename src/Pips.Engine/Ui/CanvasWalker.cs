@@ -11,12 +11,15 @@ namespace Pips.Engine.Ui;
 /// </summary>
 internal static class CanvasWalker
 {
-    public static void Draw(Canvas canvas, DrawList list)
+    /// <summary>Draws the canvas; <paramref name="spanChildren"/> puts each child's commands in a span of its own.</summary>
+    public static void Draw(Canvas canvas, DrawList list, bool spanChildren = false)
     {
         var go = canvas.gameObject;
         var (origin, scale) = ParentSpace(go);
         bool screen = canvas.renderMode == RenderMode.ScreenSpaceOverlay;
-        DrawNode(go, canvas.rectTransform, false, default, default, origin, scale, 1f, true, screen, list, null, go.world.Clock.frameCount);
+        if (spanChildren)
+            list.BeginSpan(canvas.serial);
+        DrawNode(go, canvas.rectTransform, false, default, default, origin, scale, 1f, true, screen, list, null, go.world.Clock.frameCount, spanChildren);
     }
 
     /// <summary>The top-most graphic that catches pointer events at a point of the canvas's world space.</summary>
@@ -44,7 +47,7 @@ internal static class CanvasWalker
         child.activeSelf && !child.IsDestroyed ? child.uiRect : null;
 
     private static void DrawNode(GameObject go, RectTransform rt, bool hasParent, Vector2 parentSize, Vector2 parentMin,
-        Vector2 parentOrigin, Vector2 parentScale, float alpha, bool interactable, bool screen, DrawList list, Rect? clip, int frame)
+        Vector2 parentOrigin, Vector2 parentScale, float alpha, bool interactable, bool screen, DrawList list, Rect? clip, int frame, bool spanChildren = false)
     {
         var size = rt.WalkUpdate(hasParent, parentSize, parentMin, parentOrigin, parentScale, frame);
         var components = go.components;
@@ -78,7 +81,11 @@ internal static class CanvasWalker
         var local = node.localRect;
         for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
             if (LiveRect(children[i]) is RectTransform childRect)
+            {
+                if (spanChildren)
+                    list.BeginSpan(children[i].serial);
                 DrawNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
+            }
         for (int i = 0; go.hasWalkOverlay && i < components.Count; i++)
             if (components[i] is ICanvasOverlay o && components[i].enabled && !components[i].IsDestroyed)
                 o.SubmitOverlay(list, node);

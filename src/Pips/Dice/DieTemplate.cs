@@ -179,6 +179,8 @@ public static class DieTemplate
         canvas.renderMode = RenderMode.WorldSpace;
         // Dice never overlap: their multiplier texts can all draw after the pictures, in one batch.
         canvas.textOnTop = true;
+        // The board mostly stands still: the window keeps its picture and draws only the dice that changed.
+        canvas.cachedLayer = true;
         canvas.rectTransform.sizeDelta = Vector2.Zero;
         go.localScale = new Vector3(1 / UnitsPerWorld, 1 / UnitsPerWorld, 1);
         go.localPosition = place;
