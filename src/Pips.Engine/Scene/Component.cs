@@ -41,6 +41,7 @@ public abstract class Component : SceneObject
             if (enabledValue == value)
                 return;
             enabledValue = value;
+            SceneChanges.Note();
             gameObject.world.OnComponentEnabledChanged(this);
         }
     }

@@ -84,6 +84,7 @@ public sealed class GameObject : SceneObject
             return;
         bool wasActive = activeInHierarchy;
         selfActive = value;
+        SceneChanges.Note();
         if (parent is not null)
             parent.activeChildCount += value ? 1 : -1;
         bool nowActive = activeInHierarchy;
@@ -100,6 +101,7 @@ public sealed class GameObject : SceneObject
                 throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
         Vector3 worldPos = position;
         bool wasActive = activeInHierarchy;
+        SceneChanges.Note();
         Detach();
         parent = newParent;
         if (parent is not null)
@@ -125,6 +127,7 @@ public sealed class GameObject : SceneObject
             world.SetRootIndex(this, index);
             return;
         }
+        SceneChanges.Note();
         var list = parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -136,13 +139,25 @@ public sealed class GameObject : SceneObject
     public Vector3 localPosition
     {
         get => localPositionValue;
-        set => localPositionValue = value;
+        set
+        {
+            if (localPositionValue == value)
+                return;
+            localPositionValue = value;
+            SceneChanges.Note();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScaleValue;
-        set => localScaleValue = value;
+        set
+        {
+            if (localScaleValue == value)
+                return;
+            localScaleValue = value;
+            SceneChanges.Note();
+        }
     }
 
     /// <summary>World position: the parent's position plus the parent's scale times the local position.</summary>
@@ -153,12 +168,12 @@ public sealed class GameObject : SceneObject
         {
             if (parent is null)
             {
-                localPositionValue = value;
+                localPosition = value;
                 return;
             }
             var s = parent.lossyScale;
             var d = value - parent.position;
-            localPositionValue = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+            localPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
         }
     }
 
@@ -187,6 +202,7 @@ public sealed class GameObject : SceneObject
             throw new InvalidOperationException("The component already belongs to an object.");
         c.gameObjectField = this;
         components.Add(c);
+        SceneChanges.Note();
         hasWalkStructure |= c is Ui.CanvasGroup or Ui.RectMask2D;
         if (c is Ui.RectTransform rect && walkRect is null)
             walkRect = rect;

@@ -228,7 +228,11 @@ public sealed class World
         }
     }
 
-    internal void MarkForDestroy(SceneObject obj) => pendingDestroy.Add(obj);
+    internal void MarkForDestroy(SceneObject obj)
+    {
+        SceneChanges.Note();
+        pendingDestroy.Add(obj);
+    }
 
     /// <summary>One frame: see <see cref="Component"/> for the order of the calls.</summary>
     public void Step(float deltaTime)

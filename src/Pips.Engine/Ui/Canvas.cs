@@ -62,6 +62,9 @@ public sealed class Canvas : UiBehaviour, IDrawable
     /// </summary>
     public bool cachedLayer;
 
+    /// <summary>Names the children that can lie under a point, so that a pointer hit test looks at those alone.</summary>
+    public IHitCandidates? hitCandidates;
+
     /// <summary>Interface units to pixels (overlay canvases; set from the scaler).</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -135,6 +138,16 @@ public sealed class Canvas : UiBehaviour, IDrawable
     }
 }
 
+/// <summary>Finds the children of a canvas under a point by the canvas's own arithmetic (a board's grid, say).</summary>
+public interface IHitCandidates
+{
+    /// <summary>
+    /// Adds the children of <paramref name="canvas"/>'s object that may catch <paramref name="worldPoint"/>
+    /// (a point of the canvas's world space); false when it cannot tell, and every child is tested.
+    /// </summary>
+    bool FindCandidates(Canvas canvas, Vector2 worldPoint, List<GameObject> candidates);
+}
+
 public enum ScaleMode
 {
     ConstantPixelSize,
@@ -167,9 +180,22 @@ public sealed class CanvasScaler : Component
 /// <summary>Alpha, interactability and pointer blocking for an object and everything below it; nested groups multiply.</summary>
 public sealed class CanvasGroup : Component
 {
+    private bool blocksRaycastsValue = true;
+
     public float alpha = 1f;
     public bool interactable = true;
-    public bool blocksRaycasts = true;
+
+    public bool blocksRaycasts
+    {
+        get => blocksRaycastsValue;
+        set
+        {
+            if (blocksRaycastsValue == value)
+                return;
+            blocksRaycastsValue = value;
+            SceneChanges.Note();
+        }
+    }
 }
 
 /// <summary>The pointer hit tester of a canvas; a canvas without one (or with it switched off) takes no pointer events.</summary>

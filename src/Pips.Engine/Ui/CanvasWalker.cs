@@ -28,8 +28,68 @@ internal static class CanvasWalker
         var go = canvas.gameObject;
         var (origin, scale) = ParentSpace(go);
         Graphic? hit = null;
-        HitNode(go, canvas.rectTransform, false, default, default, origin, scale, point, ref hit, go.world.Clock.frameCount);
+        int frame = go.world.Clock.frameCount;
+        Candidates.Clear();
+        if (canvas.hitCandidates is { } finder && finder.FindCandidates(canvas, point, Candidates))
+            HitCandidates(go, canvas.rectTransform, origin, scale, point, ref hit, frame);
+        else
+            HitNode(go, canvas.rectTransform, false, default, default, origin, scale, point, ref hit, frame);
+        Candidates.Clear();
         return hit;
+    }
+
+    private static readonly List<GameObject> Candidates = [];
+
+    /// <summary>As a whole walk would find it, but of the root's children only the candidates are looked at.</summary>
+    private static void HitCandidates(GameObject go, RectTransform rt, Vector2 origin, Vector2 scale, Vector2 point, ref Graphic? hit, int frame)
+    {
+        var size = rt.WalkUpdate(false, default, default, origin, scale, frame);
+        if (!HitOwn(go, rt, size, point, ref hit))
+            return;
+        var local = new CanvasNode(rt.walkOrigin, rt.walkScale, size, rt.pivot, 1f, true, true).localRect;
+        var children = go.ChildrenList;
+        int best = -1;
+        foreach (var child in Candidates)
+        {
+            if (child.Parent != go || LiveRect(child) is not RectTransform childRect)
+                continue;
+            Graphic? found = null;
+            HitNode(child, childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, point, ref found, frame);
+            if (found is null)
+                continue;
+            // The later child draws on top, as in a whole walk.
+            int index = Candidates.Count == 1 ? 0 : children.IndexOf(child);
+            if (index > best)
+            {
+                best = index;
+                hit = found;
+            }
+        }
+    }
+
+    /// <summary>The node's own graphics; false when its group or mask keeps the point from everything below.</summary>
+    private static bool HitOwn(GameObject go, RectTransform rt, Vector2 size, Vector2 point, ref Graphic? hit)
+    {
+        var components = go.components;
+        bool masked = false;
+        for (int i = 0; go.hasWalkStructure && i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup g when g.enabled && !g.blocksRaycasts:
+                    return false;
+                case RectMask2D m when m.enabled:
+                    masked = true;
+                    break;
+            }
+        }
+        var node = new CanvasNode(rt.walkOrigin, rt.walkScale, size, rt.pivot, 1f, true, true);
+        if (masked && !node.worldRect.Contains(point))
+            return false;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.enabled && g.raycastTarget && !g.IsDestroyed && g.Hit(point, node))
+                hit = g;
+        return true;
     }
 
     private static (Vector2 origin, Vector2 scale) ParentSpace(GameObject go)
@@ -102,27 +162,10 @@ internal static class CanvasWalker
         Vector2 parentOrigin, Vector2 parentScale, Vector2 point, ref Graphic? hit, int frame)
     {
         var size = rt.WalkUpdate(hasParent, parentSize, parentMin, parentOrigin, parentScale, frame);
-        var components = go.components;
-        bool masked = false;
-        for (int i = 0; go.hasWalkStructure && i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case CanvasGroup g when g.enabled && !g.blocksRaycasts:
-                    return;
-                case RectMask2D m when m.enabled:
-                    masked = true;
-                    break;
-            }
-        }
-        var node = new CanvasNode(rt.walkOrigin, rt.walkScale, size, rt.pivot, 1f, true, true);
-        if (masked && !node.worldRect.Contains(point))
+        if (!HitOwn(go, rt, size, point, ref hit))
             return;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.enabled && g.raycastTarget && !g.IsDestroyed && g.Hit(point, node))
-                hit = g;
         var children = go.ChildrenList;
-        var local = node.localRect;
+        var local = new CanvasNode(rt.walkOrigin, rt.walkScale, size, rt.pivot, 1f, true, true).localRect;
         for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
             if (LiveRect(children[i]) is RectTransform childRect)
                 HitNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, point, ref hit, frame);

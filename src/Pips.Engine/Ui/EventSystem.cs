@@ -26,6 +26,11 @@ public sealed class EventSystem
     private Vector2 lastMousePosition;
     private bool mouseSeen;
 
+    // What the last hit test found, and what it depended on besides the scene's objects.
+    private RaycastResult lastHit;
+    private long lastChanges = -1;
+    private int lastSignature;
+
     /// <summary>How far, in pixels, a pressed pointer moves before a drag begins.</summary>
     public float pixelDragThreshold = 10f;
 
@@ -102,7 +107,14 @@ public sealed class EventSystem
         lastMousePosition = position;
         mouseSeen = true;
 
-        var hit = Raycast(position);
+        // A still pointer over a scene that did not change hits what it hit before.
+        long changes = SceneChanges.count;
+        int signature = Signature();
+        bool still = delta == Vector2.Zero && changes == lastChanges && signature == lastSignature;
+        var hit = still ? lastHit : Raycast(position);
+        lastHit = hit;
+        lastChanges = changes;
+        lastSignature = signature;
         foreach (var p in pointers)
         {
             p.position = position;
@@ -165,6 +177,28 @@ public sealed class EventSystem
                 return new RaycastResult { gameObject = graphic.gameObject, graphic = graphic, canvas = canvas, camera = camera, worldPosition = new Vector3(point, 0) };
         }
         return default;
+    }
+
+    /// <summary>What a hit test depends on that the scene's change count does not see: the window, the cameras, the canvases' settings.</summary>
+    private int Signature()
+    {
+        var h = new HashCode();
+        h.Add(world.screenWidth);
+        h.Add(world.screenHeight);
+        foreach (var cam in world.Cameras)
+        {
+            h.Add(cam.orthographicSize);
+            h.Add(cam.rect);
+            h.Add(cam.gameObject.tag);
+        }
+        foreach (var c in canvases)
+        {
+            h.Add(c.renderMode);
+            h.Add(c.sortingOrder);
+            h.Add(c.worldCamera);
+            h.Add(c.hitCandidates);
+        }
+        return h.ToHashCode();
     }
 
     /// <summary>Top-most first: overlays above the world, then higher orders, then the later canvas.</summary>

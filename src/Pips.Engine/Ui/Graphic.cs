@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using Pips.Engine.Scene;
 
 namespace Pips.Engine.Ui;
 
@@ -48,8 +49,20 @@ public abstract class Graphic : UiBehaviour
 {
     public Color color = Color.white;
 
+    private bool raycastTargetValue = true;
+
     /// <summary>Whether the graphic catches pointer events.</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget
+    {
+        get => raycastTargetValue;
+        set
+        {
+            if (raycastTargetValue == value)
+                return;
+            raycastTargetValue = value;
+            SceneChanges.Note();
+        }
+    }
 
     // A control's state colour (normal, highlighted, pressed, disabled) and a toggle's on-off alpha;
     // both multiply the colour when drawn and leave it as the game set it.

@@ -161,8 +161,15 @@ public static class DieTemplate
     }
 
     /// <summary>A holder canvas for the dice of the game view, at the world's origin, shown; pointer hits with the analytic display.</summary>
-    public static CanvasReferenceHolder BuildDieCanvas(GameObject? parent) =>
-        BuildHolder("Die Canvas", parent, Vector3.Zero, shown: true, DiceController.displayRoll);
+    public static CanvasReferenceHolder BuildDieCanvas(GameObject? parent)
+    {
+        var holder = BuildHolder("Die Canvas", parent, Vector3.Zero, shown: true, DiceController.displayRoll);
+        var canvas = holder.gameObject.GetComponent<Canvas>()!;
+        // The board mostly stands still: the window keeps its picture and draws only the dice that changed.
+        canvas.cachedLayer = true;
+        canvas.hitCandidates = new BoardHitGrid();
+        return holder;
+    }
 
     /// <summary>
     /// A holder canvas for the unfolded views, where the expanded view's camera rests. It starts as
@@ -179,8 +186,6 @@ public static class DieTemplate
         canvas.renderMode = RenderMode.WorldSpace;
         // Dice never overlap: their multiplier texts can all draw after the pictures, in one batch.
         canvas.textOnTop = true;
-        // The board mostly stands still: the window keeps its picture and draws only the dice that changed.
-        canvas.cachedLayer = true;
         canvas.rectTransform.sizeDelta = Vector2.Zero;
         go.localScale = new Vector3(1 / UnitsPerWorld, 1 / UnitsPerWorld, 1);
         go.localPosition = place;
