@@ -42,6 +42,7 @@ internal static class GameStatics
         DiePositions.instance = null;
         DiePositions.diePositions = [];
         DieMap.dieMap = [];
+        DieTemplate.Reset();
         AddDice.instance = null;
         DiePooler.instance = null;
         ObjectPooler.instance = null;
