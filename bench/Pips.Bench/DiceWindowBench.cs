@@ -113,7 +113,13 @@ public static class DiceWindowBench
             EventSystem.current.Raycast(new Vector2(640, 360));
         }
         double ray = sw.Elapsed.TotalMilliseconds / Repeats;
-        Console.WriteLine($"  of which building the draw list {build:F2} ms ({list.world.Count} world commands), one pointer hit test {ray:F3} ms");
+        int switches = 0;
+        for (int i = 1; i < list.world.Count; i++)
+        {
+            switches += list.world[i].texture != list.world[i - 1].texture ? 1 : 0;
+        }
+        Console.WriteLine($"  a whole walk building the draw list {build:F2} ms ({list.world.Count} world commands, {switches} changes of texture,"
+            + $" {Resources.AtlasPages.Count} atlas pages), one pointer hit test {ray:F3} ms");
     }
 
     private static void AddDice(DiePooler pooler, DiceController controller, int[] faces, int upTo)

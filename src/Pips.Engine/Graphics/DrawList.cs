@@ -86,8 +86,22 @@ public sealed class DrawList
     /// <summary>The world commands by the object that made them, in order; the first span starts at 0.</summary>
     public readonly List<DrawSpan> spans = [new DrawSpan(0, 0)];
 
+    private static long builds;
+
+    /// <summary>Which frame's drawing this list holds; every clear starts a new one.</summary>
+    public long buildId { get; private set; }
+
+    /// <summary>The list of the frame before, kept unchanged while this one is built: a cached layer copies its clean children's commands from it.</summary>
+    public DrawList? previous;
+
+    internal int heldTextCount => deferredText.Count;
+
+    /// <summary>Appends world commands of another list as they are.</summary>
+    internal void AppendWorld(ReadOnlySpan<DrawCommand> commands) => world.AddRange(commands);
+
     public void Clear()
     {
+        buildId = ++builds;
         cachedEnd = 0;
         spans.Clear();
         spans.Add(new DrawSpan(0, 0));

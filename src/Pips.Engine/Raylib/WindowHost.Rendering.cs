@@ -44,6 +44,7 @@ public sealed partial class WindowHost
     private readonly PictureCache frameCache = new();
     private readonly List<PixelBlock> layerRegions = [];
     private CacheKey layerKey;
+    private int layerWholeStreak;
     private CacheKey lastFrameKey;
 
     /// <summary>A font's glyph pictures in one texture, and where each codepoint's picture is.</summary>
@@ -112,6 +113,8 @@ public sealed partial class WindowHost
     {
         // The list of the frame before stays for the comparisons.
         (drawList, previousList) = (previousList, drawList);
+        previousList.previous = null;
+        drawList.previous = previousList;
         FrameBuilder.Build(world, drawList);
         int w = world.screenWidth, h = world.screenHeight;
         var camera = drawList.camera;
@@ -140,7 +143,7 @@ public sealed partial class WindowHost
         {
             frameCache.valid = false;
             if (layered)
-                UpdateLayer(view, frameKey);
+                layered = UpdateLayer(view, frameKey);
         }
         frameReused = frameCache.valid;
         RL.BeginDrawing();
@@ -184,14 +187,25 @@ public sealed partial class WindowHost
         EndClip();
     }
 
-    /// <summary>Brings the cached layer up to this frame: the changed blocks only, or all of it.</summary>
-    private void UpdateLayer(PixelView view, CacheKey key)
+    /// <summary>
+    /// Brings the cached layer up to this frame: the changed blocks only, or all of it. False when the
+    /// layer changes whole frame after frame (dice rolling on and on): the frame is then drawn
+    /// directly, as keeping the picture would cost one more copy of the window each frame.
+    /// </summary>
+    private bool UpdateLayer(PixelView view, CacheKey key)
     {
         int w = key.width, h = key.height;
-        bool whole = !layerCache.valid || key != layerKey
-            || !LayerDiff.Compare(previousList, drawList, view, w, h, layerRegions);
+        bool changedWhole = !LayerDiff.Compare(previousList, drawList, view, w, h, layerRegions) || key != layerKey;
+        layerWholeStreak = changedWhole ? layerWholeStreak + 1 : 0;
+        if (layerWholeStreak > 1)
+        {
+            layerCache.valid = false;
+            layerKey = key;
+            return false;
+        }
+        bool whole = changedWhole || !layerCache.valid;
         if (!whole && layerRegions.Count == 0)
-            return;
+            return true;
         layerBlocksDrawn = whole ? -1 : layerRegions.Count;
         layerCache.Prepare(w, h);
         layerKey = key;
@@ -223,6 +237,7 @@ public sealed partial class WindowHost
         }
         RL.EndTextureMode();
         layerCache.valid = true;
+        return true;
     }
 
     /// <summary>A kept picture of the whole window, copied over it exactly (no blending, no filtering).</summary>

@@ -41,7 +41,7 @@ public abstract class Component : SceneObject
             if (enabledValue == value)
                 return;
             enabledValue = value;
-            SceneChanges.Note();
+            SceneChanges.Note(gameObjectField);
             gameObject.world.OnComponentEnabledChanged(this);
         }
     }

@@ -22,6 +22,12 @@ public sealed class GameObject : SceneObject
     /// <summary>The object's rectangle (its first), or null when it has none or it was destroyed.</summary>
     internal Ui.RectTransform? uiRect => walkRect is { isDestroyed: false } ? walkRect : walkRect = GetComponent<Ui.RectTransform>();
 
+    // The last change of what this object or anything below it draws (a stamp of SceneChanges), and
+    // where a cached layer's walk last put its commands.
+    internal long drawStamp;
+    internal DrawnSpan drawnSpan;
+    internal LayerContext layerContext;
+
     internal bool persistent;
     internal readonly long serial;
     private GameObject? parent;
@@ -84,7 +90,7 @@ public sealed class GameObject : SceneObject
             return;
         bool wasActive = activeInHierarchy;
         selfActive = value;
-        SceneChanges.Note();
+        SceneChanges.Note(this);
         if (parent is not null)
             parent.activeChildCount += value ? 1 : -1;
         bool nowActive = activeInHierarchy;
@@ -101,9 +107,10 @@ public sealed class GameObject : SceneObject
                 throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
         Vector3 worldPos = position;
         bool wasActive = activeInHierarchy;
-        SceneChanges.Note();
+        SceneChanges.Note(parent);
         Detach();
         parent = newParent;
+        SceneChanges.Note(this);
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -127,7 +134,7 @@ public sealed class GameObject : SceneObject
             world.SetRootIndex(this, index);
             return;
         }
-        SceneChanges.Note();
+        SceneChanges.Note(this);
         var list = parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -144,7 +151,7 @@ public sealed class GameObject : SceneObject
             if (localPositionValue == value)
                 return;
             localPositionValue = value;
-            SceneChanges.Note();
+            SceneChanges.Note(this);
         }
     }
 
@@ -156,7 +163,7 @@ public sealed class GameObject : SceneObject
             if (localScaleValue == value)
                 return;
             localScaleValue = value;
-            SceneChanges.Note();
+            SceneChanges.Note(this);
         }
     }
 
@@ -202,7 +209,7 @@ public sealed class GameObject : SceneObject
             throw new InvalidOperationException("The component already belongs to an object.");
         c.gameObjectField = this;
         components.Add(c);
-        SceneChanges.Note();
+        SceneChanges.Note(this);
         hasWalkStructure |= c is Ui.CanvasGroup or Ui.RectMask2D;
         if (c is Ui.RectTransform rect && walkRect is null)
             walkRect = rect;

@@ -355,11 +355,13 @@ public sealed class World
         switch (obj)
         {
             case GameObject go:
+                SceneChanges.Note(go.Parent);
                 DestroyTree(go);
                 go.DetachForDestroy();
                 roots.Remove(go);
                 break;
             case Component c:
+                SceneChanges.Note(c.gameObjectField);
                 DestroyComponent(c);
                 c.gameObjectField?.components.Remove(c);
                 break;

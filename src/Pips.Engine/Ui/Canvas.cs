@@ -181,9 +181,32 @@ public sealed class CanvasScaler : Component
 public sealed class CanvasGroup : Component
 {
     private bool blocksRaycastsValue = true;
+    private float alphaValue = 1f;
+    private bool interactableValue = true;
 
-    public float alpha = 1f;
-    public bool interactable = true;
+    public float alpha
+    {
+        get => alphaValue;
+        set
+        {
+            if (alphaValue == value)
+                return;
+            alphaValue = value;
+            SceneChanges.Note(gameObjectField);
+        }
+    }
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value)
+                return;
+            interactableValue = value;
+            SceneChanges.Note(gameObjectField);
+        }
+    }
 
     public bool blocksRaycasts
     {

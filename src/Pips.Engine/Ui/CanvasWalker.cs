@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using System.Runtime.InteropServices;
 using Pips.Engine.Scene;
 
 namespace Pips.Engine.Ui;
@@ -136,16 +137,24 @@ internal static class CanvasWalker
         }
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
+            {
+                // A control's state colour changes without notice.
+                unrepeatable |= g.tintOwner is not null;
                 g.Submit(list, node);
+            }
         var children = go.ChildrenList;
         var local = node.localRect;
-        for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
-            if (LiveRect(children[i]) is RectTransform childRect)
-            {
-                if (spanChildren)
-                    list.BeginSpan(children[i].serial);
-                DrawNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
-            }
+        if (spanChildren)
+        {
+            DrawLayerChildren(go, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
+        }
+        else
+        {
+            for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
+                if (LiveRect(children[i]) is RectTransform childRect)
+                    DrawNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
+        }
+        unrepeatable |= go.hasWalkOverlay;
         for (int i = 0; go.hasWalkOverlay && i < components.Count; i++)
             if (components[i] is ICanvasOverlay o && components[i].enabled && !components[i].IsDestroyed)
                 o.SubmitOverlay(list, node);
@@ -156,6 +165,64 @@ internal static class CanvasWalker
             else
                 list.EndClip(screen);
         }
+    }
+
+    // Set while a child of a cached layer is walked when something below it draws differently each frame.
+    private static bool unrepeatable;
+
+    /// <summary>
+    /// The children of a cached layer, each in its own span. A child whose stamp has not moved since
+    /// the frame before, drawn under the same context, copies its commands from that frame's list
+    /// instead of being walked; only children of plain pictures and rectangles are copied.
+    /// </summary>
+    private static void DrawLayerChildren(GameObject go, Vector2 size, Vector2 min, Vector2 origin, Vector2 scale,
+        float alpha, bool interactable, bool screen, DrawList list, Rect? clip, int frame)
+    {
+        var context = new LayerContext(list.buildId, size, min, origin, scale, alpha, interactable, clip);
+        var previous = list.previous;
+        bool reuse = previous is not null && go.layerContext == context with { list = previous.buildId };
+        go.layerContext = context;
+        var children = go.ChildrenList;
+        for (int i = 0; go.activeChildCount > 0 && i < children.Count; i++)
+        {
+            var child = children[i];
+            if (LiveRect(child) is not RectTransform childRect)
+                continue;
+            list.BeginSpan(child.serial);
+            if (reuse && Reuse(child, previous!, list))
+                continue;
+            int start = list.world.Count, held = list.heldTextCount;
+            unrepeatable = false;
+            DrawNode(child, childRect, true, size, min, origin, scale, alpha, interactable, screen, list, clip, frame);
+            bool plain = !unrepeatable && list.heldTextCount == held && Plain(list.world, start);
+            child.drawnSpan = plain
+                ? new DrawnSpan { list = list.buildId, stamp = child.drawStamp, start = start, count = list.world.Count - start }
+                : default;
+        }
+        unrepeatable = false;
+    }
+
+    private static bool Reuse(GameObject child, DrawList previous, DrawList list)
+    {
+        var span = child.drawnSpan;
+        if (span.list != previous.buildId || span.stamp != child.drawStamp)
+            return false;
+        var commands = CollectionsMarshal.AsSpan(previous.world).Slice(span.start, span.count);
+        foreach (ref readonly var cmd in commands)
+            if (cmd.texture is not null && cmd.texture.version != cmd.contentVersion)
+                return false;
+        child.drawnSpan = span with { list = list.buildId, start = list.world.Count };
+        list.AppendWorld(commands);
+        return true;
+    }
+
+    private static bool Plain(List<DrawCommand> commands, int start)
+    {
+        var span = CollectionsMarshal.AsSpan(commands);
+        for (int i = start; i < span.Length; i++)
+            if (span[i].kind is not (DrawKind.Sprite or DrawKind.Rect))
+                return false;
+        return true;
     }
 
     private static void HitNode(GameObject go, RectTransform rt, bool hasParent, Vector2 parentSize, Vector2 parentMin,

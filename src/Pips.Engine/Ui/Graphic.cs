@@ -47,7 +47,20 @@ internal readonly struct CanvasNode
 /// <summary>Something a canvas draws: a picture or a text.</summary>
 public abstract class Graphic : UiBehaviour
 {
-    public Color color = Color.white;
+    private Color colorValue = Color.white;
+    private float visibilityValue = 1f;
+
+    public Color color
+    {
+        get => colorValue;
+        set
+        {
+            if (colorValue == value)
+                return;
+            colorValue = value;
+            SceneChanges.Note(gameObjectField);
+        }
+    }
 
     private bool raycastTargetValue = true;
 
@@ -67,7 +80,17 @@ public abstract class Graphic : UiBehaviour
     // A control's state colour (normal, highlighted, pressed, disabled) and a toggle's on-off alpha;
     // both multiply the colour when drawn and leave it as the game set it.
     internal Selectable? tintOwner;
-    internal float visibility = 1f;
+    internal float visibility
+    {
+        get => visibilityValue;
+        set
+        {
+            if (visibilityValue == value)
+                return;
+            visibilityValue = value;
+            SceneChanges.Note(gameObjectField);
+        }
+    }
 
     /// <summary>The canvas the graphic is drawn by.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>()?.rootCanvas;
@@ -89,7 +112,19 @@ public abstract class Graphic : UiBehaviour
 /// <summary>A picture, or a flat rectangle of its colour without one.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
-    public Sprite? sprite;
+    private Sprite? spriteValue;
+
+    public Sprite? sprite
+    {
+        get => spriteValue;
+        set
+        {
+            if (spriteValue == value)
+                return;
+            spriteValue = value;
+            SceneChanges.Note(gameObjectField);
+        }
+    }
 
     internal override void Submit(DrawList list, in CanvasNode node)
     {
