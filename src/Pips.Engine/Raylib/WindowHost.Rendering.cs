@@ -134,9 +134,9 @@ public sealed partial class WindowHost
         {
             // The second frame alike: keep it, and show it again until something changes.
             frameCache.Prepare(w, h);
-            RL.BeginTextureMode(frameCache.target);
+            BeginPicture(frameCache.target);
             DrawFrame(view, layered: false);
-            RL.EndTextureMode();
+            EndPicture();
             frameCache.valid = true;
         }
         else if (!still)
@@ -209,7 +209,7 @@ public sealed partial class WindowHost
         layerBlocksDrawn = whole ? -1 : layerRegions.Count;
         layerCache.Prepare(w, h);
         layerKey = key;
-        RL.BeginTextureMode(layerCache.target);
+        BeginPicture(layerCache.target);
         var commands = CollectionsMarshal.AsSpan(drawList.world)[..drawList.cachedEnd];
         var clear = ToRl(drawList.clearColor);
         if (whole)
@@ -235,7 +235,7 @@ public sealed partial class WindowHost
             }
             scissorLimit = null;
         }
-        RL.EndTextureMode();
+        EndPicture();
         layerCache.valid = true;
         return true;
     }
@@ -246,7 +246,7 @@ public sealed partial class WindowHost
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         RL.BeginBlendMode(Raylib_cs.BlendMode.Custom);
         var tex = target.Texture;
-        RL.DrawTextureRec(tex, new RRect(0, 0, tex.Width, -tex.Height), Vector2.Zero, RColor.White);
+        RL.DrawTextureRec(tex, new RRect(0, 0, tex.Width, tex.Height), Vector2.Zero, RColor.White);
         RL.EndBlendMode();
     }
 
@@ -266,7 +266,26 @@ public sealed partial class WindowHost
             if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
                 return;
             Unload();
-            target = RL.LoadRenderTexture(width, height);
+            target = LoadOpaqueTarget(width, height);
+        }
+
+        // Like the window's own buffer, without an alpha channel: blending then rounds as it does on the window.
+        private static unsafe Raylib_cs.RenderTexture2D LoadOpaqueTarget(int width, int height)
+        {
+            const Raylib_cs.PixelFormat format = Raylib_cs.PixelFormat.UncompressedR8G8B8;
+            uint fbo = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(fbo);
+            uint colour = Rlgl.LoadTexture(null, width, height, format, 1);
+            uint depth = Rlgl.LoadTextureDepth(width, height, true);
+            Rlgl.FramebufferAttach(fbo, colour, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(fbo, depth, Raylib_cs.FramebufferAttachType.Depth, Raylib_cs.FramebufferAttachTextureType.Renderbuffer, 0);
+            Rlgl.DisableFramebuffer();
+            return new Raylib_cs.RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = format },
+                Depth = new Raylib_cs.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
+            };
         }
 
         public void Unload()
@@ -278,7 +297,43 @@ public sealed partial class WindowHost
         }
     }
 
-    private void SetScissor(PixelBlock r) => RL.BeginScissorMode(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
+    private void SetScissor(PixelBlock r)
+    {
+        if (!inPicture)
+        {
+            RL.BeginScissorMode(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
+            return;
+        }
+        // A kept picture is drawn with its rows top down: its scissor box needs no turning over.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
+    }
+
+    private bool inPicture;
+
+    /// <summary>
+    /// Draws into a kept picture from here on. Its rows are stored top down, as the window's own
+    /// buffer stores them, so that every edge pixel is rasterised and rounded as on the window.
+    /// </summary>
+    private void BeginPicture(Raylib_cs.RenderTexture2D target)
+    {
+        RL.BeginTextureMode(target);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, target.Texture.Width, 0, target.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        // Turned over, every quad winds the other way.
+        Rlgl.DisableBackfaceCulling();
+        inPicture = true;
+    }
+
+    private void EndPicture()
+    {
+        RL.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+        inPicture = false;
+    }
 
     private void Draw(in DrawCommand cmd, PixelView view)
     {
