@@ -30,18 +30,21 @@ public sealed partial class WindowHost
     // While a block of the cached layer is drawn, clips stay inside it.
     private PixelBlock? scissorLimit;
 
-    /// <summary>A frame drawn exactly as the one before is shown again from a kept picture; off, every frame is drawn.</summary>
+    /// <summary>A frame drawn exactly as the one before is left on the window as it stands; off, every frame is drawn.</summary>
     public bool keepStillFrames = true;
+
+    // About half a second of frames at most before a still frame is drawn again all the same.
+    private const int MaxFramesShownAgain = 30;
+    private int framesShownAgain;
 
     /// <summary>What the last frame did to the cached layer: -1 drew it whole, 0 left it, n drew n blocks again.</summary>
     public int layerBlocksDrawn { get; private set; }
 
-    /// <summary>Whether the last frame was shown from the kept picture of the frame before.</summary>
+    /// <summary>Whether the last frame was left on the window as the frame before drew it.</summary>
     public bool frameReused { get; private set; }
 
     private DrawList previousList = new();
     private readonly PictureCache layerCache = new();
-    private readonly PictureCache frameCache = new();
     private readonly List<PixelBlock> layerRegions = [];
     private CacheKey layerKey;
     private int layerWholeStreak;
@@ -128,29 +131,21 @@ public sealed partial class WindowHost
         var frameKey = new CacheKey(w, h, view, drawList.clearColor);
         bool still = keepStillFrames && frameKey == lastFrameKey && drawList.SameAs(previousList);
         lastFrameKey = frameKey;
-        bool layered = camera is not null && drawList.cachedEnd > 0;
         layerBlocksDrawn = 0;
-        if (still && !frameCache.valid)
+        // The window still shows this very frame: it stays there, neither drawn nor swapped in again
+        // (now and then it is, should the window system have lost it).
+        frameReused = still && screenshotRequest is null && framesShownAgain < MaxFramesShownAgain;
+        if (frameReused)
         {
-            // The second frame alike: keep it, and show it again until something changes.
-            frameCache.Prepare(w, h);
-            BeginPicture(frameCache.target);
-            DrawFrame(view, layered: false);
-            EndPicture();
-            frameCache.valid = true;
+            framesShownAgain++;
+            RL.PollInputEvents();
+            WaitForNextFrame();
+            return;
         }
-        else if (!still)
-        {
-            frameCache.valid = false;
-            if (layered)
-                layered = UpdateLayer(view, frameKey);
-        }
-        frameReused = frameCache.valid;
+        framesShownAgain = 0;
+        bool layered = camera is not null && drawList.cachedEnd > 0 && UpdateLayer(view, frameKey);
         RL.BeginDrawing();
-        if (frameCache.valid)
-            Present(frameCache.target);
-        else
-            DrawFrame(view, layered);
+        DrawFrame(view, layered);
         if (screenshotRequest is not null)
         {
             var callback = screenshotRequest;
@@ -565,7 +560,6 @@ public sealed partial class WindowHost
     private void DisposeRendering()
     {
         layerCache.Unload();
-        frameCache.Unload();
         foreach (var (_, (gpu, _)) in textures)
             RL.UnloadTexture(gpu);
         textures.Clear();

@@ -97,7 +97,26 @@ public sealed partial class WindowHost : IDisposable
         PollDevices(state);
         input.ApplyNextFrame(state);
         audio?.Update();
-        world.Step(Math.Clamp(RL.GetFrameTime(), 0f, 0.1f));
+        // Measured here: a frame left on the window as it stands never reaches the window library's clock.
+        double now = frameClock.Elapsed.TotalSeconds;
+        float delta = frameStarted ? (float)(now - lastFrameStart) : 0f;
+        frameStarted = true;
+        lastFrameStart = now;
+        world.Step(Math.Clamp(delta, 0f, 0.1f));
+    }
+
+    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private double lastFrameStart;
+    private bool frameStarted;
+
+    /// <summary>Sleeps out the rest of the frame at the target rate, as the window library does after a drawn frame.</summary>
+    private void WaitForNextFrame()
+    {
+        if (appliedFrameRate <= 0)
+            return;
+        double rest = lastFrameStart + 1.0 / appliedFrameRate - frameClock.Elapsed.TotalSeconds;
+        if (rest > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 
     /// <summary>Runs until the window is closed or the game quits.</summary>

@@ -111,8 +111,9 @@ public sealed class DiceWindowTests
         {
             host.Step();
         }
+        host.Step();
+        Assert.True(host.frameReused, "a still board is drawn again");
         Screenshot before = Shot(host);
-        Assert.True(host.frameReused, "a still board is not shown again from the kept frame");
 
         Die changed = board.controller.activeDice[7];
         changed.faceResult = 1;
