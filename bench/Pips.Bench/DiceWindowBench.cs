@@ -66,7 +66,8 @@ public static class DiceWindowBench
         AddDice(pooler, controller, faces, BoardSize);
         WindowDrawBench.Measure(host, frames, $"{BoardSize} dice (icons off above {IconBoard} dice), idle", baseline);
         Breakdown(host);
-        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice, every die showing a new face each frame (a frame after a roll)", baseline, () => Roll(controller));
+        MeasureAfterRoll(host, controller, frames / 10, baseline);
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice, every die showing a new face each frame", baseline, () => Roll(controller));
         WindowDrawBench.Measure(host, frames, $"{BoardSize} dice, one die showing a new face each frame", baseline, () => RollOne(controller));
         // Without the analytic display the dice take no pointer hits.
         foreach (CanvasReferenceHolder holder in pooler.dieCanvases)
@@ -85,6 +86,27 @@ public static class DiceWindowBench
             die.faceResult = (die.faceResult + 1) % Die.Faces;
             die.ShowFace();
         }
+    }
+
+    // The frame in which a roll shows its faces on a board that stood still before it.
+    private static void MeasureAfterRoll(WindowHost host, DiceController controller, int rolls, double baseline)
+    {
+        var times = new List<double>(rolls);
+        var sw = new System.Diagnostics.Stopwatch();
+        for (int r = 0; r < rolls; r++)
+        {
+            for (int f = 0; f < 3; f++)
+            {
+                host.Step();
+            }
+            Roll(controller);
+            sw.Restart();
+            host.Step();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        double median = times[times.Count / 2];
+        Console.WriteLine($"{BoardSize} dice, the frame after a roll of a still board: median frame {median:F2} ms over {rolls} rolls, {median / baseline:F2}x the baseline");
     }
 
     private static int nextDie;

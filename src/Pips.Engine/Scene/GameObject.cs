@@ -146,25 +146,13 @@ public sealed class GameObject : SceneObject
     public Vector3 localPosition
     {
         get => localPositionValue;
-        set
-        {
-            if (localPositionValue == value)
-                return;
-            localPositionValue = value;
-            SceneChanges.Note(this);
-        }
+        set => SceneChanges.Set(ref localPositionValue, value, this);
     }
 
     public Vector3 localScale
     {
         get => localScaleValue;
-        set
-        {
-            if (localScaleValue == value)
-                return;
-            localScaleValue = value;
-            SceneChanges.Note(this);
-        }
+        set => SceneChanges.Set(ref localScaleValue, value, this);
     }
 
     /// <summary>World position: the parent's position plus the parent's scale times the local position.</summary>

@@ -10,6 +10,24 @@ public static class SceneChanges
 {
     public static long count { get; private set; }
 
+    /// <summary>Sets a field of an object's drawing or place; a new value is noted as <see cref="Note(GameObject?)"/> notes it.</summary>
+    internal static void Set<T>(ref T field, T value, GameObject? owner)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Note(owner);
+    }
+
+    /// <summary>Sets a field that only the pointer's hit test reads; a new value is noted.</summary>
+    internal static void SetForHits<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Note();
+    }
+
     /// <summary>A change that only the pointer's hit test sees.</summary>
     internal static void Note() => count++;
 

@@ -187,37 +187,19 @@ public sealed class CanvasGroup : Component
     public float alpha
     {
         get => alphaValue;
-        set
-        {
-            if (alphaValue == value)
-                return;
-            alphaValue = value;
-            SceneChanges.Note(gameObjectField);
-        }
+        set => SceneChanges.Set(ref alphaValue, value, gameObjectField);
     }
 
     public bool interactable
     {
         get => interactableValue;
-        set
-        {
-            if (interactableValue == value)
-                return;
-            interactableValue = value;
-            SceneChanges.Note(gameObjectField);
-        }
+        set => SceneChanges.Set(ref interactableValue, value, gameObjectField);
     }
 
     public bool blocksRaycasts
     {
         get => blocksRaycastsValue;
-        set
-        {
-            if (blocksRaycastsValue == value)
-                return;
-            blocksRaycastsValue = value;
-            SceneChanges.Note();
-        }
+        set => SceneChanges.SetForHits(ref blocksRaycastsValue, value);
     }
 }
 

@@ -53,13 +53,7 @@ public abstract class Graphic : UiBehaviour
     public Color color
     {
         get => colorValue;
-        set
-        {
-            if (colorValue == value)
-                return;
-            colorValue = value;
-            SceneChanges.Note(gameObjectField);
-        }
+        set => SceneChanges.Set(ref colorValue, value, gameObjectField);
     }
 
     private bool raycastTargetValue = true;
@@ -68,13 +62,7 @@ public abstract class Graphic : UiBehaviour
     public bool raycastTarget
     {
         get => raycastTargetValue;
-        set
-        {
-            if (raycastTargetValue == value)
-                return;
-            raycastTargetValue = value;
-            SceneChanges.Note();
-        }
+        set => SceneChanges.SetForHits(ref raycastTargetValue, value);
     }
 
     // A control's state colour (normal, highlighted, pressed, disabled) and a toggle's on-off alpha;
@@ -83,13 +71,7 @@ public abstract class Graphic : UiBehaviour
     internal float visibility
     {
         get => visibilityValue;
-        set
-        {
-            if (visibilityValue == value)
-                return;
-            visibilityValue = value;
-            SceneChanges.Note(gameObjectField);
-        }
+        set => SceneChanges.Set(ref visibilityValue, value, gameObjectField);
     }
 
     /// <summary>The canvas the graphic is drawn by.</summary>
@@ -117,13 +99,7 @@ public sealed class Image : Graphic, ILayoutElement
     public Sprite? sprite
     {
         get => spriteValue;
-        set
-        {
-            if (spriteValue == value)
-                return;
-            spriteValue = value;
-            SceneChanges.Note(gameObjectField);
-        }
+        set => SceneChanges.Set(ref spriteValue, value, gameObjectField);
     }
 
     internal override void Submit(DrawList list, in CanvasNode node)
