@@ -47,7 +47,6 @@ public sealed partial class WindowHost
     private readonly PictureCache layerCache = new();
     private readonly List<PixelBlock> layerRegions = [];
     private CacheKey layerKey;
-    private int layerWholeStreak;
     private CacheKey lastFrameKey;
 
     /// <summary>A font's glyph pictures in one texture, and where each codepoint's picture is.</summary>
@@ -183,22 +182,22 @@ public sealed partial class WindowHost
     }
 
     /// <summary>
-    /// Brings the cached layer up to this frame: the changed blocks only, or all of it. False when the
-    /// layer changes whole frame after frame (dice rolling on and on): the frame is then drawn
-    /// directly, as keeping the picture would cost one more copy of the window each frame.
+    /// Brings the cached layer up to this frame: the changed blocks only, or all of it. False when
+    /// the layer changed as a whole (a roll turned every die, the camera moved): the frame is then
+    /// drawn directly, as drawing the picture first would cost one more copy of the window, and the
+    /// picture is drawn again only when a later frame needs it.
     /// </summary>
     private bool UpdateLayer(PixelView view, CacheKey key)
     {
         int w = key.width, h = key.height;
-        bool changedWhole = !LayerDiff.Compare(previousList, drawList, view, w, h, layerRegions) || key != layerKey;
-        layerWholeStreak = changedWhole ? layerWholeStreak + 1 : 0;
-        if (layerWholeStreak > 1)
+        if (!LayerDiff.Compare(previousList, drawList, view, w, h, layerRegions) || key != layerKey)
         {
             layerCache.valid = false;
             layerKey = key;
+            layerBlocksDrawn = -1;
             return false;
         }
-        bool whole = changedWhole || !layerCache.valid;
+        bool whole = !layerCache.valid;
         if (!whole && layerRegions.Count == 0)
             return true;
         layerBlocksDrawn = whole ? -1 : layerRegions.Count;
