@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Pips.Dice;
 using Pips.Engine.Hosting;
 using Pips.Roll;
+using Pips.Testing;
 
 namespace Pips.Bench;
 
@@ -25,6 +26,7 @@ public class CompleteRollBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameStatics.Reset();
         host = new HeadlessHost();
         controller = RollBenchBoard.Build(BoardSize, Record);
         host.Step();

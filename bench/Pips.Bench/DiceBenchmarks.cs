@@ -5,6 +5,7 @@ using Pips.Engine.Hosting;
 using Pips.Engine.Scene;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Testing;
 
 namespace Pips.Bench;
 
@@ -27,6 +28,7 @@ public class DiceBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameStatics.Reset();
         host = new HeadlessHost();
         var game = new GameObject("Game");
         controller = game.AddComponent<DiceController>();
@@ -62,8 +64,8 @@ public class DiceBenchmarks
                 data.mods[3, ModifierSlot.Weight] = ModifierCode.SuperHeavyWeight;
                 break;
             case 3:
-                data.fv[1] = 2081;
-                data.fv[4] = 2081;
+                data.fv[1] = FaceCode.SelfishReroller;
+                data.fv[4] = FaceCode.SelfishReroller;
                 break;
             case 4:
                 data.mods[2, ModifierSlot.Reroll] = ModifierCode.Glue;
@@ -77,6 +79,7 @@ public class DiceBenchmarks
         return data;
     }
 
+    // Measured too: a continued game numbers its dice from 0 again and maps them afresh.
     private void SetUpBoard()
     {
         Die.totalDice = 0;

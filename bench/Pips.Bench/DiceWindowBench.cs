@@ -8,6 +8,7 @@ using Pips.Engine.Ui;
 using Pips.Presentation;
 using Pips.Roll;
 using Pips.Shop;
+using Pips.Testing;
 
 namespace Pips.Bench;
 
@@ -24,6 +25,7 @@ public static class DiceWindowBench
     public static int Run(int frames, double baseline)
     {
         // The window opens at 60 frames a second and takes a later change of the target.
+        GameStatics.Reset();
         Pips.Engine.Platform.Screen.targetFrameRate = 60;
         using var host = new WindowHost();
         if (!host.Open(1280, 720, "Pips dice bench", out string? failure))

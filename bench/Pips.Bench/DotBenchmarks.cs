@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Pips.Dice;
 using Pips.Engine.Hosting;
 using Pips.Engine.Scene;
+using Pips.Testing;
 
 namespace Pips.Bench;
 
@@ -25,6 +26,7 @@ public class DotBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameStatics.Reset();
         host = new HeadlessHost(timeStep: Step);
         pool = new GameObject("Dots").AddComponent<ObjectPooler>();
         pool.initialPoolSize = Dots;

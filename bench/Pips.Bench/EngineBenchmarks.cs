@@ -6,6 +6,7 @@ using Pips.Engine.Scene;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Testing;
 
 namespace Pips.Bench;
 
@@ -25,13 +26,7 @@ public class EngineBenchmarks
     private const int BoardSize = 9801;
     private const int RerollPasses = 10;
 
-    private static readonly int[] families =
-    [
-        0, 292, 293, 294, 305, 310, 312, 313, 314, 325, 330, 371, 372, 383, 384, 395, 400, 401, 411, 421, 431, 441,
-        2831, 2561, 461, 451, 471, 481, 1761, 2031, 491, 501, 511, 521, 2041, 2051, 561, 352, 351, 571, 361, 1561,
-        1571, 1991, 1721, 2081, 2091, 2551, 2571, 2751, 2761, 2771, 2781, 2001, 2011, 2021, 531, 541, 551,
-        1731, 1741, 1581, 1591, 341, 2811, 2071, 1751, 591, 581,
-    ];
+    private static readonly int[] families = [.. ReplayFaces.immediate, .. ReplayFaces.slow];
 
     private static readonly string[] passives =
     [
@@ -62,7 +57,7 @@ public class EngineBenchmarks
         data.mods[4, ModifierSlot.Multiplier] = i % 4 + 1;
         data.mods[5, ModifierSlot.Incrementor] = i % 3;
         data.mods[i % 6, ModifierSlot.Weight] = i % 3 == 0 ? ModifierCode.HeavyWeight : ModifierCode.EmptyWeight;
-        data.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? 197 : 0;
+        data.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? ModifierCode.Virus : ModifierCode.Empty;
         data.shredValues[i % 4] = i % 100;
         if (i % 97 == 1)
         {
@@ -78,10 +73,8 @@ public class EngineBenchmarks
     private void Rebuild()
     {
         host?.Dispose();
+        GameStatics.Reset();
         host = new HeadlessHost();
-        // A fresh board numbers its dice from 0 again.
-        Die.totalDice = 0;
-        StatTracker.ClearStats();
         controller = RollBenchBoard.Build(BoardSize, Record);
         foreach (string passive in passives)
         {

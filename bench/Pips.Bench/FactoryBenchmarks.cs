@@ -6,6 +6,7 @@ using Pips.Engine.Scene;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Testing;
 
 namespace Pips.Bench;
 
@@ -33,19 +34,13 @@ public class FactoryBenchmarks
         {
             records[i] = DiceBenchmarks.Record(i);
         }
-        GameModeAttributes.maxDice = BoardSize;
     }
 
     [IterationSetup]
     public void BuildScreen()
     {
-        Die.totalDice = 0;
-        DiceController.instance = null;
-        DiePooler.instance = null;
-        AddDice.instance = null;
-        DieCamera.instance = null;
-        SwitchAndRoll.instance = null;
-        PreGameMenu.instance = null;
+        GameStatics.Reset();
+        GameModeAttributes.maxDice = BoardSize;
         host = new HeadlessHost();
 
         var game = new GameObject("Game");

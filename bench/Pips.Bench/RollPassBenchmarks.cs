@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Pips.Dice;
 using Pips.Engine.Hosting;
 using Pips.Roll;
+using Pips.Testing;
 
 namespace Pips.Bench;
 
@@ -26,6 +27,7 @@ public class RollPassBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameStatics.Reset();
         host = new HeadlessHost();
         controller = RollBenchBoard.Build(BoardSize, lateGame ? LateGameRecord : StandardRecord);
         if (lateGame)
@@ -47,7 +49,7 @@ public class RollPassBenchmarks
     // a third x100 and x50 die quantity multipliers.
     private static DieData LateGameRecord(int i)
     {
-        var data = new DieData([99, 97, 310, 310, 400, 395]);
+        var data = new DieData([99, 97, FaceCode.NumericMultiplier10x, FaceCode.NumericMultiplier10x, FaceCode.DieQuantityMultiplier100, FaceCode.DieQuantityMultiplier50]);
         for (int face = 0; face < 6; face++)
         {
             data.mods[face, ModifierSlot.Multiplier] = 99;

@@ -42,36 +42,36 @@ public interface IAnimationTrack
 /// </summary>
 public sealed class Track<T> : IAnimationTrack
 {
-    private readonly (float time, T value)[] keys;
-    private readonly Action<GameObject, T> apply;
-    private readonly Func<T, T, float, T> interpolate;
+    private readonly (float time, T value)[] _keys;
+    private readonly Action<GameObject, T> _apply;
+    private readonly Func<T, T, float, T> _interpolate;
 
     public Track(Action<GameObject, T> apply, Func<T, T, float, T> interpolate, params (float time, T value)[] keys)
     {
         if (keys.Length == 0)
             throw new ArgumentException("A track needs at least one key.", nameof(keys));
-        this.apply = apply;
-        this.interpolate = interpolate;
-        this.keys = keys.OrderBy(k => k.time).ToArray();
+        _apply = apply;
+        _interpolate = interpolate;
+        _keys = keys.OrderBy(k => k.time).ToArray();
     }
 
     public T Evaluate(float time)
     {
-        if (time <= keys[0].time)
-            return keys[0].value;
-        for (int i = 1; i < keys.Length; i++)
+        if (time <= _keys[0].time)
+            return _keys[0].value;
+        for (int i = 1; i < _keys.Length; i++)
         {
-            if (time < keys[i].time)
+            if (time < _keys[i].time)
             {
-                var (t0, v0) = keys[i - 1];
-                var (t1, v1) = keys[i];
-                return interpolate(v0, v1, (time - t0) / (t1 - t0));
+                var (t0, v0) = _keys[i - 1];
+                var (t1, v1) = _keys[i];
+                return _interpolate(v0, v1, (time - t0) / (t1 - t0));
             }
         }
-        return keys[^1].value;
+        return _keys[^1].value;
     }
 
-    public void Apply(GameObject target, float time) => apply(target, Evaluate(time));
+    public void Apply(GameObject target, float time) => _apply(target, Evaluate(time));
 }
 
 /// <summary>Tracks of the usual value kinds, interpolated linearly.</summary>

@@ -11,14 +11,14 @@ namespace Pips.Engine.Animation;
 /// </summary>
 public sealed class AnimatorController
 {
-    private readonly Dictionary<string, AnimationClip> states = new(StringComparer.Ordinal);
-    private readonly List<AnimatorTransition> transitions = [];
+    private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
+    private readonly List<AnimatorTransition> _transitions = [];
 
     public string? defaultState { get; private set; }
 
     public AnimatorController State(string name, AnimationClip clip)
     {
-        states[name] = clip;
+        _states[name] = clip;
         defaultState ??= name;
         return this;
     }
@@ -31,13 +31,13 @@ public sealed class AnimatorController
     {
         if (from is null && trigger is null)
             throw new ArgumentException("A transition from any state needs a trigger.", nameof(trigger));
-        transitions.Add(new AnimatorTransition(from, to, trigger));
+        _transitions.Add(new AnimatorTransition(from, to, trigger));
         return this;
     }
 
-    public AnimationClip? Clip(string state) => states.GetValueOrDefault(state);
+    public AnimationClip? Clip(string state) => _states.GetValueOrDefault(state);
 
-    internal IReadOnlyList<AnimatorTransition> Transitions => transitions;
+    internal IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 }
 
 internal readonly record struct AnimatorTransition(string? from, string to, string? trigger);
@@ -50,14 +50,14 @@ internal readonly record struct AnimatorTransition(string? from, string to, stri
 /// </summary>
 public sealed class Animator : Component
 {
-    private AnimatorController? controllerValue;
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action> handlers = new(StringComparer.Ordinal);
-    private readonly HashSet<string> warnedHandlers = new(StringComparer.Ordinal);
-    private AnimationClip? clip;
-    private double time;
-    private bool fromStart;
-    private int entries;
+    private AnimatorController? _controllerValue;
+    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action> _handlers = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warnedHandlers = new(StringComparer.Ordinal);
+    private AnimationClip? _clip;
+    private double _time;
+    private bool _fromStart;
+    private int _entries;
 
     /// <summary>Playback speed: 2 plays twice as fast, 0 holds.</summary>
     public float speed = 1f;
@@ -65,113 +65,113 @@ public sealed class Animator : Component
     public string? currentState { get; private set; }
 
     /// <summary>Seconds into the current state's clip (within one cycle for a repeating clip).</summary>
-    public float stateTime => (float)time;
+    public float stateTime => (float)_time;
 
-    public float normalizedTime => clip is null || clip.length <= 0f ? 1f : (float)(time / clip.length);
+    public float normalizedTime => _clip is null || _clip.length <= 0f ? 1f : (float)(_time / _clip.length);
 
     public AnimatorController? controller
     {
-        get => controllerValue;
+        get => _controllerValue;
         set
         {
-            controllerValue = value;
+            _controllerValue = value;
             currentState = null;
-            clip = null;
+            _clip = null;
             if (isActiveAndEnabled)
                 EnterDefault();
         }
     }
 
     /// <summary>Names the code an animation event runs.</summary>
-    public void SetHandler(string eventName, Action handler) => handlers[eventName] = handler;
+    public void SetHandler(string eventName, Action handler) => _handlers[eventName] = handler;
 
     /// <summary>Starts the state from its beginning, also when it is the current one.</summary>
     public void Play(string state) => Enter(state);
 
     /// <summary>Set until a transition takes it.</summary>
-    public void SetTrigger(string name) => triggers.Add(name);
+    public void SetTrigger(string name) => _triggers.Add(name);
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
+    public void ResetTrigger(string name) => _triggers.Remove(name);
 
     protected override void OnEnable()
     {
-        triggers.Clear();
+        _triggers.Clear();
         EnterDefault();
     }
 
     private void EnterDefault()
     {
-        if (controllerValue?.defaultState is string state)
+        if (_controllerValue?.defaultState is string state)
             Enter(state);
     }
 
     private void Enter(string state)
     {
-        var next = controllerValue?.Clip(state);
+        var next = _controllerValue?.Clip(state);
         if (next is null)
         {
             Log.Warning($"Animator on '{gameObject.name}': there is no state \"{state}\".");
             return;
         }
         currentState = state;
-        clip = next;
-        time = 0;
-        fromStart = true;
-        entries++;
+        _clip = next;
+        _time = 0;
+        _fromStart = true;
+        _entries++;
     }
 
     protected override void Update()
     {
-        if (clip is null || controllerValue is null)
+        if (_clip is null || _controllerValue is null)
             return;
         TakeTriggeredTransition();
-        int entry = entries;
-        double start = time;
-        double end = time + (double)Time.deltaTime * speed;
-        if (clip.loop)
+        int entry = _entries;
+        double start = _time;
+        double end = _time + (double)Time.deltaTime * speed;
+        if (_clip.loop)
         {
             // Every cycle passed fires its events; the pose is that of the last cycle.
-            for (int guard = 0; end >= clip.length && guard < 10000; guard++)
+            for (int guard = 0; end >= _clip.length && guard < 10000; guard++)
             {
-                if (!FireEvents(start, clip.length, entry))
+                if (!FireEvents(start, _clip.length, entry))
                     return;
                 start = 0;
-                fromStart = true;
-                end -= clip.length;
+                _fromStart = true;
+                end -= _clip.length;
             }
-            time = end;
+            _time = end;
             ApplyTracks();
             FireEvents(start, end, entry);
             return;
         }
-        time = Math.Min(end, clip.length);
+        _time = Math.Min(end, _clip.length);
         ApplyTracks();
-        if (!FireEvents(start, time, entry))
+        if (!FireEvents(start, _time, entry))
             return;
-        if (time >= clip.length)
+        if (_time >= _clip.length)
             TakeEndTransition();
     }
 
     private void ApplyTracks()
     {
-        foreach (var track in clip!.tracks)
-            track.Apply(gameObject, (float)time);
+        foreach (var track in _clip!.tracks)
+            track.Apply(gameObject, (float)_time);
     }
 
     /// <summary>Calls the handlers of the events in (from, to], or [from, to] at a state's start; false when a handler changed the state.</summary>
     private bool FireEvents(double from, double to, int entry)
     {
-        bool inclusive = fromStart;
-        fromStart = false;
+        bool inclusive = _fromStart;
+        _fromStart = false;
         // The slack keeps sums of frame times from missing an event placed on a frame.
         const double Slack = 1e-5;
-        foreach (var e in clip!.events)
+        foreach (var e in _clip!.events)
         {
             bool passed = (inclusive ? e.time >= from - Slack : e.time > from + Slack) && e.time <= to + Slack;
             if (!passed)
                 continue;
             Call(e.handler);
-            if (entries != entry || isDestroyed)
+            if (_entries != entry || isDestroyed)
                 return false;
         }
         return true;
@@ -179,21 +179,21 @@ public sealed class Animator : Component
 
     private void Call(string name)
     {
-        if (handlers.TryGetValue(name, out var handler))
+        if (_handlers.TryGetValue(name, out var handler))
             handler();
-        else if (warnedHandlers.Add(name))
+        else if (_warnedHandlers.Add(name))
             Log.Warning($"Animator on '{gameObject.name}': no handler for the event \"{name}\".");
     }
 
     private void TakeTriggeredTransition()
     {
-        if (triggers.Count == 0)
+        if (_triggers.Count == 0)
             return;
-        foreach (var t in controllerValue!.Transitions)
+        foreach (var t in _controllerValue!.Transitions)
         {
-            if (t.trigger is null || (t.from is not null && t.from != currentState) || !triggers.Contains(t.trigger))
+            if (t.trigger is null || (t.from is not null && t.from != currentState) || !_triggers.Contains(t.trigger))
                 continue;
-            triggers.Remove(t.trigger);
+            _triggers.Remove(t.trigger);
             Enter(t.to);
             return;
         }
@@ -201,7 +201,7 @@ public sealed class Animator : Component
 
     private void TakeEndTransition()
     {
-        foreach (var t in controllerValue!.Transitions)
+        foreach (var t in _controllerValue!.Transitions)
         {
             if (t.trigger is null && t.from == currentState)
             {

@@ -28,11 +28,11 @@ public sealed class Tween
     /// <summary>Called once when the tween reaches its end value (not when it is killed or replaced).</summary>
     public Action? onComplete;
 
-    private readonly Func<Vector2> getter;
-    private readonly Action<Vector2> setter;
-    private Vector2 startValue;
-    private float elapsed;
-    private bool moving;
+    private readonly Func<Vector2> _getter;
+    private readonly Action<Vector2> _setter;
+    private Vector2 _startValue;
+    private float _elapsed;
+    private bool _moving;
 
     public bool isComplete { get; private set; }
     public bool isKilled { get; private set; }
@@ -41,8 +41,8 @@ public sealed class Tween
     private Tween(object target, Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, Ease ease, float delay)
     {
         this.target = target;
-        this.getter = getter;
-        this.setter = setter;
+        _getter = getter;
+        _setter = setter;
         this.endValue = endValue;
         this.duration = duration;
         this.ease = ease;
@@ -89,24 +89,24 @@ public sealed class Tween
 
     internal void Advance(float deltaTime)
     {
-        elapsed += deltaTime;
-        if (elapsed < delay)
+        _elapsed += deltaTime;
+        if (_elapsed < delay)
             return;
-        if (!moving)
+        if (!_moving)
         {
-            moving = true;
-            startValue = getter();
+            _moving = true;
+            _startValue = _getter();
         }
         // 1e-5 s of slack so that float sums of frame times do not leave a stray last frame.
-        float t = duration <= 0f ? 1f : (elapsed - delay + 1e-5f) / duration;
+        float t = duration <= 0f ? 1f : (_elapsed - delay + 1e-5f) / duration;
         if (t >= 1f)
         {
-            setter(endValue);
+            _setter(endValue);
             isComplete = true;
             onComplete?.Invoke();
             return;
         }
-        setter(Vector2.Lerp(startValue, endValue, Evaluate(ease, t)));
+        _setter(Vector2.Lerp(_startValue, endValue, Evaluate(ease, t)));
     }
 
     internal bool TargetGone => target is SceneObject obj && obj.IsDestroyed;
@@ -117,13 +117,13 @@ internal sealed class TweenRunner
 {
     private static readonly ConditionalWeakTable<World, TweenRunner> Runners = [];
 
-    private readonly World world;
-    private readonly List<Tween> tweens = [];
-    private readonly Dictionary<object, Tween> byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly World _world;
+    private readonly List<Tween> _tweens = [];
+    private readonly Dictionary<object, Tween> _byTarget = new(ReferenceEqualityComparer.Instance);
 
     private TweenRunner(World world)
     {
-        this.world = world;
+        _world = world;
         world.BeforeUpdate += Step;
     }
 
@@ -131,14 +131,14 @@ internal sealed class TweenRunner
 
     public void Add(Tween tween)
     {
-        if (byTarget.TryGetValue(tween.target, out var old))
+        if (_byTarget.TryGetValue(tween.target, out var old))
             old.Kill();
-        byTarget[tween.target] = tween;
-        tweens.Add(tween);
+        _byTarget[tween.target] = tween;
+        _tweens.Add(tween);
     }
 
     public Tween? Find(object target) =>
-        byTarget.TryGetValue(target, out var tween) && tween.isActive ? tween : null;
+        _byTarget.TryGetValue(target, out var tween) && tween.isActive ? tween : null;
 
     public bool Kill(object target)
     {
@@ -149,14 +149,14 @@ internal sealed class TweenRunner
 
     private void Step()
     {
-        if (tweens.Count == 0)
+        if (_tweens.Count == 0)
             return;
-        float deltaTime = world.Clock.deltaTime;
+        float deltaTime = _world.Clock.deltaTime;
         // Tweens started while stepping (from a completion) begin next frame.
-        int count = tweens.Count;
+        int count = _tweens.Count;
         for (int i = 0; i < count; i++)
         {
-            var tween = tweens[i];
+            var tween = _tweens[i];
             if (!tween.isActive)
                 continue;
             if (tween.TargetGone)
@@ -164,7 +164,7 @@ internal sealed class TweenRunner
                 tween.Kill();
                 continue;
             }
-            if (world.exceptionHandler is null)
+            if (_world.ExceptionHandler is null)
             {
                 tween.Advance(deltaTime);
                 continue;
@@ -176,19 +176,19 @@ internal sealed class TweenRunner
             catch (Exception e)
             {
                 tween.Kill();
-                world.exceptionHandler(e);
+                _world.ExceptionHandler(e);
             }
         }
         bool ended = false;
-        foreach (var tween in tweens)
+        foreach (var tween in _tweens)
         {
             if (tween.isActive)
                 continue;
             ended = true;
-            if (byTarget.TryGetValue(tween.target, out var current) && current == tween)
-                byTarget.Remove(tween.target);
+            if (_byTarget.TryGetValue(tween.target, out var current) && current == tween)
+                _byTarget.Remove(tween.target);
         }
         if (ended)
-            tweens.RemoveAll(static t => !t.isActive);
+            _tweens.RemoveAll(static t => !t.isActive);
     }
 }

@@ -38,8 +38,6 @@ public static class AudioClips
 
     public static bool Exists(string name) => Builders.ContainsKey(name);
 
-    public static IEnumerable<string> Names => Builders.Keys;
-
     /// <summary>The clip of that name, or null when none is registered.</summary>
     public static AudioClip? Get(string name)
     {

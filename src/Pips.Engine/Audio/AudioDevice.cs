@@ -18,7 +18,7 @@ public readonly record struct Playback(AudioClip clip, float volume, float pitch
 public interface IAudioDevice : IDisposable
 {
     /// <summary>False when sound reaches no speaker (the null device).</summary>
-    bool isReady { get; }
+    bool IsReady { get; }
 
     int OpenVoice();
 
@@ -55,9 +55,9 @@ public readonly record struct PlayedSound(string clip, float volume, float pitch
 public sealed class NullAudioDevice : IAudioDevice
 {
     public readonly List<PlayedSound> played = [];
-    private readonly Dictionary<int, VoiceState> voices = [];
-    private readonly List<double> oneShotEnds = [];
-    private int nextVoice;
+    private readonly Dictionary<int, VoiceState> _voices = [];
+    private readonly List<double> _oneShotEnds = [];
+    private int _nextVoice;
 
     private sealed class VoiceState
     {
@@ -68,22 +68,22 @@ public sealed class NullAudioDevice : IAudioDevice
         public float pitch;
     }
 
-    public bool isReady => false;
+    public bool IsReady => false;
 
     private static double Now => Time.timeAsDouble;
 
     public int OpenVoice()
     {
-        int id = ++nextVoice;
-        voices[id] = new VoiceState();
+        int id = ++_nextVoice;
+        _voices[id] = new VoiceState();
         return id;
     }
 
-    public void CloseVoice(int voice) => voices.Remove(voice);
+    public void CloseVoice(int voice) => _voices.Remove(voice);
 
     public void Play(int voice, in Playback playback)
     {
-        var state = voices[voice];
+        var state = _voices[voice];
         state.playing = true;
         state.loop = playback.loop;
         state.end = Now + Duration(playback);
@@ -94,28 +94,28 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void Stop(int voice)
     {
-        if (voices.TryGetValue(voice, out var state))
+        if (_voices.TryGetValue(voice, out var state))
             state.playing = false;
     }
 
     public bool IsPlaying(int voice) =>
-        voices.TryGetValue(voice, out var state) && state.playing && (state.loop || Now < state.end);
+        _voices.TryGetValue(voice, out var state) && state.playing && (state.loop || Now < state.end);
 
     public void SetLevels(int voice, float gain, float pitch)
     {
-        if (!voices.TryGetValue(voice, out var state))
+        if (!_voices.TryGetValue(voice, out var state))
             return;
         state.gain = gain;
         state.pitch = pitch;
     }
 
     /// <summary>The gain the voice plays at now.</summary>
-    public float GainOf(int voice) => voices.TryGetValue(voice, out var state) ? state.gain : 0f;
+    public float GainOf(int voice) => _voices.TryGetValue(voice, out var state) ? state.gain : 0f;
 
     public void PlayOneShot(in Playback playback)
     {
-        oneShotEnds.RemoveAll(static end => Now >= end);
-        oneShotEnds.Add(Now + Duration(playback));
+        _oneShotEnds.RemoveAll(static end => Now >= end);
+        _oneShotEnds.Add(Now + Duration(playback));
         played.Add(Record(playback, oneShot: true, voice: 0));
     }
 
@@ -125,10 +125,10 @@ public sealed class NullAudioDevice : IAudioDevice
         get
         {
             int count = 0;
-            foreach (var id in voices.Keys)
+            foreach (var id in _voices.Keys)
                 if (IsPlaying(id))
                     count++;
-            foreach (double end in oneShotEnds)
+            foreach (double end in _oneShotEnds)
                 if (Now < end)
                     count++;
             return count;

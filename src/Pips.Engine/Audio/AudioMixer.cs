@@ -7,7 +7,7 @@ public sealed class AudioMixerGroup
     public readonly AudioMixerGroup? parent;
 
     /// <summary>The level in decibels: 0 passes the sound unchanged, minus infinity silences it.</summary>
-    public float volumeDb;
+    public float VolumeDb;
 
     internal AudioMixerGroup(string name, AudioMixerGroup? parent)
     {
@@ -16,7 +16,7 @@ public sealed class AudioMixerGroup
     }
 
     /// <summary>The linear gain of this group alone.</summary>
-    public float gain => AudioMixer.DecibelsToGain(volumeDb);
+    public float gain => AudioMixer.DecibelsToGain(VolumeDb);
 
     /// <summary>The linear gain a sound routed here gets: this group's times every parent's.</summary>
     public float effectiveGain => gain * (parent?.effectiveGain ?? 1f);
@@ -33,19 +33,17 @@ public sealed class AudioMixer
     public readonly AudioMixerGroup master;
     public readonly AudioMixerGroup music;
     public readonly AudioMixerGroup fx;
-    private readonly AudioMixerGroup[] groups;
+    private readonly AudioMixerGroup[] _groups;
 
     public AudioMixer()
     {
         master = new AudioMixerGroup("master", null);
         music = new AudioMixerGroup("music", master);
         fx = new AudioMixerGroup("fx", master);
-        groups = [master, music, fx];
+        _groups = [master, music, fx];
     }
 
-    public IReadOnlyList<AudioMixerGroup> Groups => groups;
-
-    public AudioMixerGroup? FindGroup(string name) => Array.Find(groups, g => g.name == name);
+    public AudioMixerGroup? FindGroup(string name) => Array.Find(_groups, g => g.name == name);
 
     /// <summary>Sets a level in decibels; false when no group has that name.</summary>
     public bool SetFloat(string name, float decibels)
@@ -53,14 +51,14 @@ public sealed class AudioMixer
         var group = FindGroup(name);
         if (group is null)
             return false;
-        group.volumeDb = decibels;
+        group.VolumeDb = decibels;
         return true;
     }
 
     public bool GetFloat(string name, out float decibels)
     {
         var group = FindGroup(name);
-        decibels = group?.volumeDb ?? 0f;
+        decibels = group?.VolumeDb ?? 0f;
         return group is not null;
     }
 
@@ -73,7 +71,7 @@ public sealed class AudioMixer
 
     internal void Reset()
     {
-        foreach (var g in groups)
-            g.volumeDb = 0f;
+        foreach (var g in _groups)
+            g.VolumeDb = 0f;
     }
 }

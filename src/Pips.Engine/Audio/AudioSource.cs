@@ -13,17 +13,17 @@ public sealed class AudioSource : Component
     public bool loop;
     public AudioMixerGroup? outputAudioMixerGroup;
 
-    private float volumeValue = 1f;
-    private IAudioDevice? voiceDevice;
-    private int voice;
-    private float sentGain;
-    private float sentPitch;
+    private float _volumeValue = 1f;
+    private IAudioDevice? _voiceDevice;
+    private int _voice;
+    private float _sentGain;
+    private float _sentPitch;
 
     /// <summary>Between 0 and 1.</summary>
     public float volume
     {
-        get => volumeValue;
-        set => volumeValue = Math.Clamp(value, 0f, 1f);
+        get => _volumeValue;
+        set => _volumeValue = Math.Clamp(value, 0f, 1f);
     }
 
     public float pitch = 1f;
@@ -31,7 +31,7 @@ public sealed class AudioSource : Component
     /// <summary>The gain of the mixer route: the group's and, above it, the master's.</summary>
     public float groupGain => (outputAudioMixerGroup ?? AudioSystem.mixer.master).effectiveGain;
 
-    public bool isPlaying => voiceDevice is not null && voiceDevice == AudioSystem.device && voiceDevice.IsPlaying(voice);
+    public bool isPlaying => _voiceDevice is not null && _voiceDevice == AudioSystem.device && _voiceDevice.IsPlaying(_voice);
 
     /// <summary>Plays the clip from the start; what the source was playing is cut.</summary>
     public void Play()
@@ -39,32 +39,32 @@ public sealed class AudioSource : Component
         if (clip is null)
             return;
         var device = Voice();
-        var playback = new Playback(clip, volumeValue, pitch, groupGain, loop);
-        sentGain = playback.gain;
-        sentPitch = pitch;
-        device.Play(voice, playback);
+        var playback = new Playback(clip, _volumeValue, pitch, groupGain, loop);
+        _sentGain = playback.gain;
+        _sentPitch = pitch;
+        device.Play(_voice, playback);
     }
 
     /// <summary>Plays a clip once, at this source's volume times <paramref name="volumeScale"/>, overlapping what sounds.</summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(oneShot);
-        AudioSystem.device.PlayOneShot(new Playback(oneShot, volumeValue * volumeScale, pitch, groupGain, false));
+        AudioSystem.device.PlayOneShot(new Playback(oneShot, _volumeValue * volumeScale, pitch, groupGain, false));
     }
 
     public void Stop()
     {
-        if (voiceDevice is not null && voiceDevice == AudioSystem.device)
-            voiceDevice.Stop(voice);
+        if (_voiceDevice is not null && _voiceDevice == AudioSystem.device)
+            _voiceDevice.Stop(_voice);
     }
 
     private IAudioDevice Voice()
     {
         var device = AudioSystem.device;
-        if (voiceDevice != device)
+        if (_voiceDevice != device)
         {
-            voiceDevice = device;
-            voice = device.OpenVoice();
+            _voiceDevice = device;
+            _voice = device.OpenVoice();
         }
         return device;
     }
@@ -73,18 +73,18 @@ public sealed class AudioSource : Component
     {
         if (!isPlaying)
             return;
-        float gain = volumeValue * groupGain;
-        if (gain == sentGain && pitch == sentPitch)
+        float gain = _volumeValue * groupGain;
+        if (gain == _sentGain && pitch == _sentPitch)
             return;
-        sentGain = gain;
-        sentPitch = pitch;
-        voiceDevice!.SetLevels(voice, gain, pitch);
+        _sentGain = gain;
+        _sentPitch = pitch;
+        _voiceDevice!.SetLevels(_voice, gain, pitch);
     }
 
     protected override void OnDestroy()
     {
-        if (voiceDevice is not null && voiceDevice == AudioSystem.device)
-            voiceDevice.CloseVoice(voice);
-        voiceDevice = null;
+        if (_voiceDevice is not null && _voiceDevice == AudioSystem.device)
+            _voiceDevice.CloseVoice(_voice);
+        _voiceDevice = null;
     }
 }

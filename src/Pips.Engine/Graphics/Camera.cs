@@ -37,7 +37,7 @@ public sealed class Camera : Component
         get
         {
             var w = World.Current;
-            return (rect.x * w.screenWidth, rect.y * w.screenHeight, rect.width * w.screenWidth, rect.height * w.screenHeight);
+            return (rect.x * w.ScreenWidth, rect.y * w.ScreenHeight, rect.width * w.ScreenWidth, rect.height * w.ScreenHeight);
         }
     }
 

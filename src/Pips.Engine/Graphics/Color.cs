@@ -9,7 +9,6 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     public static readonly Color red = new(1, 0, 0);
     public static readonly Color green = new(0, 1, 0);
     public static readonly Color blue = new(0, 0, 1);
-    public static readonly Color gray = new(0.5f, 0.5f, 0.5f);
     public static readonly Color yellow = new(1, 0.92f, 0.016f);
 
     public Color WithAlpha(float alpha) => this with { a = alpha };

@@ -70,12 +70,12 @@ public sealed class DrawList
     public Color clearColor = new(0.12f, 0.13f, 0.16f);
     public Camera? camera;
 
-    private readonly List<DrawCommand> deferredText = [];
+    private readonly List<DrawCommand> _deferredText = [];
 
     /// <summary>Texts are held back until <see cref="FlushDeferredText"/> (a canvas with its texts on top).</summary>
     internal bool deferringText;
 
-    private bool clipped;
+    private bool _clipped;
 
     /// <summary>
     /// How many world commands, from the first, a cached layer covers; 0 without one. They are
@@ -86,7 +86,7 @@ public sealed class DrawList
     /// <summary>The world commands by the object that made them, in order; the first span starts at 0.</summary>
     public readonly List<DrawSpan> spans = [new DrawSpan(0, 0)];
 
-    private static long builds;
+    private static long _builds;
 
     /// <summary>Which frame's drawing this list holds; every clear starts a new one.</summary>
     public long buildId { get; private set; }
@@ -94,22 +94,22 @@ public sealed class DrawList
     /// <summary>The list of the frame before, kept unchanged while this one is built: a cached layer copies its clean children's commands from it.</summary>
     public DrawList? previous;
 
-    internal int heldTextCount => deferredText.Count;
+    internal int heldTextCount => _deferredText.Count;
 
     /// <summary>Appends world commands of another list as they are.</summary>
     internal void AppendWorld(ReadOnlySpan<DrawCommand> commands) => world.AddRange(commands);
 
     public void Clear()
     {
-        buildId = ++builds;
+        buildId = ++_builds;
         cachedEnd = 0;
         spans.Clear();
         spans.Add(new DrawSpan(0, 0));
         world.Clear();
         screen.Clear();
-        deferredText.Clear();
+        _deferredText.Clear();
         deferringText = false;
-        clipped = false;
+        _clipped = false;
         camera = null;
     }
 
@@ -158,29 +158,29 @@ public sealed class DrawList
 
     public void Add(in DrawCommand command)
     {
-        if (deferringText && !clipped && command.kind is DrawKind.Text or DrawKind.TextLayout)
+        if (deferringText && !_clipped && command.kind is DrawKind.Text or DrawKind.TextLayout)
         {
-            deferredText.Add(command);
+            _deferredText.Add(command);
             return;
         }
         if (command.kind == DrawKind.Clip)
         {
             // Texts drawn after a clip ends would escape it: inside one nothing is held back.
             FlushHeld();
-            clipped = true;
+            _clipped = true;
         }
         else if (command.kind == DrawKind.EndClip)
         {
-            clipped = false;
+            _clipped = false;
         }
         Route(command);
     }
 
     private void FlushHeld()
     {
-        foreach (ref readonly DrawCommand held in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(deferredText))
+        foreach (ref readonly DrawCommand held in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_deferredText))
             Route(held);
-        deferredText.Clear();
+        _deferredText.Clear();
     }
 
     private void Route(in DrawCommand command)

@@ -41,42 +41,42 @@ public static class Resources
 /// <summary>Shelf packing of small pictures into square pages.</summary>
 public sealed class SpriteAtlas(int pageSize)
 {
-    private readonly List<Texture2D> pages = [];
-    private int shelfX;
-    private int shelfY;
-    private int shelfHeight;
+    private readonly List<Texture2D> _pages = [];
+    private int _shelfX;
+    private int _shelfY;
+    private int _shelfHeight;
     private const int Padding = 2;
 
-    public IReadOnlyList<Texture2D> Pages => pages;
+    public IReadOnlyList<Texture2D> Pages => _pages;
 
     public Sprite Add(Texture2D picture, float pixelsPerUnit)
     {
         if (picture.width + Padding > pageSize || picture.height + Padding > pageSize)
             return Sprite.Create(picture, pixelsPerUnit);
-        if (pages.Count == 0)
+        if (_pages.Count == 0)
             NewPage();
-        if (shelfX + picture.width + Padding > pageSize)
+        if (_shelfX + picture.width + Padding > pageSize)
         {
-            shelfY += shelfHeight + Padding;
-            shelfX = 0;
-            shelfHeight = 0;
+            _shelfY += _shelfHeight + Padding;
+            _shelfX = 0;
+            _shelfHeight = 0;
         }
-        if (shelfY + picture.height + Padding > pageSize)
+        if (_shelfY + picture.height + Padding > pageSize)
             NewPage();
-        var page = pages[^1];
-        page.CopyFrom(picture, shelfX, shelfY);
+        var page = _pages[^1];
+        page.CopyFrom(picture, _shelfX, _shelfY);
         page.Apply();
-        var sprite = Sprite.Create(page, new RectInt(shelfX, shelfY, picture.width, picture.height), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit);
-        shelfX += picture.width + Padding;
-        shelfHeight = Math.Max(shelfHeight, picture.height);
+        var sprite = Sprite.Create(page, new RectInt(_shelfX, _shelfY, picture.width, picture.height), new System.Numerics.Vector2(0.5f, 0.5f), pixelsPerUnit);
+        _shelfX += picture.width + Padding;
+        _shelfHeight = Math.Max(_shelfHeight, picture.height);
         return sprite;
     }
 
     private void NewPage()
     {
-        pages.Add(new Texture2D(pageSize, pageSize));
-        shelfX = 0;
-        shelfY = 0;
-        shelfHeight = 0;
+        _pages.Add(new Texture2D(pageSize, pageSize));
+        _shelfX = 0;
+        _shelfY = 0;
+        _shelfHeight = 0;
     }
 }

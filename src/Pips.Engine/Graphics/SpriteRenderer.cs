@@ -40,6 +40,6 @@ public sealed class ScreenText : Component, IDrawable
         if (string.IsNullOrEmpty(text) || color.a <= 0)
             return;
         var w = World.Current;
-        list.Text(text, new Vector2(anchor.X * w.screenWidth, anchor.Y * w.screenHeight), fontSize, color, align);
+        list.Text(text, new Vector2(anchor.X * w.ScreenWidth, anchor.Y * w.ScreenHeight), fontSize, color, align);
     }
 }

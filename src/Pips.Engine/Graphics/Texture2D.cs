@@ -6,11 +6,11 @@ namespace Pips.Engine.Graphics;
 /// </summary>
 public sealed class Texture2D
 {
-    private static int nextId;
-    public readonly int id = Interlocked.Increment(ref nextId);
+    private static int _nextId;
+    public readonly int id = Interlocked.Increment(ref _nextId);
     public readonly int width;
     public readonly int height;
-    private readonly Color32[] pixels;
+    private readonly Color32[] _pixels;
 
     /// <summary>Grows with every <see cref="Apply"/>; the host compares it to what it uploaded.</summary>
     public int version { get; private set; }
@@ -21,26 +21,26 @@ public sealed class Texture2D
             throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         this.width = width;
         this.height = height;
-        pixels = new Color32[width * height];
+        _pixels = new Color32[width * height];
     }
 
-    public Color32 GetPixel(int x, int y) => pixels[Index(x, y)];
+    public Color32 GetPixel(int x, int y) => _pixels[Index(x, y)];
 
-    public void SetPixel(int x, int y, Color32 color) => pixels[Index(x, y)] = color;
+    public void SetPixel(int x, int y, Color32 color) => _pixels[Index(x, y)] = color;
 
-    public Color32[] GetPixels() => (Color32[])pixels.Clone();
+    public Color32[] GetPixels() => (Color32[])_pixels.Clone();
 
     public void SetPixels(Color32[] source)
     {
-        if (source.Length != pixels.Length)
+        if (source.Length != _pixels.Length)
             throw new ArgumentException("The pixel count does not match the texture.", nameof(source));
-        source.CopyTo(pixels, 0);
+        source.CopyTo(_pixels, 0);
     }
 
     /// <summary>The pixels without copying, for painters and the host.</summary>
-    public Span<Color32> PixelSpan => pixels;
+    public Span<Color32> PixelSpan => _pixels;
 
-    public void Fill(Color32 color) => Array.Fill(pixels, color);
+    public void Fill(Color32 color) => Array.Fill(_pixels, color);
 
     public void Apply() => version++;
 
@@ -55,6 +55,6 @@ public sealed class Texture2D
     public void CopyFrom(Texture2D source, int dstX, int dstY)
     {
         for (int y = 0; y < source.height; y++)
-            source.pixels.AsSpan(y * source.width, source.width).CopyTo(pixels.AsSpan((dstY + y) * width + dstX, source.width));
+            source._pixels.AsSpan(y * source.width, source.width).CopyTo(_pixels.AsSpan((dstY + y) * width + dstX, source.width));
     }
 }

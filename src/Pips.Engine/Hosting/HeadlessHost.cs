@@ -5,7 +5,7 @@ namespace Pips.Engine.Hosting;
 
 /// <summary>
 /// Runs the loop without a window, at a fixed time step, with scripted input. Nothing is drawn unless
-/// <see cref="collectDrawing"/> is on, in which case each frame's draw list is kept for inspection.
+/// <see cref="CollectDrawing"/> is on, in which case each frame's draw list is kept for inspection.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -13,17 +13,17 @@ public sealed class HeadlessHost : IDisposable
     public readonly ScriptedInput input = new();
     public readonly DrawList drawList = new();
     public float timeStep;
-    public bool collectDrawing;
+    public bool CollectDrawing;
 
     public HeadlessHost(int width = 1280, int height = 720, float timeStep = 1f / 60f)
     {
         this.timeStep = timeStep;
-        world = new World { screenWidth = width, screenHeight = height };
+        world = new World { ScreenWidth = width, ScreenHeight = height };
         World.Current = world;
         Platform.Screen.ReportWindow(width, height, false);
         world.Draw += () =>
         {
-            if (collectDrawing)
+            if (CollectDrawing)
                 FrameBuilder.Build(world, drawList);
         };
     }

@@ -9,13 +9,13 @@ namespace Pips.Engine.Hosting;
 /// </summary>
 public sealed class ScriptedInput
 {
-    private readonly List<List<Action<InputState>>> frames = [];
+    private readonly List<List<Action<InputState>>> _frames = [];
 
     private void At(int frameOffset, Action<InputState> action)
     {
-        while (frames.Count <= frameOffset)
-            frames.Add([]);
-        frames[frameOffset].Add(action);
+        while (_frames.Count <= frameOffset)
+            _frames.Add([]);
+        _frames[frameOffset].Add(action);
     }
 
     /// <summary>Key down in the next frame, up in the one after.</summary>
@@ -56,22 +56,15 @@ public sealed class ScriptedInput
     public void Touch(int fingerId, Vector2 position, TouchPhase phase, int tapCount = 1) =>
         At(0, s => s.AddTouch(new Touch { fingerId = fingerId, position = position, phase = phase, tapCount = tapCount }));
 
-    /// <summary>Skips a frame before what is scripted next.</summary>
-    public void WaitFrames(int count)
-    {
-        for (int i = 0; i < count; i++)
-            At(i, static _ => { });
-    }
-
-    public bool IsEmpty => frames.Count == 0;
+    public bool IsEmpty => _frames.Count == 0;
 
     /// <summary>Applies this frame's script and moves on.</summary>
     internal void ApplyNextFrame(InputState state)
     {
-        if (frames.Count == 0)
+        if (_frames.Count == 0)
             return;
-        var now = frames[0];
-        frames.RemoveAt(0);
+        var now = _frames[0];
+        _frames.RemoveAt(0);
         foreach (var action in now)
             action(state);
     }

@@ -10,7 +10,6 @@ public struct Touch
 {
     public int fingerId;
     public Vector2 position;
-    public Vector2 deltaPosition;
     public TouchPhase phase;
     public int tapCount;
 }
@@ -31,7 +30,6 @@ public sealed class InputState
     internal readonly List<Touch> touches = [];
     internal readonly System.Text.StringBuilder typed = new();
     internal Vector2 mousePosition;
-    internal Vector2 previousMousePosition;
     internal float wheel;
 
     /// <summary>Starts a new frame: held keys stay held, edges are cleared.</summary>
@@ -44,7 +42,6 @@ public sealed class InputState
         Array.Clear(mouseUp);
         touches.Clear();
         typed.Clear();
-        previousMousePosition = mousePosition;
         wheel = 0;
     }
 
@@ -105,8 +102,6 @@ public static class Input
     public static string inputString => State.typed.ToString();
 
     public static bool GetButtonDown(string button) => ButtonKey(button) is KeyCode k && GetKeyDown(k);
-    public static bool GetButton(string button) => ButtonKey(button) is KeyCode k && GetKey(k);
-    public static bool GetButtonUp(string button) => ButtonKey(button) is KeyCode k && GetKeyUp(k);
 
     private static KeyCode? ButtonKey(string button) => button switch
     {
@@ -123,7 +118,6 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => State.mouseUp[button];
 
     public static Vector2 mousePosition => State.mousePosition;
-    public static Vector2 mouseDelta => State.mousePosition - State.previousMousePosition;
 
     public static float GetAxis(string axis) => axis switch
     {

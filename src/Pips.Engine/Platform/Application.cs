@@ -7,7 +7,7 @@ public static class Application
     public static IPlatformBackend backend = new HeadlessBackend();
 
     /// <summary>Set by <see cref="Quit"/>; the frame loop stops when it sees it.</summary>
-    public static bool quitRequested { get; private set; }
+    public static bool QuitRequested { get; private set; }
 
     public static string clipboard
     {
@@ -15,7 +15,7 @@ public static class Application
         set => backend.SetClipboardText(value);
     }
 
-    public static void Quit() => quitRequested = true;
+    public static void Quit() => QuitRequested = true;
 
     /// <summary>Opens a web address in the browser; anything but an absolute http or https address is refused.</summary>
     public static void OpenUrl(string url)
@@ -29,6 +29,6 @@ public static class Application
     internal static void Reset()
     {
         backend = new HeadlessBackend();
-        quitRequested = false;
+        QuitRequested = false;
     }
 }

@@ -5,22 +5,22 @@ public static class DataFolder
 {
     public const string OverrideVariable = "PIPS_DATA_DIR";
 
-    private static string? chosen;
-    private static string? resolved;
+    private static string? _chosen;
+    private static string? _resolved;
 
     /// <summary>The folder's full path; located and created on first use.</summary>
     public static string path
     {
         get
         {
-            if (resolved == null)
+            if (_resolved == null)
             {
-                string folder = chosen ?? Locate(Environment.GetEnvironmentVariable, Device.Detect(),
+                string folder = _chosen ?? Locate(Environment.GetEnvironmentVariable, Device.Detect(),
                     Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
                 Directory.CreateDirectory(folder);
-                resolved = folder;
+                _resolved = folder;
             }
-            return resolved;
+            return _resolved;
         }
     }
 
@@ -30,8 +30,8 @@ public static class DataFolder
     /// </summary>
     public static void Reset(string? folder = null)
     {
-        chosen = folder == null ? null : Path.GetFullPath(folder);
-        resolved = null;
+        _chosen = folder == null ? null : Path.GetFullPath(folder);
+        _resolved = null;
     }
 
     internal static string Locate(Func<string, string?> environment, PlatformKind platformKind, string home)

@@ -13,7 +13,7 @@ public enum PlatformKind
 /// <summary>Facts about the device the game runs on; the host may correct them at start-up.</summary>
 public static class Device
 {
-    public static bool isHandheld = false;
+    public static bool isHandheld;
     public static PlatformKind platform = Detect();
 
     public static PlatformKind Detect()

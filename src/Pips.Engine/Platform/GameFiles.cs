@@ -1,8 +1,12 @@
+using System.Text.RegularExpressions;
+
 namespace Pips.Engine.Platform;
 
 /// <summary>Whole-file reads and writes inside the data folder, by plain file name.</summary>
-public static class GameFiles
+public static partial class GameFiles
 {
+    private const string TemporarySuffix = ".tmp";
+
     public static bool Exists(string name) => File.Exists(PathOf(name));
 
     public static byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
@@ -14,7 +18,7 @@ public static class GameFiles
     public static void WriteAllBytes(string name, ReadOnlySpan<byte> bytes)
     {
         string target = PathOf(name);
-        string temporary = Path.Combine(DataFolder.path, "." + name + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        string temporary = Path.Combine(DataFolder.path, "." + name + "." + Guid.NewGuid().ToString("N") + TemporarySuffix);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -32,6 +36,39 @@ public static class GameFiles
             throw;
         }
     }
+
+    /// <summary>
+    /// Deletes the temporary files that a write stopped by a crash left behind: only names of the
+    /// form the writes above make, nothing else in the folder. Returns how many were removed.
+    /// </summary>
+    public static int RemoveStrayTemporaries()
+    {
+        int removed = 0;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(DataFolder.path, "." + "*" + TemporarySuffix))
+            {
+                if (!TemporaryName().IsMatch(Path.GetFileName(file))) continue;
+                try
+                {
+                    File.Delete(file);
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"A left-over temporary file could not be removed ({e.Message}).");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder could not be searched for left-over temporary files ({e.Message}).");
+        }
+        return removed;
+    }
+
+    [GeneratedRegex(@"^\..+\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
 
     /// <summary>Deletes the file; a missing file is no error.</summary>
     public static void Delete(string name) => File.Delete(PathOf(name));

@@ -6,6 +6,8 @@ namespace Pips.Engine.Platform;
 /// <summary>
 /// The preference store: integers, floats and texts by key, kept in "prefs.json" in the data folder
 /// and written whenever a value changes. Each key holds one type; asking for another gives the default.
+/// A store that cannot be read or written never stops the game: it warns once and keeps the values
+/// in memory.
 /// </summary>
 public static class Prefs
 {
@@ -20,7 +22,7 @@ public static class Prefs
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    private static Store? store;
+    private static Store? _store;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Loaded().ints.TryGetValue(key, out int value) ? value : defaultValue;
@@ -89,18 +91,38 @@ public static class Prefs
     public static void Save()
     {
         Store s = Loaded();
-        if (s.keptFromDisk) return;
-        GameFiles.WriteAllBytes(FileName, JsonSerializer.SerializeToUtf8Bytes(s, JsonOptions));
+        if (s.MemoryOnly) return;
+        try
+        {
+            GameFiles.WriteAllBytes(FileName, JsonSerializer.SerializeToUtf8Bytes(s, JsonOptions));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Said once: the game goes on with what it has, and no later change tries again.
+            s.MemoryOnly = true;
+            Log.Warning($"The preferences could not be saved as \"{FileName}\" in the data folder ({e.Message}); "
+                + "the game keeps its settings in memory and will not save settings this session.");
+        }
     }
 
     /// <summary>Forgets the values in memory; the next use reads the file again.</summary>
-    internal static void Reset() => store = null;
+    internal static void Reset() => _store = null;
 
-    private static Store Loaded() => store ??= Load();
+    private static Store Loaded() => _store ??= Load();
 
     private static Store Load()
     {
-        if (!GameFiles.Exists(FileName)) return new Store();
+        try
+        {
+            if (!GameFiles.Exists(FileName)) return new Store();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The data folder itself could not be made.
+            Log.Warning($"The preferences could not be read ({e.Message}); "
+                + "the game starts with default settings and will not save settings this session.");
+            return new Store { MemoryOnly = true };
+        }
         string problem;
         try
         {
@@ -137,7 +159,7 @@ public static class Prefs
         {
             Log.Warning($"The preferences file \"{FileName}\" could not be read ({problem}) nor moved aside ({e.Message}); "
                 + "the game starts with default settings and will not save settings this session.");
-            return new Store { keptFromDisk = true };
+            return new Store { MemoryOnly = true };
         }
         Log.Warning($"The preferences file \"{FileName}\" could not be read ({problem}); "
             + $"the game starts with default settings. The file was kept as \"{aside}\".");
@@ -150,8 +172,11 @@ public static class Prefs
         public Dictionary<string, float> floats { get; set; } = new();
         public Dictionary<string, string> strings { get; set; } = new();
 
-        /// <summary>Set when a damaged file could not be moved aside: then nothing may overwrite it.</summary>
+        /// <summary>
+        /// Set when the store cannot be written, or when a damaged file could not be moved aside and
+        /// nothing may overwrite it: the values then live in memory for this session.
+        /// </summary>
         [JsonIgnore]
-        public bool keptFromDisk;
+        public bool MemoryOnly;
     }
 }

@@ -11,20 +11,19 @@ public static class Screen
     public static int width;
     public static int height;
     public static int targetFrameRate;
-    public static int vSyncCount;
     public static Resolution mainDisplay;
     public static List<Resolution> resolutions;
 
-    private static bool isFullScreen;
+    private static bool _isFullScreen;
 
     static Screen() => Reset();
 
     public static bool fullScreen
     {
-        get => isFullScreen;
+        get => _isFullScreen;
         set
         {
-            isFullScreen = value;
+            _isFullScreen = value;
             Application.backend.SetFullScreen(value);
         }
     }
@@ -36,14 +35,14 @@ public static class Screen
         Application.backend.SetResolution(newWidth, newHeight, full);
 
     /// <summary>Asks the host for the current size and full-screen state again.</summary>
-    public static void ReapplyResolution() => SetResolution(width, height, isFullScreen);
+    public static void ReapplyResolution() => SetResolution(width, height, _isFullScreen);
 
     /// <summary>For the window host: the window as it is now, without asking the backend for anything.</summary>
     public static void ReportWindow(int newWidth, int newHeight, bool full)
     {
         width = newWidth;
         height = newHeight;
-        isFullScreen = full;
+        _isFullScreen = full;
     }
 
     // Until the host reports a window, a common desktop size stands in for it.
@@ -52,9 +51,8 @@ public static class Screen
     {
         width = 1920;
         height = 1080;
-        isFullScreen = false;
+        _isFullScreen = false;
         targetFrameRate = 60;
-        vSyncCount = 1;
         mainDisplay = new Resolution(1920, 1080);
         resolutions = new List<Resolution> { new Resolution(1920, 1080) };
     }

@@ -18,11 +18,11 @@ public sealed unsafe class RaylibAudio : IAudioDevice
     // Enough overlapping copies of one clip for a burst of short sounds; beyond it the oldest is cut.
     private const int MaxOneShotsPerClip = 32;
 
-    private readonly Dictionary<AudioClip, RSound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioClip, OneShotPool> oneShots = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = [];
-    private int nextVoice;
-    private bool closed;
+    private readonly Dictionary<AudioClip, RSound> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, OneShotPool> _oneShots = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> _voices = [];
+    private int _nextVoice;
+    private bool _closed;
 
     private sealed class Voice
     {
@@ -63,25 +63,25 @@ public sealed unsafe class RaylibAudio : IAudioDevice
         return new RaylibAudio();
     }
 
-    public bool isReady => !closed;
+    public bool IsReady => !_closed;
 
     public int OpenVoice()
     {
-        int id = ++nextVoice;
-        voices[id] = new Voice();
+        int id = ++_nextVoice;
+        _voices[id] = new Voice();
         return id;
     }
 
     public void CloseVoice(int voice)
     {
-        if (!voices.Remove(voice, out var v))
+        if (!_voices.Remove(voice, out var v))
             return;
         Release(v);
     }
 
     public void Play(int voice, in Playback playback)
     {
-        var v = voices[voice];
+        var v = _voices[voice];
         if (playback.loop)
         {
             if (!v.streaming || v.clip != playback.clip)
@@ -112,7 +112,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
 
     public void Stop(int voice)
     {
-        if (!voices.TryGetValue(voice, out var v))
+        if (!_voices.TryGetValue(voice, out var v))
             return;
         if (v.streaming)
             RL.StopMusicStream(v.music);
@@ -122,7 +122,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
 
     public bool IsPlaying(int voice)
     {
-        if (!voices.TryGetValue(voice, out var v))
+        if (!_voices.TryGetValue(voice, out var v))
             return false;
         if (v.streaming)
             return RL.IsMusicStreamPlaying(v.music);
@@ -131,7 +131,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
 
     public void SetLevels(int voice, float gain, float pitch)
     {
-        if (!voices.TryGetValue(voice, out var v))
+        if (!_voices.TryGetValue(voice, out var v))
             return;
         if (v.streaming)
         {
@@ -147,8 +147,8 @@ public sealed unsafe class RaylibAudio : IAudioDevice
 
     public void PlayOneShot(in Playback playback)
     {
-        if (!oneShots.TryGetValue(playback.clip, out var pool))
-            oneShots[playback.clip] = pool = new OneShotPool();
+        if (!_oneShots.TryGetValue(playback.clip, out var pool))
+            _oneShots[playback.clip] = pool = new OneShotPool();
         RSound alias = default;
         bool found = false;
         foreach (var a in pool.aliases)
@@ -179,14 +179,14 @@ public sealed unsafe class RaylibAudio : IAudioDevice
 
     public void Update()
     {
-        foreach (var v in voices.Values)
+        foreach (var v in _voices.Values)
             if (v.streaming)
                 RL.UpdateMusicStream(v.music);
     }
 
     private RSound SoundOf(AudioClip clip)
     {
-        if (sounds.TryGetValue(clip, out var sound))
+        if (_sounds.TryGetValue(clip, out var sound))
             return sound;
         var pcm = ToPcm16(clip.samples);
         fixed (short* data = pcm)
@@ -201,7 +201,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice
             };
             sound = RL.LoadSoundFromWave(wave);
         }
-        sounds[clip] = sound;
+        _sounds[clip] = sound;
         return sound;
     }
 
@@ -272,19 +272,19 @@ public sealed unsafe class RaylibAudio : IAudioDevice
 
     public void Dispose()
     {
-        if (closed)
+        if (_closed)
             return;
-        closed = true;
-        foreach (var v in voices.Values)
+        _closed = true;
+        foreach (var v in _voices.Values)
             Release(v);
-        voices.Clear();
-        foreach (var pool in oneShots.Values)
+        _voices.Clear();
+        foreach (var pool in _oneShots.Values)
             foreach (var alias in pool.aliases)
                 RL.UnloadSoundAlias(alias);
-        oneShots.Clear();
-        foreach (var sound in sounds.Values)
+        _oneShots.Clear();
+        foreach (var sound in _sounds.Values)
             RL.UnloadSound(sound);
-        sounds.Clear();
+        _sounds.Clear();
         RL.CloseAudioDevice();
     }
 }
@@ -316,8 +316,9 @@ internal static partial class NativeErrorStream
     {
         public void Dispose()
         {
-            Dup2(saved, ErrorStream);
-            Close(saved);
+            // Nothing is left to do if putting the stream back fails.
+            _ = Dup2(saved, ErrorStream);
+            _ = Close(saved);
         }
     }
 

@@ -22,20 +22,20 @@ public sealed partial class WindowHost
     private const int AtlasSize = 96;
     private const float ItalicSlant = 0.2f;
 
-    private readonly Dictionary<int, (Raylib_cs.Texture2D gpu, int version)> textures = [];
-    private readonly Dictionary<string, GlyphAtlas> atlases = new(StringComparer.Ordinal);
-    private GlyphAtlas? builtInAtlas;
-    private bool clipping;
+    private readonly Dictionary<int, (Raylib_cs.Texture2D gpu, int version)> _textures = [];
+    private readonly Dictionary<string, GlyphAtlas> _atlases = new(StringComparer.Ordinal);
+    private GlyphAtlas? _builtInAtlas;
+    private bool _clipping;
 
     // While a block of the cached layer is drawn, clips stay inside it.
-    private PixelBlock? scissorLimit;
+    private PixelBlock? _scissorLimit;
 
     /// <summary>A frame drawn exactly as the one before is left on the window as it stands; off, every frame is drawn.</summary>
     public bool keepStillFrames = true;
 
     // About half a second of frames at most before a still frame is drawn again all the same.
     private const int MaxFramesShownAgain = 30;
-    private int framesShownAgain;
+    private int _framesShownAgain;
 
     /// <summary>What the last frame did to the cached layer: -1 drew it whole, 0 left it, n drew n blocks again.</summary>
     public int layerBlocksDrawn { get; private set; }
@@ -43,11 +43,11 @@ public sealed partial class WindowHost
     /// <summary>Whether the last frame was left on the window as the frame before drew it.</summary>
     public bool frameReused { get; private set; }
 
-    private DrawList previousList = new();
-    private readonly PictureCache layerCache = new();
-    private readonly List<PixelBlock> layerRegions = [];
-    private CacheKey layerKey;
-    private CacheKey lastFrameKey;
+    private DrawList _previousList = new();
+    private readonly PictureCache _layerCache = new();
+    private readonly List<PixelBlock> _layerRegions = [];
+    private CacheKey _layerKey;
+    private CacheKey _lastFrameKey;
 
     /// <summary>A font's glyph pictures in one texture, and where each codepoint's picture is.</summary>
     private sealed class GlyphAtlas
@@ -63,7 +63,7 @@ public sealed partial class WindowHost
     private void LoadFont()
     {
         var face = TextFont.defaultFont;
-        if (face.isFixedMetrics)
+        if (face.IsFixedMetrics)
             Log.Warning("No system font was found through fontconfig; the built-in font is used.");
         Atlas(face);
         if (face.bold is not null)
@@ -74,7 +74,7 @@ public sealed partial class WindowHost
     {
         if (face.path is null)
             return BuiltIn(face);
-        if (atlases.TryGetValue(face.path, out var atlas))
+        if (_atlases.TryGetValue(face.path, out var atlas))
             return atlas;
         var codepoints = TextFont.DrawableCodepoints();
         var loaded = RL.LoadFontEx(face.path, AtlasSize, codepoints, codepoints.Length);
@@ -90,19 +90,19 @@ public sealed partial class WindowHost
             atlas = new GlyphAtlas { font = loaded, owned = true, pixelsPerEm = AtlasSize / (face.ascender + face.descender) };
             FillIndex(atlas);
         }
-        atlases[face.path] = atlas;
+        _atlases[face.path] = atlas;
         return atlas;
     }
 
     private GlyphAtlas BuiltIn(TextFont face)
     {
-        if (builtInAtlas is null)
+        if (_builtInAtlas is null)
         {
-            builtInAtlas = new GlyphAtlas { font = RL.GetFontDefault() };
-            builtInAtlas.pixelsPerEm = builtInAtlas.font.BaseSize;
-            FillIndex(builtInAtlas);
+            _builtInAtlas = new GlyphAtlas { font = RL.GetFontDefault() };
+            _builtInAtlas.pixelsPerEm = _builtInAtlas.font.BaseSize;
+            FillIndex(_builtInAtlas);
         }
-        return builtInAtlas;
+        return _builtInAtlas;
     }
 
     private static unsafe void FillIndex(GlyphAtlas atlas)
@@ -114,12 +114,12 @@ public sealed partial class WindowHost
     private void Render()
     {
         // The list of the frame before stays for the comparisons.
-        (drawList, previousList) = (previousList, drawList);
-        previousList.previous = null;
-        drawList.previous = previousList;
-        FrameBuilder.Build(world, drawList);
-        int w = world.screenWidth, h = world.screenHeight;
-        var camera = drawList.camera;
+        (_drawList, _previousList) = (_previousList, _drawList);
+        _previousList.previous = null;
+        _drawList.previous = _previousList;
+        FrameBuilder.Build(world, _drawList);
+        int w = world.ScreenWidth, h = world.ScreenHeight;
+        var camera = _drawList.camera;
         var view = default(PixelView);
         if (camera is not null)
         {
@@ -127,28 +127,28 @@ public sealed partial class WindowHost
             var zero = camera.WorldToScreenPoint(Vector3.Zero);
             view = new PixelView(zero.X, h - zero.Y, ppu, ppu);
         }
-        var frameKey = new CacheKey(w, h, view, drawList.clearColor);
-        bool still = keepStillFrames && frameKey == lastFrameKey && drawList.SameAs(previousList);
-        lastFrameKey = frameKey;
+        var frameKey = new CacheKey(w, h, view, _drawList.clearColor);
+        bool still = keepStillFrames && frameKey == _lastFrameKey && _drawList.SameAs(_previousList);
+        _lastFrameKey = frameKey;
         layerBlocksDrawn = 0;
         // The window still shows this very frame: it stays there, neither drawn nor swapped in again
         // (now and then it is, should the window system have lost it).
-        frameReused = still && screenshotRequest is null && framesShownAgain < MaxFramesShownAgain;
+        frameReused = still && _screenshotRequest is null && _framesShownAgain < MaxFramesShownAgain;
         if (frameReused)
         {
-            framesShownAgain++;
+            _framesShownAgain++;
             RL.PollInputEvents();
             WaitForNextFrame();
             return;
         }
-        framesShownAgain = 0;
-        bool layered = camera is not null && drawList.cachedEnd > 0 && UpdateLayer(view, frameKey);
+        _framesShownAgain = 0;
+        bool layered = camera is not null && _drawList.cachedEnd > 0 && UpdateLayer(view, frameKey);
         RL.BeginDrawing();
         DrawFrame(view, layered);
-        if (screenshotRequest is not null)
+        if (_screenshotRequest is not null)
         {
-            var callback = screenshotRequest;
-            screenshotRequest = null;
+            var callback = _screenshotRequest;
+            _screenshotRequest = null;
             Rlgl.DrawRenderBatchActive();
             callback(Capture());
         }
@@ -161,22 +161,22 @@ public sealed partial class WindowHost
         int first = 0;
         if (layered)
         {
-            Present(layerCache.target);
-            first = drawList.cachedEnd;
+            Present(_layerCache.target);
+            first = _drawList.cachedEnd;
         }
         else
         {
-            RL.ClearBackground(ToRl(drawList.clearColor));
+            RL.ClearBackground(ToRl(_drawList.clearColor));
         }
-        if (drawList.camera is not null)
+        if (_drawList.camera is not null)
         {
-            var world = CollectionsMarshal.AsSpan(drawList.world);
+            var world = CollectionsMarshal.AsSpan(_drawList.world);
             for (int i = first; i < world.Length; i++)
                 Draw(world[i], view);
             EndClip();
         }
-        var screen = new PixelView(0, this.world.screenHeight, 1, 1);
-        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(drawList.screen))
+        var screen = new PixelView(0, this.world.ScreenHeight, 1, 1);
+        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(_drawList.screen))
             Draw(cmd, screen);
         EndClip();
     }
@@ -190,22 +190,22 @@ public sealed partial class WindowHost
     private bool UpdateLayer(PixelView view, CacheKey key)
     {
         int w = key.width, h = key.height;
-        if (!LayerDiff.Compare(previousList, drawList, view, w, h, layerRegions) || key != layerKey)
+        if (!LayerDiff.Compare(_previousList, _drawList, view, w, h, _layerRegions) || key != _layerKey)
         {
-            layerCache.valid = false;
-            layerKey = key;
+            _layerCache.valid = false;
+            _layerKey = key;
             layerBlocksDrawn = -1;
             return false;
         }
-        bool whole = !layerCache.valid;
-        if (!whole && layerRegions.Count == 0)
+        bool whole = !_layerCache.valid;
+        if (!whole && _layerRegions.Count == 0)
             return true;
-        layerBlocksDrawn = whole ? -1 : layerRegions.Count;
-        layerCache.Prepare(w, h);
-        layerKey = key;
-        BeginPicture(layerCache.target);
-        var commands = CollectionsMarshal.AsSpan(drawList.world)[..drawList.cachedEnd];
-        var clear = ToRl(drawList.clearColor);
+        layerBlocksDrawn = whole ? -1 : _layerRegions.Count;
+        _layerCache.Prepare(w, h);
+        _layerKey = key;
+        BeginPicture(_layerCache.target);
+        var commands = CollectionsMarshal.AsSpan(_drawList.world)[.._drawList.cachedEnd];
+        var clear = ToRl(_drawList.clearColor);
         if (whole)
         {
             RL.ClearBackground(clear);
@@ -215,22 +215,22 @@ public sealed partial class WindowHost
         }
         else
         {
-            foreach (var region in layerRegions)
+            foreach (var region in _layerRegions)
             {
                 // The block is drawn as a full drawing would draw it: background, then in order every command that reaches it.
-                scissorLimit = region;
+                _scissorLimit = region;
                 SetScissor(region);
                 RL.ClearBackground(clear);
                 foreach (ref readonly var cmd in commands)
                     if (!LayerDiff.Bounds(cmd, view, out var r) || r.Overlaps(region))
                         Draw(cmd, view);
                 RL.EndScissorMode();
-                clipping = false;
+                _clipping = false;
             }
-            scissorLimit = null;
+            _scissorLimit = null;
         }
         EndPicture();
-        layerCache.valid = true;
+        _layerCache.valid = true;
         return true;
     }
 
@@ -266,10 +266,10 @@ public sealed partial class WindowHost
         // Like the window's own buffer, without an alpha channel: blending then rounds as it does on the window.
         private static unsafe Raylib_cs.RenderTexture2D LoadOpaqueTarget(int width, int height)
         {
-            const Raylib_cs.PixelFormat format = Raylib_cs.PixelFormat.UncompressedR8G8B8;
+            const Raylib_cs.PixelFormat Format = Raylib_cs.PixelFormat.UncompressedR8G8B8;
             uint fbo = Rlgl.LoadFramebuffer();
             Rlgl.EnableFramebuffer(fbo);
-            uint colour = Rlgl.LoadTexture(null, width, height, format, 1);
+            uint colour = Rlgl.LoadTexture(null, width, height, Format, 1);
             uint depth = Rlgl.LoadTextureDepth(width, height, true);
             Rlgl.FramebufferAttach(fbo, colour, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
             Rlgl.FramebufferAttach(fbo, depth, Raylib_cs.FramebufferAttachType.Depth, Raylib_cs.FramebufferAttachTextureType.Renderbuffer, 0);
@@ -277,7 +277,7 @@ public sealed partial class WindowHost
             return new Raylib_cs.RenderTexture2D
             {
                 Id = fbo,
-                Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = format },
+                Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = Format },
                 Depth = new Raylib_cs.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
             };
         }
@@ -293,7 +293,7 @@ public sealed partial class WindowHost
 
     private void SetScissor(PixelBlock r)
     {
-        if (!inPicture)
+        if (!_inPicture)
         {
             RL.BeginScissorMode(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
             return;
@@ -304,7 +304,7 @@ public sealed partial class WindowHost
         Rlgl.Scissor(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
     }
 
-    private bool inPicture;
+    private bool _inPicture;
 
     /// <summary>
     /// Draws into a kept picture from here on. Its rows are stored top down, as the window's own
@@ -319,14 +319,14 @@ public sealed partial class WindowHost
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
         // Turned over, every quad winds the other way.
         Rlgl.DisableBackfaceCulling();
-        inPicture = true;
+        _inPicture = true;
     }
 
     private void EndPicture()
     {
         RL.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
-        inPicture = false;
+        _inPicture = false;
     }
 
     private void Draw(in DrawCommand cmd, PixelView view)
@@ -362,14 +362,14 @@ public sealed partial class WindowHost
                 int x0 = (int)MathF.Floor(c.X - w / 2), y0 = (int)MathF.Floor(c.Y - hgt / 2);
                 int x1 = (int)MathF.Ceiling(c.X + w / 2), y1 = (int)MathF.Ceiling(c.Y + hgt / 2);
                 var box = new PixelBlock(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-                if (scissorLimit is PixelBlock limit)
+                if (_scissorLimit is PixelBlock limit)
                     box = Intersect(box, limit);
                 SetScissor(box);
-                clipping = true;
+                _clipping = true;
                 break;
             }
             case DrawKind.EndClip:
-                if (scissorLimit is PixelBlock bound)
+                if (_scissorLimit is PixelBlock bound)
                     SetScissor(bound);
                 else
                     EndClip();
@@ -386,10 +386,10 @@ public sealed partial class WindowHost
 
     private void EndClip()
     {
-        if (!clipping)
+        if (!_clipping)
             return;
         RL.EndScissorMode();
-        clipping = false;
+        _clipping = false;
     }
 
     /// <summary>A bare screen label: one line in the bold face, centred on its point vertically.</summary>
@@ -500,7 +500,7 @@ public sealed partial class WindowHost
         float left = x + (info.OffsetX - pad) * k;
         float top = baseline - face.ascender * size + (info.OffsetY - pad) * k;
         // The built-in font's cells have no metrics of their own: centre each in its advance.
-        if (face.isFixedMetrics)
+        if (face.IsFixedMetrics)
             left = x + (face.Advance(codepoint) * size - rec.Width * k) / 2 - pad * k;
         float w = (rec.Width + 2 * pad) * k, h = (rec.Height + 2 * pad) * k;
         float tw = font.Texture.Width, th = font.Texture.Height;
@@ -527,7 +527,7 @@ public sealed partial class WindowHost
 
     private Raylib_cs.Texture2D Upload(Graphics.Texture2D texture)
     {
-        if (textures.TryGetValue(texture.id, out var entry) && entry.version == texture.version)
+        if (_textures.TryGetValue(texture.id, out var entry) && entry.version == texture.version)
             return entry.gpu;
         var flipped = new Color32[texture.width * texture.height];
         var src = texture.PixelSpan;
@@ -546,7 +546,7 @@ public sealed partial class WindowHost
             gpu = entry.gpu;
         }
         RL.UpdateTexture(gpu, flipped);
-        textures[texture.id] = (gpu, texture.version);
+        _textures[texture.id] = (gpu, texture.version);
         return gpu;
     }
 
@@ -558,14 +558,14 @@ public sealed partial class WindowHost
 
     private void DisposeRendering()
     {
-        layerCache.Unload();
-        foreach (var (_, (gpu, _)) in textures)
+        _layerCache.Unload();
+        foreach (var (_, (gpu, _)) in _textures)
             RL.UnloadTexture(gpu);
-        textures.Clear();
-        foreach (var atlas in atlases.Values.Distinct())
+        _textures.Clear();
+        foreach (var atlas in _atlases.Values.Distinct())
             if (atlas.owned)
                 RL.UnloadFont(atlas.font);
-        atlases.Clear();
-        builtInAtlas = null;
+        _atlases.Clear();
+        _builtInAtlas = null;
     }
 }

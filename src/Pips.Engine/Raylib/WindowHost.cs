@@ -18,11 +18,11 @@ public sealed partial class WindowHost : IDisposable
 {
     public readonly World world;
     public readonly ScriptedInput input = new();
-    private DrawList drawList = new();
-    private readonly HashSet<int> activeTouchIds = [];
-    private bool open;
-    private Action<Screenshot>? screenshotRequest;
-    private IAudioDevice? audio;
+    private DrawList _drawList = new();
+    private readonly HashSet<int> _activeTouchIds = [];
+    private bool _open;
+    private Action<Screenshot>? _screenshotRequest;
+    private IAudioDevice? _audio;
 
     public WindowHost(World? world = null)
     {
@@ -36,10 +36,8 @@ public sealed partial class WindowHost : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return null;
-        return "no display: DISPLAY is not set (start an X server or run under Xvfb)";
+        return DisplayProbe.Reason(Environment.GetEnvironmentVariable("DISPLAY"),
+            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), DisplayProbe.ConnectsToX);
     }
 
     /// <summary>Opens the window; false with a one-line reason when it cannot.</summary>
@@ -56,7 +54,7 @@ public sealed partial class WindowHost : IDisposable
             failure = "the window could not be opened (no usable OpenGL display)";
             return false;
         }
-        open = true;
+        _open = true;
         // Escape is the game's "Cancel" button, never a way to close the window.
         RL.SetExitKey(RKey.Null);
         RL.SetTargetFPS(60);
@@ -66,20 +64,20 @@ public sealed partial class WindowHost : IDisposable
         Screen.mainDisplay = new Resolution(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         Screen.resolutions = [Screen.mainDisplay];
         ReportWindow();
-        appliedFrameRate = Screen.targetFrameRate;
-        AudioSystem.device = audio = RaylibAudio.Open();
+        _appliedFrameRate = Screen.targetFrameRate;
+        AudioSystem.device = _audio = RaylibAudio.Open();
         return true;
     }
 
-    private int appliedFrameRate;
+    private int _appliedFrameRate;
 
-    public bool ShouldClose => !open || RL.WindowShouldClose() || Application.quitRequested;
+    public bool ShouldClose => !_open || RL.WindowShouldClose() || Application.QuitRequested;
 
     private void ReportWindow()
     {
-        world.screenWidth = Math.Max(1, RL.GetScreenWidth());
-        world.screenHeight = Math.Max(1, RL.GetScreenHeight());
-        Screen.ReportWindow(world.screenWidth, world.screenHeight, RL.IsWindowFullscreen());
+        world.ScreenWidth = Math.Max(1, RL.GetScreenWidth());
+        world.ScreenHeight = Math.Max(1, RL.GetScreenHeight());
+        Screen.ReportWindow(world.ScreenWidth, world.ScreenHeight, RL.IsWindowFullscreen());
     }
 
     /// <summary>One frame: devices, script, the world's frame (which draws).</summary>
@@ -87,34 +85,34 @@ public sealed partial class WindowHost : IDisposable
     {
         World.Current = world;
         ReportWindow();
-        if (Screen.targetFrameRate != appliedFrameRate)
+        if (Screen.targetFrameRate != _appliedFrameRate)
         {
-            appliedFrameRate = Screen.targetFrameRate;
-            RL.SetTargetFPS(appliedFrameRate);
+            _appliedFrameRate = Screen.targetFrameRate;
+            RL.SetTargetFPS(_appliedFrameRate);
         }
         var state = world.Input;
         state.BeginFrame();
         PollDevices(state);
         input.ApplyNextFrame(state);
-        audio?.Update();
+        _audio?.Update();
         // Measured here: a frame left on the window as it stands never reaches the window library's clock.
-        double now = frameClock.Elapsed.TotalSeconds;
-        float delta = frameStarted ? (float)(now - lastFrameStart) : 0f;
-        frameStarted = true;
-        lastFrameStart = now;
+        double now = _frameClock.Elapsed.TotalSeconds;
+        float delta = _frameStarted ? (float)(now - _lastFrameStart) : 0f;
+        _frameStarted = true;
+        _lastFrameStart = now;
         world.Step(Math.Clamp(delta, 0f, 0.1f));
     }
 
-    private readonly System.Diagnostics.Stopwatch frameClock = System.Diagnostics.Stopwatch.StartNew();
-    private double lastFrameStart;
-    private bool frameStarted;
+    private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameStart;
+    private bool _frameStarted;
 
     /// <summary>Sleeps out the rest of the frame at the target rate, as the window library does after a drawn frame.</summary>
     private void WaitForNextFrame()
     {
-        if (appliedFrameRate <= 0)
+        if (_appliedFrameRate <= 0)
             return;
-        double rest = lastFrameStart + 1.0 / appliedFrameRate - frameClock.Elapsed.TotalSeconds;
+        double rest = _lastFrameStart + 1.0 / _appliedFrameRate - _frameClock.Elapsed.TotalSeconds;
         if (rest > 0)
             Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
@@ -127,11 +125,11 @@ public sealed partial class WindowHost : IDisposable
     }
 
     /// <summary>Takes the next drawn frame as pixels (origin lower left).</summary>
-    public void RequestScreenshot(Action<Screenshot> callback) => screenshotRequest = callback;
+    public void RequestScreenshot(Action<Screenshot> callback) => _screenshotRequest = callback;
 
     private void PollDevices(InputState state)
     {
-        int h = world.screenHeight;
+        int h = world.ScreenHeight;
         for (int key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
             if (KeyMap.TryGetValue((RKey)key, out var code))
@@ -171,12 +169,12 @@ public sealed partial class WindowHost : IDisposable
             int id = RL.GetTouchPointId(i);
             var p = RL.GetTouchPosition(i);
             seen.Add(id);
-            var phase = activeTouchIds.Add(id) ? TouchPhase.Began : TouchPhase.Moved;
+            var phase = _activeTouchIds.Add(id) ? TouchPhase.Began : TouchPhase.Moved;
             state.AddTouch(new Touch { fingerId = id, position = new Vector2(p.X, h - p.Y), phase = phase, tapCount = 1 });
         }
-        foreach (int gone in activeTouchIds.Where(id => !seen.Contains(id)).ToList())
+        foreach (int gone in _activeTouchIds.Where(id => !seen.Contains(id)).ToList())
         {
-            activeTouchIds.Remove(gone);
+            _activeTouchIds.Remove(gone);
             state.AddTouch(new Touch { fingerId = gone, position = state.mousePosition, phase = TouchPhase.Ended, tapCount = 1 });
         }
     }
@@ -207,16 +205,16 @@ public sealed partial class WindowHost : IDisposable
     public void Dispose()
     {
         world.Draw -= Render;
-        if (!open)
+        if (!_open)
             return;
         Application.backend = new HeadlessBackend();
-        if (audio is not null && AudioSystem.device == audio)
+        if (_audio is not null && AudioSystem.device == _audio)
             AudioSystem.device = new NullAudioDevice();
-        audio?.Dispose();
-        audio = null;
+        _audio?.Dispose();
+        _audio = null;
         DisposeRendering();
         RL.CloseWindow();
-        open = false;
+        _open = false;
     }
 
     private static readonly Dictionary<RKey, KeyCode> KeyMap = BuildKeyMap();

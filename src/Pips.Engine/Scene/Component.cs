@@ -26,7 +26,7 @@ public abstract class Component : SceneObject
     internal bool awoken;
     internal bool started;
     internal bool enabledCallDone;
-    private bool enabledValue = true;
+    private bool _enabledValue = true;
     internal readonly long serial = World.Current.NextSerial();
 
     public GameObject gameObject => gameObjectField ?? throw new InvalidOperationException("The component is not attached.");
@@ -35,18 +35,18 @@ public abstract class Component : SceneObject
 
     public bool enabled
     {
-        get => enabledValue;
+        get => _enabledValue;
         set
         {
-            if (enabledValue == value)
+            if (_enabledValue == value)
                 return;
-            enabledValue = value;
+            _enabledValue = value;
             SceneChanges.Note(gameObjectField);
             gameObject.world.OnComponentEnabledChanged(this);
         }
     }
 
-    public bool isActiveAndEnabled => enabledValue && gameObjectField is not null && gameObjectField.activeInHierarchy && !isDestroyed;
+    public bool isActiveAndEnabled => _enabledValue && gameObjectField is not null && gameObjectField.activeInHierarchy && !isDestroyed;
 
     public Vector3 position
     {
@@ -83,12 +83,6 @@ public abstract class Component : SceneObject
         if (!isActiveAndEnabled)
             throw new InvalidOperationException($"A sequence cannot start on '{gameObjectField?.name}': the component is inactive.");
         return gameObject.world.Sequences.Start(this, routine);
-    }
-
-    public void StopCoroutine(Coroutine? coroutine)
-    {
-        if (coroutine is not null)
-            gameObject.world.Sequences.Stop(coroutine);
     }
 
     public void StopAllCoroutines() => gameObject.world.Sequences.StopAll(this);

@@ -17,10 +17,10 @@ public sealed class GameObject : SceneObject
     internal bool hasWalkOverlay;
 
     // The interface walks look up every child's rectangle every frame.
-    private Ui.RectTransform? walkRect;
+    private Ui.RectTransform? _walkRect;
 
     /// <summary>The object's rectangle (its first), or null when it has none or it was destroyed.</summary>
-    internal Ui.RectTransform? uiRect => walkRect is { isDestroyed: false } ? walkRect : walkRect = GetComponent<Ui.RectTransform>();
+    internal Ui.RectTransform? uiRect => _walkRect is { isDestroyed: false } ? _walkRect : _walkRect = GetComponent<Ui.RectTransform>();
 
     // The last change of what this object or anything below it draws (a stamp of SceneChanges), and
     // where a cached layer's walk last put its commands.
@@ -30,11 +30,11 @@ public sealed class GameObject : SceneObject
 
     internal bool persistent;
     internal readonly long serial;
-    private GameObject? parent;
-    private readonly List<GameObject> children = [];
+    private GameObject? _parent;
+    private readonly List<GameObject> _children = [];
     internal readonly List<Component> components = [];
-    private Vector3 localPositionValue;
-    private Vector3 localScaleValue = Vector3.One;
+    private Vector3 _localPositionValue;
+    private Vector3 _localScaleValue = Vector3.One;
     internal readonly World world;
 
     /// <summary>Rotation about the view axis in degrees; only drawing uses it.</summary>
@@ -60,29 +60,25 @@ public sealed class GameObject : SceneObject
     {
         get
         {
-            for (var o = this; o is not null; o = o.parent)
+            for (var o = this; o is not null; o = o._parent)
                 if (!o.selfActive)
                     return false;
             return !isDestroyed;
         }
     }
 
-    public GameObject? Parent => parent;
+    public GameObject? Parent => _parent;
     public GameObject Root
     {
         get
         {
             var o = this;
-            while (o.parent is not null)
-                o = o.parent;
+            while (o._parent is not null)
+                o = o._parent;
             return o;
         }
     }
 
-    public IReadOnlyList<GameObject> Children => children;
-    public int childCount => children.Count;
-    public GameObject GetChild(int index) => children[index];
-    public bool IsPersistent => Root.persistent;
 
     public void SetActive(bool value)
     {
@@ -91,8 +87,8 @@ public sealed class GameObject : SceneObject
         bool wasActive = activeInHierarchy;
         selfActive = value;
         SceneChanges.Note(this);
-        if (parent is not null)
-            parent.activeChildCount += value ? 1 : -1;
+        if (_parent is not null)
+            _parent.activeChildCount += value ? 1 : -1;
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive)
             world.OnHierarchyActiveChanged(this, nowActive);
@@ -100,24 +96,24 @@ public sealed class GameObject : SceneObject
 
     public void SetParent(GameObject? newParent, bool worldPositionStays = false)
     {
-        if (newParent == parent)
+        if (newParent == _parent)
             return;
-        for (var p = newParent; p is not null; p = p.parent)
+        for (var p = newParent; p is not null; p = p._parent)
             if (p == this)
                 throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
         Vector3 worldPos = position;
         bool wasActive = activeInHierarchy;
-        SceneChanges.Note(parent);
+        SceneChanges.Note(_parent);
         Detach();
-        parent = newParent;
+        _parent = newParent;
         SceneChanges.Note(this);
-        if (parent is not null)
+        if (_parent is not null)
         {
-            parent.children.Add(this);
+            _parent._children.Add(this);
             if (selfActive)
-                parent.activeChildCount++;
+                _parent.activeChildCount++;
         }
-        world.SetRoot(this, parent is null);
+        world.SetRoot(this, _parent is null);
         if (worldPositionStays)
             position = worldPos;
         bool nowActive = activeInHierarchy;
@@ -125,56 +121,55 @@ public sealed class GameObject : SceneObject
             world.OnHierarchyActiveChanged(this, nowActive);
     }
 
-    public int GetSiblingIndex() => parent is null ? world.RootIndex(this) : parent.children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? world.RootIndex(this) : _parent._children.IndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        if (parent is null)
+        if (_parent is null)
         {
             world.SetRootIndex(this, index);
             return;
         }
         SceneChanges.Note(this);
-        var list = parent.children;
+        var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public Vector3 localPosition
     {
-        get => localPositionValue;
-        set => SceneChanges.Set(ref localPositionValue, value, this);
+        get => _localPositionValue;
+        set => SceneChanges.Set(ref _localPositionValue, value, this);
     }
 
     public Vector3 localScale
     {
-        get => localScaleValue;
-        set => SceneChanges.Set(ref localScaleValue, value, this);
+        get => _localScaleValue;
+        set => SceneChanges.Set(ref _localScaleValue, value, this);
     }
 
     /// <summary>World position: the parent's position plus the parent's scale times the local position.</summary>
     public Vector3 position
     {
-        get => parent is null ? localPositionValue : parent.position + parent.lossyScale * localPositionValue;
+        get => _parent is null ? _localPositionValue : _parent.position + _parent.lossyScale * _localPositionValue;
         set
         {
-            if (parent is null)
+            if (_parent is null)
             {
                 localPosition = value;
                 return;
             }
-            var s = parent.lossyScale;
-            var d = value - parent.position;
+            var s = _parent.lossyScale;
+            var d = value - _parent.position;
             localPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
         }
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
-    public Vector3 lossyScale => parent is null ? localScaleValue : parent.lossyScale * localScaleValue;
+    public Vector3 lossyScale => _parent is null ? _localScaleValue : _parent.lossyScale * _localScaleValue;
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -199,8 +194,8 @@ public sealed class GameObject : SceneObject
         components.Add(c);
         SceneChanges.Note(this);
         hasWalkStructure |= c is Ui.CanvasGroup or Ui.RectMask2D;
-        if (c is Ui.RectTransform rect && walkRect is null)
-            walkRect = rect;
+        if (c is Ui.RectTransform rect && _walkRect is null)
+            _walkRect = rect;
         hasWalkOverlay |= c is Ui.ICanvasOverlay;
         world.OnComponentAdded(c);
     }
@@ -213,21 +208,6 @@ public sealed class GameObject : SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
-    public List<T> GetComponents<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.isDestroyed)
-                list.Add(t);
-        return list;
-    }
-
     /// <summary>Depth first: this object, then its children in sibling order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -236,7 +216,7 @@ public sealed class GameObject : SceneObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in children)
+        foreach (var child in _children)
         {
             var found = child.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
@@ -259,13 +239,13 @@ public sealed class GameObject : SceneObject
         foreach (var c in components)
             if (c is T t && !c.isDestroyed)
                 list.Add(t);
-        foreach (var child in children)
+        foreach (var child in _children)
             child.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var o = this; o is not null; o = o.parent)
+        for (var o = this; o is not null; o = o._parent)
         {
             var c = o.GetComponent<T>();
             if (c is not null)
@@ -281,7 +261,7 @@ public sealed class GameObject : SceneObject
         foreach (var part in path.Split('/'))
         {
             GameObject? next = null;
-            foreach (var c in current.children)
+            foreach (var c in current._children)
                 if (c.name == part && !c.isDestroyed)
                 {
                     next = c;
@@ -300,16 +280,16 @@ public sealed class GameObject : SceneObject
     internal void DetachForDestroy()
     {
         Detach();
-        parent = null;
+        _parent = null;
     }
 
     private void Detach()
     {
-        if (parent is not null && parent.children.Remove(this) && selfActive)
-            parent.activeChildCount--;
+        if (_parent is not null && _parent._children.Remove(this) && selfActive)
+            _parent.activeChildCount--;
     }
 
-    internal List<GameObject> ChildrenList => children;
+    internal List<GameObject> ChildrenList => _children;
 
     public override string ToString() => name;
 }

@@ -3,18 +3,18 @@ namespace Pips.Engine.Scene;
 /// <summary>A class-wide event whose listeners are components; raising it skips destroyed ones.</summary>
 public sealed class SceneEvent
 {
-    private readonly List<(Component owner, Action handler)> listeners = [];
+    private readonly List<(Component owner, Action handler)> _listeners = [];
 
-    public void Subscribe(Component owner, Action handler) => listeners.Add((owner, handler));
+    public void Subscribe(Component owner, Action handler) => _listeners.Add((owner, handler));
 
-    public void Unsubscribe(Component owner) => listeners.RemoveAll(l => l.owner == owner);
+    public void Unsubscribe(Component owner) => _listeners.RemoveAll(l => l.owner == owner);
 
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => _listeners.Count;
 
     public void Raise()
     {
-        listeners.RemoveAll(static l => l.owner.IsDestroyed);
-        foreach (var (owner, handler) in listeners.ToArray())
+        _listeners.RemoveAll(static l => l.owner.IsDestroyed);
+        foreach (var (owner, handler) in _listeners.ToArray())
             if (!owner.IsDestroyed)
                 handler();
     }
@@ -23,18 +23,18 @@ public sealed class SceneEvent
 /// <summary>As <see cref="SceneEvent"/>, with an argument.</summary>
 public sealed class SceneEvent<T>
 {
-    private readonly List<(Component owner, Action<T> handler)> listeners = [];
+    private readonly List<(Component owner, Action<T> handler)> _listeners = [];
 
-    public void Subscribe(Component owner, Action<T> handler) => listeners.Add((owner, handler));
+    public void Subscribe(Component owner, Action<T> handler) => _listeners.Add((owner, handler));
 
-    public void Unsubscribe(Component owner) => listeners.RemoveAll(l => l.owner == owner);
+    public void Unsubscribe(Component owner) => _listeners.RemoveAll(l => l.owner == owner);
 
-    public int ListenerCount => listeners.Count;
+    public int ListenerCount => _listeners.Count;
 
     public void Raise(T value)
     {
-        listeners.RemoveAll(static l => l.owner.IsDestroyed);
-        foreach (var (owner, handler) in listeners.ToArray())
+        _listeners.RemoveAll(static l => l.owner.IsDestroyed);
+        foreach (var (owner, handler) in _listeners.ToArray())
             if (!owner.IsDestroyed)
                 handler(value);
     }

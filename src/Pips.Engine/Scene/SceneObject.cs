@@ -17,9 +17,6 @@ public abstract class SceneObject
 
     public static implicit operator bool(SceneObject? obj) => obj is not null && !obj.isDestroyed;
 
-    /// <summary>Live means not null and not destroyed.</summary>
-    public static bool IsAlive(SceneObject? obj) => obj is not null && !obj.isDestroyed;
-
     /// <summary>Marks an object or component for destruction at the end of the current frame.</summary>
     public static void Destroy(SceneObject? obj)
     {

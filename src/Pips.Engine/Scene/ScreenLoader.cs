@@ -6,44 +6,38 @@ namespace Pips.Engine.Scene;
 /// </summary>
 public sealed class ScreenLoader
 {
-    private readonly World world;
-    private readonly Dictionary<int, Action> builders = [];
-    private int? pending;
+    private readonly World _world;
+    private readonly Dictionary<int, Action> _builders = [];
+    private int? _pending;
 
-    internal ScreenLoader(World world) => this.world = world;
+    internal ScreenLoader(World world) => _world = world;
 
     public int activeIndex { get; private set; } = -1;
 
-    /// <summary>Raised after a screen has been built.</summary>
-    public event Action<int>? Loaded;
-
-    public void Register(int index, Action build) => builders[index] = build;
-
-    public bool IsRegistered(int index) => builders.ContainsKey(index);
+    public void Register(int index, Action build) => _builders[index] = build;
 
     /// <summary>Asks for a screen; it is built at the end of the current frame.</summary>
     public void Load(int index)
     {
-        if (!builders.ContainsKey(index))
+        if (!_builders.ContainsKey(index))
             throw new ArgumentOutOfRangeException(nameof(index), index, "No screen has that index.");
-        pending = index;
+        _pending = index;
     }
 
     /// <summary>Builds a screen now; hosts use it for the first screen.</summary>
     public void LoadNow(int index)
     {
-        if (!builders.TryGetValue(index, out var build))
+        if (!_builders.TryGetValue(index, out var build))
             throw new ArgumentOutOfRangeException(nameof(index), index, "No screen has that index.");
-        pending = null;
-        world.DestroyScreenObjects();
+        _pending = null;
+        _world.DestroyScreenObjects();
         activeIndex = index;
         build();
-        Loaded?.Invoke(index);
     }
 
     internal void ProcessPending()
     {
-        if (pending is int index)
+        if (_pending is int index)
             LoadNow(index);
     }
 }
@@ -52,5 +46,4 @@ public sealed class ScreenLoader
 public static class SceneManager
 {
     public static void LoadScene(int index) => World.Current.Screens.Load(index);
-    public static int ActiveSceneIndex => World.Current.Screens.activeIndex;
 }

@@ -9,31 +9,31 @@ namespace Pips.Engine.Scene;
 /// </summary>
 public sealed class World
 {
-    private static World? current;
+    private static World? _current;
     internal static readonly Stopwatch Realtime = Stopwatch.StartNew();
 
     public static World Current
     {
-        get => current ??= new World();
-        set => current = value;
+        get => _current ??= new World();
+        set => _current = value;
     }
 
     public readonly Clock Clock = new();
     public readonly Input.InputState Input = new();
     public readonly SequenceRunner Sequences;
 
-    private long serialCounter;
-    private readonly List<GameObject> roots = [];
-    private readonly List<GameObject> allObjects = [];
-    private readonly List<Component> behaviours = [];
-    private readonly List<Component> drawables = [];
-    private readonly List<Graphics.Camera> cameras = [];
-    private readonly List<Component> updaters = [];
-    private readonly List<Component> lateUpdaters = [];
-    private readonly List<Component> fixedUpdaters = [];
-    private readonly List<Component> pendingStart = [];
-    private readonly List<SceneObject> pendingDestroy = [];
-    private bool componentsRemoved;
+    private long _serialCounter;
+    private readonly List<GameObject> _roots = [];
+    private readonly List<GameObject> _allObjects = [];
+    private readonly List<Component> _behaviours = [];
+    private readonly List<Component> _drawables = [];
+    private readonly List<Graphics.Camera> _cameras = [];
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _lateUpdaters = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<SceneObject> _pendingDestroy = [];
+    private bool _componentsRemoved;
 
     /// <summary>Called between the input snapshot and the frame calls (pointer routing lives here).</summary>
     public event Action? BeforeUpdate;
@@ -42,11 +42,11 @@ public sealed class World
     public event Action? Draw;
 
     /// <summary>Receives exceptions thrown by component calls. Without a handler they propagate.</summary>
-    public Action<Exception>? exceptionHandler;
+    public Action<Exception>? ExceptionHandler;
 
     /// <summary>Window size in pixels, set by the host.</summary>
-    public int screenWidth = 1280;
-    public int screenHeight = 720;
+    public int ScreenWidth = 1280;
+    public int ScreenHeight = 720;
 
     public readonly ScreenLoader Screens;
 
@@ -56,61 +56,50 @@ public sealed class World
         Screens = new ScreenLoader(this);
     }
 
-    internal long NextSerial() => ++serialCounter;
+    internal long NextSerial() => ++_serialCounter;
 
-    public IReadOnlyList<GameObject> RootObjects => roots;
-    internal IReadOnlyList<Component> Drawables => drawables;
-    internal IReadOnlyList<Graphics.Camera> Cameras => cameras;
-    public int ObjectCount => allObjects.Count;
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+    internal IReadOnlyList<Component> Drawables => _drawables;
+    internal IReadOnlyList<Graphics.Camera> Cameras => _cameras;
 
     internal void RegisterObject(GameObject obj)
     {
-        allObjects.Add(obj);
-        roots.Add(obj);
+        _allObjects.Add(obj);
+        _roots.Add(obj);
     }
 
     internal void SetRoot(GameObject obj, bool isRoot)
     {
         if (isRoot)
         {
-            if (!roots.Contains(obj))
-                roots.Add(obj);
+            if (!_roots.Contains(obj))
+                _roots.Add(obj);
         }
         else
         {
-            roots.Remove(obj);
+            _roots.Remove(obj);
         }
     }
 
-    internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
+    internal int RootIndex(GameObject obj) => _roots.IndexOf(obj);
 
     internal void SetRootIndex(GameObject obj, int index)
     {
-        roots.Remove(obj);
-        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+        _roots.Remove(obj);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
     }
 
     internal GameObject? FindByName(string name)
     {
-        foreach (var o in allObjects)
+        foreach (var o in _allObjects)
             if (o.name == name && !o.isDestroyed && o.activeInHierarchy)
                 return o;
         return null;
     }
 
-    /// <summary>Every live component of that type on active objects, in creation order.</summary>
-    public List<T> FindAll<T>() where T : class
-    {
-        var list = new List<T>();
-        foreach (var c in behaviours)
-            if (c is T t && !c.isDestroyed && c.gameObjectField!.activeInHierarchy)
-                list.Add(t);
-        return list;
-    }
-
     public T? FindFirst<T>() where T : class
     {
-        foreach (var c in behaviours)
+        foreach (var c in _behaviours)
             if (c is T t && !c.isDestroyed && c.gameObjectField!.activeInHierarchy)
                 return t;
         return null;
@@ -118,18 +107,18 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
-        behaviours.Add(c);
+        _behaviours.Add(c);
         if (c is Graphics.IDrawable)
-            drawables.Add(c);
+            _drawables.Add(c);
         if (c is Graphics.Camera cam)
-            cameras.Add(cam);
+            _cameras.Add(cam);
         var type = c.GetType();
         if (Overrides(type, "Update"))
-            updaters.Add(c);
+            _updaters.Add(c);
         if (Overrides(type, "LateUpdate"))
-            lateUpdaters.Add(c);
+            _lateUpdaters.Add(c);
         if (Overrides(type, "FixedUpdate"))
-            fixedUpdaters.Add(c);
+            _fixedUpdaters.Add(c);
         if (c.gameObject.activeInHierarchy)
             Activate(c);
     }
@@ -156,7 +145,7 @@ public sealed class World
             c.awoken = true;
             Call(c.InvokeAwake);
             if (!c.started)
-                pendingStart.Add(c);
+                _pendingStart.Add(c);
         }
         if (c.enabled && !c.enabledCallDone && c.gameObjectField!.activeInHierarchy && !c.isDestroyed)
         {
@@ -213,7 +202,7 @@ public sealed class World
 
     private void Call(Action action)
     {
-        if (exceptionHandler is null)
+        if (ExceptionHandler is null)
         {
             action();
             return;
@@ -224,14 +213,14 @@ public sealed class World
         }
         catch (Exception e)
         {
-            exceptionHandler(e);
+            ExceptionHandler(e);
         }
     }
 
     internal void MarkForDestroy(SceneObject obj)
     {
         SceneChanges.Note();
-        pendingDestroy.Add(obj);
+        _pendingDestroy.Add(obj);
     }
 
     /// <summary>One frame: see <see cref="Component"/> for the order of the calls.</summary>
@@ -250,7 +239,7 @@ public sealed class World
             Clock.inFixedStep = true;
             try
             {
-                RunPhase(fixedUpdaters, static c => c.InvokeFixedUpdate());
+                RunPhase(_fixedUpdaters, static c => c.InvokeFixedUpdate());
             }
             finally
             {
@@ -259,9 +248,9 @@ public sealed class World
         }
 
         BeforeUpdate?.Invoke();
-        RunPhase(updaters, static c => c.InvokeUpdate());
+        RunPhase(_updaters, static c => c.InvokeUpdate());
         RunSequences(endOfFrame: false);
-        RunPhase(lateUpdaters, static c => c.InvokeLateUpdate());
+        RunPhase(_lateUpdaters, static c => c.InvokeLateUpdate());
         Draw?.Invoke();
         RunSequences(endOfFrame: true);
         ProcessDestroy();
@@ -271,7 +260,7 @@ public sealed class World
 
     private void RunSequences(bool endOfFrame)
     {
-        if (exceptionHandler is null)
+        if (ExceptionHandler is null)
         {
             if (endOfFrame) Sequences.ResumeEndOfFrame(); else Sequences.ResumeFrame();
             return;
@@ -286,24 +275,24 @@ public sealed class World
             }
             catch (Exception e)
             {
-                exceptionHandler(e);
+                ExceptionHandler(e);
             }
         }
     }
 
     private void RunPendingStarts()
     {
-        if (pendingStart.Count == 0)
+        if (_pendingStart.Count == 0)
             return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
         foreach (var c in batch)
         {
             if (c.isDestroyed || c.pendingDestroy)
                 continue;
             if (!c.isActiveAndEnabled)
             {
-                pendingStart.Add(c);
+                _pendingStart.Add(c);
                 continue;
             }
             c.started = true;
@@ -319,7 +308,7 @@ public sealed class World
             var c = list[i];
             if (!c.started || c.isDestroyed || !c.enabledCallDone)
                 continue;
-            if (exceptionHandler is null)
+            if (ExceptionHandler is null)
             {
                 call(c);
                 continue;
@@ -330,7 +319,7 @@ public sealed class World
             }
             catch (Exception e)
             {
-                exceptionHandler(e);
+                ExceptionHandler(e);
             }
         }
     }
@@ -338,10 +327,10 @@ public sealed class World
     private void ProcessDestroy()
     {
         // Destruction can mark more objects (OnDestroy destroying others): drain until empty.
-        while (pendingDestroy.Count > 0)
+        while (_pendingDestroy.Count > 0)
         {
-            var batch = pendingDestroy.ToArray();
-            pendingDestroy.Clear();
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
             foreach (var obj in batch)
                 DestroyNow(obj);
         }
@@ -358,7 +347,7 @@ public sealed class World
                 SceneChanges.Note(go.Parent);
                 DestroyTree(go);
                 go.DetachForDestroy();
-                roots.Remove(go);
+                _roots.Remove(go);
                 break;
             case Component c:
                 SceneChanges.Note(c.gameObjectField);
@@ -376,7 +365,7 @@ public sealed class World
             DestroyComponent(c);
         go.pendingDestroy = true;
         go.isDestroyed = true;
-        componentsRemoved = true;
+        _componentsRemoved = true;
     }
 
     private void DestroyComponent(Component c)
@@ -389,28 +378,28 @@ public sealed class World
         if (c.awoken)
             Call(c.InvokeOnDestroy);
         c.isDestroyed = true;
-        componentsRemoved = true;
+        _componentsRemoved = true;
     }
 
     private void Compact()
     {
-        if (!componentsRemoved)
+        if (!_componentsRemoved)
             return;
-        componentsRemoved = false;
-        behaviours.RemoveAll(static c => c.isDestroyed);
-        drawables.RemoveAll(static c => c.isDestroyed);
-        cameras.RemoveAll(static c => c.isDestroyed);
-        updaters.RemoveAll(static c => c.isDestroyed);
-        lateUpdaters.RemoveAll(static c => c.isDestroyed);
-        fixedUpdaters.RemoveAll(static c => c.isDestroyed);
-        pendingStart.RemoveAll(static c => c.isDestroyed);
-        allObjects.RemoveAll(static o => o.isDestroyed);
+        _componentsRemoved = false;
+        _behaviours.RemoveAll(static c => c.isDestroyed);
+        _drawables.RemoveAll(static c => c.isDestroyed);
+        _cameras.RemoveAll(static c => c.isDestroyed);
+        _updaters.RemoveAll(static c => c.isDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.isDestroyed);
+        _fixedUpdaters.RemoveAll(static c => c.isDestroyed);
+        _pendingStart.RemoveAll(static c => c.isDestroyed);
+        _allObjects.RemoveAll(static o => o.isDestroyed);
     }
 
     /// <summary>Destroys every root object not kept across screen changes.</summary>
     internal void DestroyScreenObjects()
     {
-        foreach (var root in roots.ToArray())
+        foreach (var root in _roots.ToArray())
             if (!root.persistent)
                 DestroyNow(root);
         Compact();

@@ -22,32 +22,32 @@ public sealed class Font
     /// <summary>The bold face used by bold text; null draws bold text with this face, thickened.</summary>
     public Font? bold;
 
-    private readonly Dictionary<int, float>? advances;
-    private readonly float[] asciiAdvances = new float[128];
-    private readonly float fixedAdvance;
-    private readonly int lastCodepoint;
+    private readonly Dictionary<int, float>? _advances;
+    private readonly float[] _asciiAdvances = new float[128];
+    private readonly float _fixedAdvance;
+    private readonly int _lastCodepoint;
 
     private Font(string name, string? path, float ascender, float descender, float lineGap, Dictionary<int, float>? advances, float fixedAdvance, int lastCodepoint = 0x10FFFF)
     {
-        this.lastCodepoint = lastCodepoint;
+        _lastCodepoint = lastCodepoint;
         this.name = name;
         this.path = path;
         this.ascender = ascender;
         this.descender = descender;
         this.lineGap = lineGap;
-        this.advances = advances;
-        this.fixedAdvance = fixedAdvance;
+        _advances = advances;
+        _fixedAdvance = fixedAdvance;
         for (int cp = 0; cp < 128; cp++)
-            asciiAdvances[cp] = float.NaN;
+            _asciiAdvances[cp] = float.NaN;
         for (int cp = 0; cp < 128; cp++)
             if (Drawable(cp))
-                asciiAdvances[cp] = LookUp(cp);
+                _asciiAdvances[cp] = LookUp(cp);
     }
 
     /// <summary>Distance from one baseline to the next, in em.</summary>
     public float lineHeight => ascender + descender + lineGap;
 
-    public bool isFixedMetrics => path is null;
+    public bool IsFixedMetrics => path is null;
 
     /// <summary>Every glyph advances the same; for tests and for machines without a system font. Codepoints past <paramref name="lastCodepoint"/> are not drawn.</summary>
     public static Font FixedMetrics(string name, float advance, float ascender, float descender, float lineGap = 0f, int lastCodepoint = 0x10FFFF) =>
@@ -67,8 +67,8 @@ public sealed class Font
     public bool HasGlyph(int codepoint)
     {
         if ((uint)codepoint < 128)
-            return !float.IsNaN(asciiAdvances[codepoint]);
-        return codepoint <= lastCodepoint && Drawable(codepoint) && (advances is null || advances.ContainsKey(codepoint));
+            return !float.IsNaN(_asciiAdvances[codepoint]);
+        return codepoint <= _lastCodepoint && Drawable(codepoint) && (_advances is null || _advances.ContainsKey(codepoint));
     }
 
     /// <summary>What is drawn for a codepoint: itself, or "?" when the face lacks it.</summary>
@@ -77,17 +77,17 @@ public sealed class Font
     /// <summary>The advance in em of what is drawn for the codepoint.</summary>
     public float Advance(int codepoint)
     {
-        if ((uint)codepoint < 128 && !float.IsNaN(asciiAdvances[codepoint]))
-            return asciiAdvances[codepoint];
+        if ((uint)codepoint < 128 && !float.IsNaN(_asciiAdvances[codepoint]))
+            return _asciiAdvances[codepoint];
         int drawn = StandIn(codepoint);
-        return drawn == codepoint ? LookUp(codepoint) : (uint)drawn < 128 ? asciiAdvances[drawn] : LookUp(drawn);
+        return drawn == codepoint ? LookUp(codepoint) : (uint)drawn < 128 ? _asciiAdvances[drawn] : LookUp(drawn);
     }
 
     private float LookUp(int codepoint)
     {
-        if (advances is null)
-            return fixedAdvance;
-        return advances.TryGetValue(codepoint, out float a) ? a : float.NaN;
+        if (_advances is null)
+            return _fixedAdvance;
+        return _advances.TryGetValue(codepoint, out float a) ? a : float.NaN;
     }
 
     /// <summary>The width of one line of plain text at a size.</summary>
@@ -133,17 +133,17 @@ public sealed class Font
     /// <summary>Without a system font: fixed metrics, drawn with the window library's built-in font (which has Latin-1 only).</summary>
     public static readonly Font fallback = FixedMetrics("fallback", 0.6f, 0.8f, 0.2f, 0.15f, lastCodepoint: 0xFF);
 
-    private static Font? defaultFontValue;
+    private static Font? _defaultFontValue;
 
     /// <summary>The face every text uses unless it names another: the system's sans-serif, found once.</summary>
     public static Font defaultFont
     {
-        get => defaultFontValue ??= LoadSystemFont();
-        set => defaultFontValue = value;
+        get => _defaultFontValue ??= LoadSystemFont();
+        set => _defaultFontValue = value;
     }
 
     /// <summary>Forgets the default face, so the next use looks for the system font again.</summary>
-    internal static void ResetDefault() => defaultFontValue = null;
+    internal static void ResetDefault() => _defaultFontValue = null;
 
     /// <summary>The regular and bold sans-serif faces that fontconfig finds, or <see cref="fallback"/>.</summary>
     public static Font LoadSystemFont()

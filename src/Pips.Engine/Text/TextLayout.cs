@@ -90,11 +90,11 @@ public sealed class TextLayout
 {
     private const float Epsilon = 0.001f;
 
-    private readonly List<TextElement> elements = [];
-    private readonly List<LineSpan> spans = [];
-    private string parsedText = "";
-    private bool parsedRich;
-    private bool parsedOnce;
+    private readonly List<TextElement> _elements = [];
+    private readonly List<LineSpan> _spans = [];
+    private string _parsedText = "";
+    private bool _parsedRich;
+    private bool _parsedOnce;
 
     public readonly List<PlacedGlyph> glyphs = [];
     public readonly List<PlacedSprite> sprites = [];
@@ -134,12 +134,12 @@ public sealed class TextLayout
     /// <summary>Reads the text's tags again only when the text changed.</summary>
     public void SetText(string text, bool richText)
     {
-        if (parsedOnce && richText == parsedRich && string.Equals(text, parsedText, StringComparison.Ordinal))
+        if (_parsedOnce && richText == _parsedRich && string.Equals(text, _parsedText, StringComparison.Ordinal))
             return;
-        parsedOnce = true;
-        parsedText = text;
-        parsedRich = richText;
-        RichTextParser.Parse(text, richText, elements, links);
+        _parsedOnce = true;
+        _parsedText = text;
+        _parsedRich = richText;
+        RichTextParser.Parse(text, richText, _elements, links);
     }
 
     /// <summary>Lays the current text out in <paramref name="box"/> (the box's inner area, local units).</summary>
@@ -214,9 +214,9 @@ public sealed class TextLayout
     /// <summary>Splits the elements into lines; returns the widest line, the total height and whether a word had to be cut.</summary>
     private (float width, float height, bool brokeWord) Break(float size, float width, bool wrap)
     {
-        spans.Clear();
+        _spans.Clear();
         bool brokeWord = false;
-        int n = elements.Count;
+        int n = _elements.Count;
         int i = 0;
         while (true)
         {
@@ -224,7 +224,7 @@ public sealed class TextLayout
             float pen = 0;
             while (i < n)
             {
-                var e = elements[i];
+                var e = _elements[i];
                 if (e.codepoint == '\n')
                 {
                     end = next = i + 1;
@@ -251,25 +251,25 @@ public sealed class TextLayout
             }
             if (end < 0)
                 end = next = n;
-            spans.Add(Measure(start, end, size));
-            bool endedWithBreak = end > start && elements[end - 1].codepoint == '\n';
+            _spans.Add(Measure(start, end, size));
+            bool endedWithBreak = end > start && _elements[end - 1].codepoint == '\n';
             if (next >= n && !(endedWithBreak && next == n))
                 break;
             if (next >= n && endedWithBreak)
             {
                 // A text that ends with a line break has an empty last line.
-                spans.Add(Measure(n, n, size));
+                _spans.Add(Measure(n, n, size));
                 break;
             }
             i = next;
         }
 
         float widest = 0, height = 0;
-        for (int k = 0; k < spans.Count; k++)
+        for (int k = 0; k < _spans.Count; k++)
         {
-            var sp = spans[k];
+            var sp = _spans[k];
             widest = MathF.Max(widest, sp.width);
-            height += sp.ascent + sp.descent + (k + 1 < spans.Count ? sp.gap : 0);
+            height += sp.ascent + sp.descent + (k + 1 < _spans.Count ? sp.gap : 0);
         }
         return (widest, height, brokeWord);
     }
@@ -278,12 +278,12 @@ public sealed class TextLayout
     {
         var span = new LineSpan { start = start, end = end, cut = -1 };
         int contentEnd = end;
-        while (contentEnd > start && (elements[contentEnd - 1].codepoint == '\n' || IsSpace(elements[contentEnd - 1])))
+        while (contentEnd > start && (_elements[contentEnd - 1].codepoint == '\n' || IsSpace(_elements[contentEnd - 1])))
             contentEnd--;
         span.contentEnd = contentEnd;
         float width = 0;
         for (int k = start; k < contentEnd; k++)
-            width += Advance(elements[k], size);
+            width += Advance(_elements[k], size);
         span.width = width;
         if (end == start)
         {
@@ -294,7 +294,7 @@ public sealed class TextLayout
         }
         for (int k = start; k < end; k++)
         {
-            float s = elements[k].size.Resolve(size);
+            float s = _elements[k].size.Resolve(size);
             span.ascent = MathF.Max(span.ascent, font.ascender * s);
             span.descent = MathF.Max(span.descent, font.descender * s);
             span.gap = MathF.Max(span.gap, font.lineGap * s);
@@ -307,25 +307,25 @@ public sealed class TextLayout
     {
         float used = 0;
         int keep = 0;
-        for (int k = 0; k < spans.Count; k++)
+        for (int k = 0; k < _spans.Count; k++)
         {
-            var sp = spans[k];
+            var sp = _spans[k];
             float needed = used + sp.ascent + sp.descent;
             if (needed > box.height + Epsilon)
                 break;
             used = needed + sp.gap;
             keep++;
         }
-        bool dropped = keep < spans.Count;
-        spans.RemoveRange(keep, spans.Count - keep);
+        bool dropped = keep < _spans.Count;
+        _spans.RemoveRange(keep, _spans.Count - keep);
         if (!ellipsis)
             return;
-        for (int k = 0; k < spans.Count; k++)
+        for (int k = 0; k < _spans.Count; k++)
         {
-            bool last = k == spans.Count - 1;
-            var sp = spans[k];
+            bool last = k == _spans.Count - 1;
+            var sp = _spans[k];
             if ((last && dropped) || (!wrap && sp.width > box.width + Epsilon))
-                spans[k] = Cut(sp, box.width, size);
+                _spans[k] = Cut(sp, box.width, size);
         }
     }
 
@@ -336,15 +336,15 @@ public sealed class TextLayout
         int k = sp.start;
         for (; k < sp.contentEnd; k++)
         {
-            float adv = Advance(elements[k], size);
+            float adv = Advance(_elements[k], size);
             if (pen + adv + dots > width + Epsilon)
                 break;
             pen += adv;
         }
-        while (k > sp.start && IsSpace(elements[k - 1]))
+        while (k > sp.start && IsSpace(_elements[k - 1]))
         {
             k--;
-            pen -= Advance(elements[k], size);
+            pen -= Advance(_elements[k], size);
         }
         sp.cut = k;
         sp.width = pen + dots;
@@ -356,7 +356,7 @@ public sealed class TextLayout
     private float EllipsisWidth(LineSpan sp, float size)
     {
         int cp = EllipsisCodepoint;
-        float s = sp.contentEnd > sp.start ? elements[Math.Max(sp.start, sp.contentEnd - 1)].size.Resolve(size) : size;
+        float s = sp.contentEnd > sp.start ? _elements[Math.Max(sp.start, sp.contentEnd - 1)].size.Resolve(size) : size;
         return font.Advance(cp) * s * (cp == '.' ? 3 : 1);
     }
 
@@ -367,24 +367,24 @@ public sealed class TextLayout
         sprites.Clear();
         underlines.Clear();
         lines.Clear();
-        if (spans.Count == 0)
+        if (_spans.Count == 0)
             return;
         float total = 0;
-        for (int k = 0; k < spans.Count; k++)
-            total += spans[k].ascent + spans[k].descent + (k + 1 < spans.Count ? spans[k].gap : 0);
+        for (int k = 0; k < _spans.Count; k++)
+            total += _spans[k].ascent + _spans[k].descent + (k + 1 < _spans.Count ? _spans[k].gap : 0);
         float top = box.yMax - alignment.FromTop() * (box.height - total);
-        float baseline = top - spans[0].ascent;
+        float baseline = top - _spans[0].ascent;
         float h = alignment.Horizontal();
-        for (int k = 0; k < spans.Count; k++)
+        for (int k = 0; k < _spans.Count; k++)
         {
-            var sp = spans[k];
+            var sp = _spans[k];
             float left = box.xMin + h * (box.width - sp.width);
             var line = new TextLine { baseline = baseline, ascent = sp.ascent, descent = sp.descent, left = left, width = sp.width, firstGlyph = glyphs.Count };
             float pen = left;
             int stop = sp.cut >= 0 ? sp.cut : sp.end;
             for (int i = sp.start; i < stop; i++)
             {
-                var e = elements[i];
+                var e = _elements[i];
                 float adv = Advance(e, size);
                 float s = e.size.Resolve(size);
                 if (e.sprite is not null)
@@ -410,21 +410,21 @@ public sealed class TextLayout
             }
             if (sp.cut >= 0)
             {
-                var lastStyle = stop > sp.start ? elements[stop - 1] : sp.start < elements.Count ? elements[sp.start] : default;
+                var lastStyle = stop > sp.start ? _elements[stop - 1] : sp.start < _elements.Count ? _elements[sp.start] : default;
                 float s = lastStyle.size.Resolve(size);
                 int cp = EllipsisCodepoint;
                 for (int d = 0; d < (cp == '.' ? 3 : 1); d++)
                 {
                     float adv = font.Advance(cp) * s;
-                    glyphs.Add(new PlacedGlyph { codepoint = cp, x = pen, y = baseline, size = s, advance = adv, style = lastStyle.style & ~GlyphStyle.Underline, hasColor = lastStyle.hasColor, color = lastStyle.color, link = -1, line = k, source = stop < elements.Count ? elements[stop].source : -1 });
+                    glyphs.Add(new PlacedGlyph { codepoint = cp, x = pen, y = baseline, size = s, advance = adv, style = lastStyle.style & ~GlyphStyle.Underline, hasColor = lastStyle.hasColor, color = lastStyle.color, link = -1, line = k, source = stop < _elements.Count ? _elements[stop].source : -1 });
                     pen += adv;
                 }
             }
             line.glyphCount = glyphs.Count - line.firstGlyph;
             lines.Add(line);
             AddUnderlines(line);
-            if (k + 1 < spans.Count)
-                baseline -= sp.descent + sp.gap + spans[k + 1].ascent;
+            if (k + 1 < _spans.Count)
+                baseline -= sp.descent + sp.gap + _spans[k + 1].ascent;
         }
     }
 

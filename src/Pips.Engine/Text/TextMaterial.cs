@@ -13,7 +13,7 @@ public sealed class TextMaterial
     public string name;
     public Color glowColor = new(1f, 1f, 0.6f, 0.5f);
     public float glowSize = 0.08f;
-    private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
     public TextMaterial(string name = "Text")
     {
@@ -25,16 +25,16 @@ public sealed class TextMaterial
         name = source.name;
         glowColor = source.glowColor;
         glowSize = source.glowSize;
-        keywords.UnionWith(source.keywords);
+        _keywords.UnionWith(source._keywords);
     }
 
-    public void EnableKeyword(string keyword) => keywords.Add(keyword);
+    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
 
-    public void DisableKeyword(string keyword) => keywords.Remove(keyword);
+    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
 
-    public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
-    public bool glow => keywords.Contains(GlowKeyword);
+    public bool glow => _keywords.Contains(GlowKeyword);
 
     /// <summary>The material texts share until one asks for its own.</summary>
     public static readonly TextMaterial shared = new("Shared Text");

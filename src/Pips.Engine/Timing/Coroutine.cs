@@ -31,35 +31,33 @@ public sealed class Coroutine
 /// <summary>Resumes sequences in the order they were started.</summary>
 public sealed class SequenceRunner
 {
-    private readonly List<Coroutine> running = [];
-    private readonly Clock clock;
-    private long nextOrder;
+    private readonly List<Coroutine> _running = [];
+    private readonly Clock _clock;
+    private long _nextOrder;
     private const double Epsilon = 1e-9;
 
-    internal SequenceRunner(Clock clock) => this.clock = clock;
+    internal SequenceRunner(Clock clock) => _clock = clock;
 
-    public int Count => running.Count(c => !c.IsDone);
+    public int Count => _running.Count(c => !c.IsDone);
 
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner, routine, nextOrder++);
-        running.Add(co);
+        var co = new Coroutine(owner, routine, _nextOrder++);
+        _running.Add(co);
         Step(co);
         return co;
     }
 
-    internal void Stop(Coroutine co) => co.IsDone = true;
-
     internal void StopAll(Component owner)
     {
-        foreach (var co in running)
+        foreach (var co in _running)
             if (co.owner == owner)
                 co.IsDone = true;
     }
 
     internal void StopAll(GameObject obj)
     {
-        foreach (var co in running)
+        foreach (var co in _running)
             if (co.owner.gameObjectField == obj)
                 co.IsDone = true;
     }
@@ -72,10 +70,10 @@ public sealed class SequenceRunner
     private void Resume(bool endOfFrame)
     {
         // Sequences started while resuming wait for the next pass.
-        int count = running.Count;
+        int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
-            var co = running[i];
+            var co = _running[i];
             if (co.IsDone)
                 continue;
             if (!co.owner.isActiveAndEnabled)
@@ -87,7 +85,7 @@ public sealed class SequenceRunner
                 Step(co);
         }
         if (!endOfFrame)
-            running.RemoveAll(c => c.IsDone);
+            _running.RemoveAll(c => c.IsDone);
     }
 
     private bool ReadyToResume(Coroutine co, bool endOfFrame)
@@ -98,11 +96,11 @@ public sealed class SequenceRunner
                 return endOfFrame;
             case Coroutine.WaitKind.Frame:
                 // A wait armed during this frame (a sequence started in Update) means the next frame.
-                return !endOfFrame && clock.frameCount > co.armedFrame;
+                return !endOfFrame && _clock.frameCount > co.armedFrame;
             case Coroutine.WaitKind.Seconds:
-                return !endOfFrame && clock.time + Epsilon >= co.resumeAt;
+                return !endOfFrame && _clock.time + Epsilon >= co.resumeAt;
             case Coroutine.WaitKind.Condition:
-                return !endOfFrame && clock.frameCount > co.armedFrame && co.condition!() == co.conditionValue;
+                return !endOfFrame && _clock.frameCount > co.armedFrame && co.condition!() == co.conditionValue;
             default:
                 return !endOfFrame && (co.waitingFor is null || co.waitingFor.IsDone);
         }
@@ -145,7 +143,7 @@ public sealed class SequenceRunner
     {
         co.waitingFor = null;
         co.condition = null;
-        co.armedFrame = clock.frameCount;
+        co.armedFrame = _clock.frameCount;
         switch (yielded)
         {
             case null:
@@ -153,7 +151,7 @@ public sealed class SequenceRunner
                 return true;
             case WaitForSeconds w:
                 co.waitKind = Coroutine.WaitKind.Seconds;
-                co.resumeAt = clock.time + w.seconds;
+                co.resumeAt = _clock.time + w.seconds;
                 return true;
             case WaitForEndOfFrame:
                 co.waitKind = Coroutine.WaitKind.EndOfFrame;

@@ -7,15 +7,15 @@ namespace Pips.Engine.Ui;
 /// <summary>A component of an interface object: it always has a rectangle.</summary>
 public abstract class UiBehaviour : Component
 {
-    private RectTransform? rectTransformValue;
+    private RectTransform? _rectTransformValue;
 
     public RectTransform rectTransform
     {
         get
         {
-            if (rectTransformValue is null || rectTransformValue.IsDestroyed)
-                rectTransformValue = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
-            return rectTransformValue;
+            if (_rectTransformValue is null || _rectTransformValue.IsDestroyed)
+                _rectTransformValue = gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+            return _rectTransformValue;
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class Canvas : UiBehaviour, IDrawable
     /// of many small items that do not overlap, such as dice: alternating between pictures and
     /// glyphs would cost the renderer a draw call per item.
     /// </summary>
-    public bool textOnTop;
+    public bool TextOnTop;
 
     /// <summary>
     /// World space: the window keeps what the world draws up to this canvas in a picture and draws
@@ -93,9 +93,6 @@ public sealed class Canvas : UiBehaviour, IDrawable
         }
     }
 
-    /// <summary>The camera for pointer conversions: null for an overlay, the viewing camera in the world.</summary>
-    public Camera? eventCamera => renderMode == RenderMode.WorldSpace ? worldCamera ?? Camera.main : null;
-
     protected override void OnEnable() => events.Register(this);
 
     protected override void OnDisable() => events.Unregister(this);
@@ -106,7 +103,7 @@ public sealed class Canvas : UiBehaviour, IDrawable
         if (renderMode != RenderMode.ScreenSpaceOverlay)
             return;
         var world = gameObject.world;
-        float w = Math.Max(1, world.screenWidth), h = Math.Max(1, world.screenHeight);
+        float w = Math.Max(1, world.ScreenWidth), h = Math.Max(1, world.ScreenHeight);
         var scaler = gameObject.GetComponent<CanvasScaler>();
         float scale = scaler is not null && scaler.enabled ? scaler.ScaleFor(w, h) : 1f;
         if (!(scale > 0) || float.IsInfinity(scale))
@@ -128,7 +125,7 @@ public sealed class Canvas : UiBehaviour, IDrawable
         events.EnsureLayout();
         FitToScreen();
         bool cached = cachedLayer && renderMode == RenderMode.WorldSpace;
-        list.deferringText = textOnTop;
+        list.deferringText = TextOnTop;
         CanvasWalker.Draw(this, list, cached);
         if (cached)
             list.BeginSpan(serial);
@@ -180,26 +177,26 @@ public sealed class CanvasScaler : Component
 /// <summary>Alpha, interactability and pointer blocking for an object and everything below it; nested groups multiply.</summary>
 public sealed class CanvasGroup : Component
 {
-    private bool blocksRaycastsValue = true;
-    private float alphaValue = 1f;
-    private bool interactableValue = true;
+    private bool _blocksRaycastsValue = true;
+    private float _alphaValue = 1f;
+    private bool _interactableValue = true;
 
     public float alpha
     {
-        get => alphaValue;
-        set => SceneChanges.Set(ref alphaValue, value, gameObjectField);
+        get => _alphaValue;
+        set => SceneChanges.Set(ref _alphaValue, value, gameObjectField);
     }
 
     public bool interactable
     {
-        get => interactableValue;
-        set => SceneChanges.Set(ref interactableValue, value, gameObjectField);
+        get => _interactableValue;
+        set => SceneChanges.Set(ref _interactableValue, value, gameObjectField);
     }
 
     public bool blocksRaycasts
     {
-        get => blocksRaycastsValue;
-        set => SceneChanges.SetForHits(ref blocksRaycastsValue, value);
+        get => _blocksRaycastsValue;
+        set => SceneChanges.SetForHits(ref _blocksRaycastsValue, value);
     }
 }
 

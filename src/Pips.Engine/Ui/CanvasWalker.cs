@@ -139,7 +139,7 @@ internal static class CanvasWalker
             if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
             {
                 // A control's state colour changes without notice.
-                unrepeatable |= g.tintOwner is not null;
+                _unrepeatable |= g.tintOwner is not null;
                 g.Submit(list, node);
             }
         var children = go.ChildrenList;
@@ -154,7 +154,7 @@ internal static class CanvasWalker
                 if (LiveRect(children[i]) is RectTransform childRect)
                     DrawNode(children[i], childRect, true, size, local.min, rt.walkOrigin, rt.walkScale, alpha, interactable, screen, list, inner, frame);
         }
-        unrepeatable |= go.hasWalkOverlay;
+        _unrepeatable |= go.hasWalkOverlay;
         for (int i = 0; go.hasWalkOverlay && i < components.Count; i++)
             if (components[i] is ICanvasOverlay o && components[i].enabled && !components[i].IsDestroyed)
                 o.SubmitOverlay(list, node);
@@ -168,7 +168,7 @@ internal static class CanvasWalker
     }
 
     // Set while a child of a cached layer is walked when something below it draws differently each frame.
-    private static bool unrepeatable;
+    private static bool _unrepeatable;
 
     /// <summary>
     /// The children of a cached layer, each in its own span. A child whose stamp has not moved since
@@ -192,14 +192,14 @@ internal static class CanvasWalker
             if (reuse && Reuse(child, previous!, list))
                 continue;
             int start = list.world.Count, held = list.heldTextCount;
-            unrepeatable = false;
+            _unrepeatable = false;
             DrawNode(child, childRect, true, size, min, origin, scale, alpha, interactable, screen, list, clip, frame);
-            bool plain = !unrepeatable && list.heldTextCount == held && Plain(list.world, start);
+            bool plain = !_unrepeatable && list.heldTextCount == held && Plain(list.world, start);
             child.drawnSpan = plain
                 ? new DrawnSpan { list = list.buildId, stamp = child.drawStamp, start = start, count = list.world.Count - start }
                 : default;
         }
-        unrepeatable = false;
+        _unrepeatable = false;
     }
 
     private static bool Reuse(GameObject child, DrawList previous, DrawList list)

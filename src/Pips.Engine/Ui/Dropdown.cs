@@ -23,8 +23,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
-    private int valueField;
-    private GameObject? list;
+    private int _valueField;
+    private GameObject? _list;
 
     public readonly List<OptionData> options = [];
 
@@ -51,7 +51,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public int value
     {
-        get => valueField;
+        get => _valueField;
         set => Set(value, true);
     }
 
@@ -60,12 +60,12 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     private void Set(int input, bool notify)
     {
         int v = Math.Clamp(input, 0, Math.Max(0, options.Count - 1));
-        if (v == valueField)
+        if (v == _valueField)
         {
             RefreshShownValue();
             return;
         }
-        valueField = v;
+        _valueField = v;
         RefreshShownValue();
         if (notify)
             onValueChanged?.Invoke(v);
@@ -87,14 +87,14 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     public void ClearOptions()
     {
         options.Clear();
-        valueField = 0;
+        _valueField = 0;
         RefreshShownValue();
     }
 
     /// <summary>Writes the chosen option into the caption (after options were changed by hand).</summary>
     public void RefreshShownValue()
     {
-        var option = valueField < options.Count ? options[valueField] : null;
+        var option = _valueField < options.Count ? options[_valueField] : null;
         if (captionText is not null)
             captionText.text = option?.text ?? "";
         if (captionImage is not null)
@@ -104,7 +104,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
     }
 
-    public bool IsExpanded => list is not null && !list.IsDestroying;
+    public bool IsExpanded => _list is not null && !_list.IsDestroying;
 
     protected override void Start() => RefreshShownValue();
 
@@ -133,13 +133,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (canvas is null)
             return;
         var canvasRect = canvas.rectTransform;
-        list = new GameObject("Dropdown List", canvas.gameObject);
-        var listRect = list.AddComponent<RectTransform>();
+        _list = new GameObject("Dropdown List", canvas.gameObject);
+        var listRect = _list.AddComponent<RectTransform>();
         Stretch(listRect);
         // The list floats over the canvas; a layout group on the canvas must not place it.
-        list.AddComponent<LayoutElement>().ignoreLayout = true;
+        _list.AddComponent<LayoutElement>().ignoreLayout = true;
 
-        var blocker = new GameObject("Blocker", list);
+        var blocker = new GameObject("Blocker", _list);
         Stretch(blocker.AddComponent<RectTransform>());
         blocker.AddComponent<Image>().color = Color.clear;
         blocker.AddComponent<Button>().onClick += Hide;
@@ -154,7 +154,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         bool below = bottomLeft.Y - height >= cr.yMin || topRight.Y + height > cr.yMax;
         float top = below ? bottomLeft.Y : topRight.Y + height;
 
-        var panel = new GameObject("Panel", list);
+        var panel = new GameObject("Panel", _list);
         var panelRect = panel.AddComponent<RectTransform>();
         panelRect.pivot = new Vector2(0, 1);
         panelRect.sizeDelta = new Vector2(width, height);
@@ -181,7 +181,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
             var label = new GameObject("Label", item).AddComponent<TextBox>();
             Stretch(label.rectTransform);
-            label.text = (i == valueField ? "\u2713 " : "") + options[i].text;
+            label.text = (i == _valueField ? "\u2713 " : "") + options[i].text;
             label.raycastTarget = false;
             label.color = itemTextColor;
             label.enableWordWrapping = false;
@@ -217,8 +217,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void Hide()
     {
-        if (list is not null)
-            SceneObject.Destroy(list);
-        list = null;
+        if (_list is not null)
+            SceneObject.Destroy(_list);
+        _list = null;
     }
 }

@@ -16,27 +16,27 @@ public sealed class EventSystem
 {
     private static readonly ConditionalWeakTable<World, EventSystem> Systems = new();
 
-    private readonly World world;
-    private readonly List<Canvas> canvases = [];
-    private readonly List<Canvas> sortedCanvases = [];
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sortedCanvases = [];
     internal readonly List<Component> layoutControllers = [];
-    private readonly PointerEventData[] pointers = [new(PointerButton.Left), new(PointerButton.Right), new(PointerButton.Middle)];
-    private readonly List<GameObject> hovered = [];
-    private int layoutFrame = -1;
-    private Vector2 lastMousePosition;
-    private bool mouseSeen;
+    private readonly PointerEventData[] _pointers = [new(PointerButton.Left), new(PointerButton.Right), new(PointerButton.Middle)];
+    private readonly List<GameObject> _hovered = [];
+    private int _layoutFrame = -1;
+    private Vector2 _lastMousePosition;
+    private bool _mouseSeen;
 
     // What the last hit test found, and what it depended on besides the scene's objects.
-    private RaycastResult lastHit;
-    private long lastChanges = -1;
-    private int lastSignature;
+    private RaycastResult _lastHit;
+    private long _lastChanges = -1;
+    private int _lastSignature;
 
     /// <summary>How far, in pixels, a pressed pointer moves before a drag begins.</summary>
     public float pixelDragThreshold = 10f;
 
     private EventSystem(World world)
     {
-        this.world = world;
+        _world = world;
         world.BeforeUpdate += Process;
     }
 
@@ -44,13 +44,13 @@ public sealed class EventSystem
 
     internal static EventSystem For(World world) => Systems.GetValue(world, static w => new EventSystem(w));
 
+    /// <summary>The object the mouse is over: the top-most graphic's object, or null.</summary>
+    public GameObject? pointerOver => _pointers[0].pointerEnter;
+
     /// <summary>The object with keyboard focus (an input field being edited), or null.</summary>
     public GameObject? currentSelectedGameObject { get; private set; }
 
-    /// <summary>The object the mouse is over: the top-most graphic's object, or null.</summary>
-    public GameObject? pointerOver => pointers[0].pointerEnter;
-
-    public bool IsPointerOverGameObject() => pointers[0].pointerEnter is not null;
+    public bool IsPointerOverGameObject() => _pointers[0].pointerEnter is not null;
 
     public void SetSelectedGameObject(GameObject? selected)
     {
@@ -58,17 +58,17 @@ public sealed class EventSystem
             return;
         var old = currentSelectedGameObject;
         currentSelectedGameObject = selected;
-        Execute(old, pointers[0], Handlers.Deselect);
-        Execute(selected, pointers[0], Handlers.Select);
+        Execute(old, _pointers[0], Handlers.Deselect);
+        Execute(selected, _pointers[0], Handlers.Select);
     }
 
     internal void Register(Canvas canvas)
     {
-        if (!canvases.Contains(canvas))
-            canvases.Add(canvas);
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
     internal void RegisterLayout(Component controller)
     {
@@ -81,15 +81,15 @@ public sealed class EventSystem
     /// <summary>Lays out every interface once per frame after the frame's calls have changed it.</summary>
     internal void EnsureLayout()
     {
-        if (layoutFrame == world.Clock.frameCount)
+        if (_layoutFrame == _world.Clock.frameCount)
             return;
         RunLayout();
     }
 
     private void RunLayout()
     {
-        layoutFrame = world.Clock.frameCount;
-        foreach (var c in canvases)
+        _layoutFrame = _world.Clock.frameCount;
+        foreach (var c in _canvases)
             if (c.isActiveAndEnabled && c.isRootCanvas)
                 c.FitToScreen();
         LayoutRebuilder.Run(layoutControllers);
@@ -99,23 +99,23 @@ public sealed class EventSystem
     {
         RunLayout();
         // Layout ran before the frame's calls; drawing lays out again after them.
-        layoutFrame = -1;
+        _layoutFrame = -1;
 
-        var input = world.Input;
+        var input = _world.Input;
         var position = input.mousePosition;
-        var delta = mouseSeen ? position - lastMousePosition : Vector2.Zero;
-        lastMousePosition = position;
-        mouseSeen = true;
+        var delta = _mouseSeen ? position - _lastMousePosition : Vector2.Zero;
+        _lastMousePosition = position;
+        _mouseSeen = true;
 
         // A still pointer over a scene that did not change hits what it hit before.
         long changes = SceneChanges.count;
         int signature = Signature();
-        bool still = delta == Vector2.Zero && changes == lastChanges && signature == lastSignature;
-        var hit = still ? lastHit : Raycast(position);
-        lastHit = hit;
-        lastChanges = changes;
-        lastSignature = signature;
-        foreach (var p in pointers)
+        bool still = delta == Vector2.Zero && changes == _lastChanges && signature == _lastSignature;
+        var hit = still ? _lastHit : Raycast(position);
+        _lastHit = hit;
+        _lastChanges = changes;
+        _lastSignature = signature;
+        foreach (var p in _pointers)
         {
             p.position = position;
             p.delta = delta;
@@ -123,11 +123,11 @@ public sealed class EventSystem
             p.pointerCurrentRaycast = hit;
         }
 
-        var left = pointers[0];
+        var left = _pointers[0];
         Hover(left, hit.gameObject);
         for (int b = 0; b < 3; b++)
         {
-            var p = pointers[b];
+            var p = _pointers[b];
             p.pointerEnter = left.pointerEnter;
             if (input.mouseDown[b])
                 Press(p, hit);
@@ -147,15 +147,15 @@ public sealed class EventSystem
     /// <summary>The top-most graphic under a screen point: overlays before world canvases, higher sorting orders first.</summary>
     public RaycastResult Raycast(Vector2 screenPoint)
     {
-        sortedCanvases.Clear();
-        foreach (var c in canvases)
+        _sortedCanvases.Clear();
+        foreach (var c in _canvases)
             if (c.isActiveAndEnabled && c.isRootCanvas && c.gameObject.GetComponent<GraphicRaycaster>() is { enabled: true })
-                sortedCanvases.Add(c);
-        sortedCanvases.Sort(CanvasOrder.Instance);
+                _sortedCanvases.Add(c);
+        _sortedCanvases.Sort(CanvasOrder.Instance);
         // Finding the main camera looks through every component: once per ray, not per canvas.
         Camera? main = null;
         bool mainFound = false;
-        foreach (var canvas in sortedCanvases)
+        foreach (var canvas in _sortedCanvases)
         {
             Vector2 point = screenPoint;
             Camera? camera = null;
@@ -183,15 +183,15 @@ public sealed class EventSystem
     private int Signature()
     {
         var h = new HashCode();
-        h.Add(world.screenWidth);
-        h.Add(world.screenHeight);
-        foreach (var cam in world.Cameras)
+        h.Add(_world.ScreenWidth);
+        h.Add(_world.ScreenHeight);
+        foreach (var cam in _world.Cameras)
         {
             h.Add(cam.orthographicSize);
             h.Add(cam.rect);
             h.Add(cam.gameObject.tag);
         }
-        foreach (var c in canvases)
+        foreach (var c in _canvases)
         {
             h.Add(c.renderMode);
             h.Add(c.sortingOrder);
@@ -221,9 +221,9 @@ public sealed class EventSystem
     {
         if (target is null || data.pointerEnter is null || data.pointerEnter.IsDestroyed)
         {
-            for (int i = hovered.Count - 1; i >= 0; i--)
-                Execute(hovered[i], data, Handlers.Exit);
-            hovered.Clear();
+            for (int i = _hovered.Count - 1; i >= 0; i--)
+                Execute(_hovered[i], data, Handlers.Exit);
+            _hovered.Clear();
             data.pointerEnter = null;
             if (target is null)
                 return;
@@ -234,13 +234,13 @@ public sealed class EventSystem
         for (var t = data.pointerEnter; t is not null && t != common; t = t.Parent)
         {
             Execute(t, data, Handlers.Exit);
-            hovered.Remove(t);
+            _hovered.Remove(t);
         }
         data.pointerEnter = target;
         for (var t = target; t is not null && t != common; t = t.Parent)
         {
             Execute(t, data, Handlers.Enter);
-            hovered.Add(t);
+            _hovered.Add(t);
         }
     }
 
@@ -270,7 +270,7 @@ public sealed class EventSystem
         var pressed = GetEventHandler<IPointerDownHandler>(target);
         Execute(pressed, data, Handlers.Down);
         pressed ??= GetEventHandler<IPointerClickHandler>(target);
-        float now = (float)world.Clock.time;
+        float now = (float)_world.Clock.time;
         data.clickCount = pressed is not null && pressed == data.lastPress && now - data.clickTime < 0.3f ? data.clickCount + 1 : 1;
         data.clickTime = now;
         data.pointerPress = pressed;
@@ -344,7 +344,7 @@ public sealed class EventSystem
             if (c is not T handler || !c.enabled || c.IsDestroyed)
                 continue;
             any = true;
-            if (world.exceptionHandler is null)
+            if (_world.ExceptionHandler is null)
             {
                 call(handler, data);
                 continue;
@@ -355,7 +355,7 @@ public sealed class EventSystem
             }
             catch (Exception e)
             {
-                world.exceptionHandler(e);
+                _world.ExceptionHandler(e);
             }
         }
         return any;

@@ -47,22 +47,22 @@ internal readonly struct CanvasNode
 /// <summary>Something a canvas draws: a picture or a text.</summary>
 public abstract class Graphic : UiBehaviour
 {
-    private Color colorValue = Color.white;
-    private float visibilityValue = 1f;
+    private Color _colorValue = Color.white;
+    private float _visibilityValue = 1f;
 
     public Color color
     {
-        get => colorValue;
-        set => SceneChanges.Set(ref colorValue, value, gameObjectField);
+        get => _colorValue;
+        set => SceneChanges.Set(ref _colorValue, value, gameObjectField);
     }
 
-    private bool raycastTargetValue = true;
+    private bool _raycastTargetValue = true;
 
     /// <summary>Whether the graphic catches pointer events.</summary>
     public bool raycastTarget
     {
-        get => raycastTargetValue;
-        set => SceneChanges.SetForHits(ref raycastTargetValue, value);
+        get => _raycastTargetValue;
+        set => SceneChanges.SetForHits(ref _raycastTargetValue, value);
     }
 
     // A control's state colour (normal, highlighted, pressed, disabled) and a toggle's on-off alpha;
@@ -70,8 +70,8 @@ public abstract class Graphic : UiBehaviour
     internal Selectable? tintOwner;
     internal float visibility
     {
-        get => visibilityValue;
-        set => SceneChanges.Set(ref visibilityValue, value, gameObjectField);
+        get => _visibilityValue;
+        set => SceneChanges.Set(ref _visibilityValue, value, gameObjectField);
     }
 
     /// <summary>The canvas the graphic is drawn by.</summary>
@@ -91,15 +91,15 @@ public abstract class Graphic : UiBehaviour
     internal virtual bool Hit(Vector2 worldPoint, in CanvasNode node) => node.worldRect.Contains(worldPoint);
 }
 
-/// <summary>A picture, or a flat rectangle of its colour without one.</summary>
+/// <summary>A picture, turned by its object's rotation, or a flat rectangle of its colour without one.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
-    private Sprite? spriteValue;
+    private Sprite? _spriteValue;
 
     public Sprite? sprite
     {
-        get => spriteValue;
-        set => SceneChanges.Set(ref spriteValue, value, gameObjectField);
+        get => _spriteValue;
+        set => SceneChanges.Set(ref _spriteValue, value, gameObjectField);
     }
 
     internal override void Submit(DrawList list, in CanvasNode node)
@@ -109,7 +109,7 @@ public sealed class Image : Graphic, ILayoutElement
             return;
         var r = node.worldRect;
         if (sprite is not null)
-            list.Sprite(sprite, r.center, r.size, c, node.screenSpace);
+            list.Sprite(sprite, r.center, r.size, c, node.screenSpace, gameObject.rotation);
         else
             list.Rect(r.center, r.size, c, node.screenSpace);
     }

@@ -21,11 +21,11 @@ public enum ContentType
 /// </summary>
 public sealed class InputField : Selectable, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, ISelectHandler, IDeselectHandler, ICanvasOverlay
 {
-    private string textValue = "";
-    private TextBox? textComponentValue;
-    private int anchor;
-    private int focus;
-    private double blinkStart;
+    private string _textValue = "";
+    private TextBox? _textComponentValue;
+    private int _anchor;
+    private int _focus;
+    private double _blinkStart;
 
     /// <summary>Shown instead of the text while the text is empty.</summary>
     public Graphic? placeholder;
@@ -50,17 +50,13 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
     /// <summary>Called with the text when an edit ends.</summary>
     public event Action<string>? onEndEdit;
 
-    /// <summary>Called with the text when the field takes focus, and when it loses it.</summary>
-    public event Action<string>? onSelect;
-    public event Action<string>? onDeselect;
-
     /// <summary>The text box that shows the text (plain text: tags are shown as typed).</summary>
     public TextBox? textComponent
     {
-        get => textComponentValue;
+        get => _textComponentValue;
         set
         {
-            textComponentValue = value;
+            _textComponentValue = value;
             if (value is not null)
                 value.richText = false;
             ShowText();
@@ -69,7 +65,7 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
 
     public string text
     {
-        get => textValue;
+        get => _textValue;
         set => SetText(value, true);
     }
 
@@ -80,11 +76,11 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
         value ??= "";
         if (characterLimit > 0 && value.Length > characterLimit)
             value = value[..characterLimit];
-        if (value == textValue)
+        if (value == _textValue)
             return;
-        textValue = value;
-        anchor = Math.Min(anchor, value.Length);
-        focus = Math.Min(focus, value.Length);
+        _textValue = value;
+        _anchor = Math.Min(_anchor, value.Length);
+        _focus = Math.Min(_focus, value.Length);
         ShowText();
         if (notify)
             onValueChanged?.Invoke(value);
@@ -92,10 +88,10 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
 
     private void ShowText()
     {
-        if (textComponentValue is not null)
-            textComponentValue.text = textValue;
+        if (_textComponentValue is not null)
+            _textComponentValue.text = _textValue;
         if (placeholder is not null)
-            placeholder.enabled = textValue.Length == 0;
+            placeholder.enabled = _textValue.Length == 0;
     }
 
     public bool isFocused { get; private set; }
@@ -103,32 +99,32 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
     /// <summary>Where the caret stands (setting it clears the selection).</summary>
     public int caretPosition
     {
-        get => focus;
-        set => anchor = focus = Math.Clamp(value, 0, textValue.Length);
+        get => _focus;
+        set => _anchor = _focus = Math.Clamp(value, 0, _textValue.Length);
     }
 
     public int selectionAnchorPosition
     {
-        get => anchor;
-        set => anchor = Math.Clamp(value, 0, textValue.Length);
+        get => _anchor;
+        set => _anchor = Math.Clamp(value, 0, _textValue.Length);
     }
 
     public int selectionFocusPosition
     {
-        get => focus;
-        set => focus = Math.Clamp(value, 0, textValue.Length);
+        get => _focus;
+        set => _focus = Math.Clamp(value, 0, _textValue.Length);
     }
 
-    public void MoveTextEnd(bool shift) => MoveTo(textValue.Length, shift);
+    public void MoveTextEnd(bool shift) => MoveTo(_textValue.Length, shift);
 
     public void MoveTextStart(bool shift) => MoveTo(0, shift);
 
     private void MoveTo(int position, bool shift)
     {
-        focus = Math.Clamp(position, 0, textValue.Length);
+        _focus = Math.Clamp(position, 0, _textValue.Length);
         if (!shift)
-            anchor = focus;
-        blinkStart = gameObject.world.Clock.time;
+            _anchor = _focus;
+        _blinkStart = gameObject.world.Clock.time;
     }
 
     /// <summary>Focuses the field for typing (it takes the keyboard from any other field).</summary>
@@ -155,8 +151,7 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
         if (isFocused || readOnly || !IsActiveAndInteractable())
             return;
         isFocused = true;
-        blinkStart = gameObject.world.Clock.time;
-        onSelect?.Invoke(textValue);
+        _blinkStart = gameObject.world.Clock.time;
     }
 
     public void OnDeselect()
@@ -164,9 +159,8 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
         if (!isFocused)
             return;
         isFocused = false;
-        anchor = focus;
-        onEndEdit?.Invoke(textValue);
-        onDeselect?.Invoke(textValue);
+        _anchor = _focus;
+        onEndEdit?.Invoke(_textValue);
     }
 
     protected override void Start() => ShowText();
@@ -186,7 +180,7 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
         if (!isFocused)
             ActivateInputField();
         caretPosition = IndexAt(eventData);
-        blinkStart = gameObject.world.Clock.time;
+        _blinkStart = gameObject.world.Clock.time;
     }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
@@ -199,15 +193,15 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
     {
         if (eventData.button != PointerButton.Left || !isFocused)
             return;
-        focus = IndexAt(eventData);
+        _focus = IndexAt(eventData);
     }
 
     private int IndexAt(PointerEventData eventData)
     {
-        if (textComponentValue is null)
-            return textValue.Length;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(textComponentValue.rectTransform, eventData.position, eventData.pressEventCamera, out var local);
-        return Math.Clamp(textComponentValue.textLayout.GetSourceIndexAt(local, textValue.Length), 0, textValue.Length);
+        if (_textComponentValue is null)
+            return _textValue.Length;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(_textComponentValue.rectTransform, eventData.position, eventData.pressEventCamera, out var local);
+        return Math.Clamp(_textComponentValue.textLayout.GetSourceIndexAt(local, _textValue.Length), 0, _textValue.Length);
     }
 
     protected override void Update()
@@ -231,7 +225,7 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
 
     private void HandleKey(KeyCode key, bool control, bool shift)
     {
-        int start = Math.Min(anchor, focus), end = Math.Max(anchor, focus);
+        int start = Math.Min(_anchor, _focus), end = Math.Max(_anchor, _focus);
         switch (key)
         {
             case KeyCode.Backspace:
@@ -243,14 +237,14 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
             case KeyCode.Delete:
                 if (start != end)
                     Replace(start, end, "");
-                else if (start < textValue.Length)
+                else if (start < _textValue.Length)
                     Replace(start, start + 1, "");
                 break;
             case KeyCode.LeftArrow:
-                MoveTo(shift ? focus - 1 : start != end ? start : focus - 1, shift);
+                MoveTo(shift ? _focus - 1 : start != end ? start : _focus - 1, shift);
                 break;
             case KeyCode.RightArrow:
-                MoveTo(shift ? focus + 1 : start != end ? end : focus + 1, shift);
+                MoveTo(shift ? _focus + 1 : start != end ? end : _focus + 1, shift);
                 break;
             case KeyCode.Home:
                 MoveTextStart(shift);
@@ -263,8 +257,8 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
                 DeactivateInputField();
                 break;
             case KeyCode.A when control:
-                anchor = 0;
-                focus = textValue.Length;
+                _anchor = 0;
+                _focus = _textValue.Length;
                 break;
             case KeyCode.V when control:
                 Insert(Application.clipboard.Replace("\r", "").Replace("\n", ""));
@@ -275,8 +269,8 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
     /// <summary>Types text at the caret, over the selection: characters the content type refuses are left out, and typing stops at the limit.</summary>
     private void Insert(string typed)
     {
-        int start = Math.Min(anchor, focus), end = Math.Max(anchor, focus);
-        string rest = textValue.Remove(start, end - start);
+        int start = Math.Min(_anchor, _focus), end = Math.Max(_anchor, _focus);
+        string rest = _textValue.Remove(start, end - start);
         var accepted = new System.Text.StringBuilder();
         foreach (char ch in typed)
         {
@@ -314,17 +308,17 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
 
     private void Replace(int start, int end, string insert)
     {
-        string next = textValue[..start] + insert + textValue[end..];
+        string next = _textValue[..start] + insert + _textValue[end..];
         int caret = start + insert.Length;
         SetText(next, true);
-        anchor = focus = Math.Min(caret, textValue.Length);
-        blinkStart = gameObject.world.Clock.time;
+        _anchor = _focus = Math.Min(caret, _textValue.Length);
+        _blinkStart = gameObject.world.Clock.time;
     }
 
     /// <summary>The selection's highlight and the blinking caret, over the text.</summary>
     void ICanvasOverlay.SubmitOverlay(DrawList list, in CanvasNode node)
     {
-        var box = textComponentValue;
+        var box = _textComponentValue;
         if (!isFocused || box is null || !box.isActiveAndEnabled)
             return;
         var tr = box.rectTransform;
@@ -333,7 +327,7 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
         var layout = box.textLayout;
         var origin = tr.walkOrigin;
         var scale = tr.walkScale;
-        int start = Math.Min(anchor, focus), end = Math.Max(anchor, focus);
+        int start = Math.Min(_anchor, _focus), end = Math.Max(_anchor, _focus);
         if (start != end)
         {
             var color = selectionColor with { a = selectionColor.a * node.alpha };
@@ -347,10 +341,10 @@ public sealed class InputField : Selectable, IInitializePotentialDragHandler, IB
                 list.Rect((a + b) / 2, Vector2.Abs(b - a), color, node.screenSpace);
             }
         }
-        double elapsed = gameObject.world.Clock.time - blinkStart;
+        double elapsed = gameObject.world.Clock.time - _blinkStart;
         if (caretBlinkRate > 0 && (int)(elapsed * caretBlinkRate * 2) % 2 == 1)
             return;
-        var (bottom, height) = layout.GetCaret(focus);
+        var (bottom, height) = layout.GetCaret(_focus);
         var foot = origin + scale * bottom;
         var size = new Vector2(caretWidth * MathF.Abs(scale.X), height * MathF.Abs(scale.Y));
         list.Rect(foot + new Vector2(0, size.Y / 2), size, caretColor with { a = caretColor.a * node.alpha }, node.screenSpace);

@@ -124,7 +124,7 @@ public static class LayoutRebuilder
 {
     private static readonly List<(int depth, int order, Component controller)> Shared = [];
     private static readonly List<Component> Collected = [];
-    private static bool running;
+    private static bool _running;
 
     private sealed class ByDepth : IComparer<(int depth, int order, Component controller)>
     {
@@ -161,9 +161,9 @@ public static class LayoutRebuilder
         if (controllers.Count == 0)
             return;
         // A controller may rebuild another rectangle at once from inside a pass.
-        var sorted = running ? new List<(int depth, int order, Component controller)>() : Shared;
-        bool outer = !running;
-        running = true;
+        var sorted = _running ? new List<(int depth, int order, Component controller)>() : Shared;
+        bool outer = !_running;
+        _running = true;
         sorted.Clear();
         for (int i = 0; i < controllers.Count; i++)
         {
@@ -184,7 +184,7 @@ public static class LayoutRebuilder
         {
             sorted.Clear();
             if (outer)
-                running = false;
+                _running = false;
         }
     }
 
@@ -208,9 +208,9 @@ public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutControll
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
     protected readonly List<RectTransform> rectChildren = [];
-    private Vector2 totalMin;
-    private Vector2 totalPreferred;
-    private Vector2 totalFlexible;
+    private Vector2 _totalMin;
+    private Vector2 _totalPreferred;
+    private Vector2 _totalFlexible;
 
     protected override void OnEnable() => events.RegisterLayout(this);
 
@@ -235,31 +235,31 @@ public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutControll
     public abstract void SetLayoutHorizontal();
     public abstract void SetLayoutVertical();
 
-    public float minWidth => totalMin.X;
-    public float preferredWidth => totalPreferred.X;
-    public float flexibleWidth => totalFlexible.X;
-    public float minHeight => totalMin.Y;
-    public float preferredHeight => totalPreferred.Y;
-    public float flexibleHeight => totalFlexible.Y;
+    public float minWidth => _totalMin.X;
+    public float preferredWidth => _totalPreferred.X;
+    public float flexibleWidth => _totalFlexible.X;
+    public float minHeight => _totalMin.Y;
+    public float preferredHeight => _totalPreferred.Y;
+    public float flexibleHeight => _totalFlexible.Y;
     public int layoutPriority => 0;
 
-    protected float GetTotalMinSize(int axis) => axis == 0 ? totalMin.X : totalMin.Y;
-    protected float GetTotalPreferredSize(int axis) => axis == 0 ? totalPreferred.X : totalPreferred.Y;
-    protected float GetTotalFlexibleSize(int axis) => axis == 0 ? totalFlexible.X : totalFlexible.Y;
+    protected float GetTotalMinSize(int axis) => axis == 0 ? _totalMin.X : _totalMin.Y;
+    protected float GetTotalPreferredSize(int axis) => axis == 0 ? _totalPreferred.X : _totalPreferred.Y;
+    protected float GetTotalFlexibleSize(int axis) => axis == 0 ? _totalFlexible.X : _totalFlexible.Y;
 
     protected void SetLayoutInputForAxis(float min, float preferred, float flexible, int axis)
     {
         if (axis == 0)
         {
-            totalMin.X = min;
-            totalPreferred.X = preferred;
-            totalFlexible.X = flexible;
+            _totalMin.X = min;
+            _totalPreferred.X = preferred;
+            _totalFlexible.X = flexible;
         }
         else
         {
-            totalMin.Y = min;
-            totalPreferred.Y = preferred;
-            totalFlexible.Y = flexible;
+            _totalMin.Y = min;
+            _totalPreferred.Y = preferred;
+            _totalFlexible.Y = flexible;
         }
     }
 

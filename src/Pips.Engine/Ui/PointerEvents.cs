@@ -53,7 +53,6 @@ public sealed class PointerEventData
 
     /// <summary>The camera for converting this pointer into the pressed object's rectangle.</summary>
     public Camera? pressEventCamera => pointerPressRaycast.camera;
-    public Camera? enterEventCamera => pointerCurrentRaycast.camera;
 
     public bool IsPointerMoving() => delta.LengthSquared() > 0;
 }

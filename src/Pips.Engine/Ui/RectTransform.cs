@@ -28,16 +28,16 @@ public enum Edge
 /// </summary>
 public sealed class RectTransform : Component
 {
-    private Vector2 anchorMinValue = new(0.5f);
-    private Vector2 anchorMaxValue = new(0.5f);
-    private Vector2 pivotValue = new(0.5f);
-    private Vector2 sizeDeltaValue = new(100f, 100f);
-    private Vector2 anchored;
-    private Vector2 lastLocal;
-    private Vector2 lastReference;
-    private bool synced;
-    private GameObject? parentObject;
-    private RectTransform? parentRect;
+    private Vector2 _anchorMinValue = new(0.5f);
+    private Vector2 _anchorMaxValue = new(0.5f);
+    private Vector2 _pivotValue = new(0.5f);
+    private Vector2 _sizeDeltaValue = new(100f, 100f);
+    private Vector2 _anchored;
+    private Vector2 _lastLocal;
+    private Vector2 _lastReference;
+    private bool _synced;
+    private GameObject? _parentObject;
+    private RectTransform? _parentRect;
 
     // Filled by the canvas walks each frame: where the local origin lies in the canvas's world space.
     internal Vector2 walkOrigin;
@@ -50,37 +50,37 @@ public sealed class RectTransform : Component
         get
         {
             var p = gameObject.Parent;
-            if (p != parentObject || parentRect is null || parentRect.IsDestroyed)
+            if (p != _parentObject || _parentRect is null || _parentRect.IsDestroyed)
             {
-                parentObject = p;
-                parentRect = p?.GetComponent<RectTransform>();
+                _parentObject = p;
+                _parentRect = p?.GetComponent<RectTransform>();
             }
-            return parentRect;
+            return _parentRect;
         }
     }
 
     public Vector2 anchorMin
     {
-        get => anchorMinValue;
-        set => Change(ref anchorMinValue, value);
+        get => _anchorMinValue;
+        set => Change(ref _anchorMinValue, value);
     }
 
     public Vector2 anchorMax
     {
-        get => anchorMaxValue;
-        set => Change(ref anchorMaxValue, value);
+        get => _anchorMaxValue;
+        set => Change(ref _anchorMaxValue, value);
     }
 
     public Vector2 pivot
     {
-        get => pivotValue;
-        set => Change(ref pivotValue, value);
+        get => _pivotValue;
+        set => Change(ref _pivotValue, value);
     }
 
     public Vector2 sizeDelta
     {
-        get => sizeDeltaValue;
-        set => Change(ref sizeDeltaValue, value);
+        get => _sizeDeltaValue;
+        set => Change(ref _sizeDeltaValue, value);
     }
 
     public Vector2 anchoredPosition
@@ -88,12 +88,12 @@ public sealed class RectTransform : Component
         get
         {
             Sync();
-            return anchored;
+            return _anchored;
         }
         set
         {
             Sync();
-            anchored = value;
+            _anchored = value;
             Apply();
         }
     }
@@ -101,13 +101,13 @@ public sealed class RectTransform : Component
     /// <summary>The lower-left corner's distance from the lower-left anchor.</summary>
     public Vector2 offsetMin
     {
-        get => anchoredPosition - sizeDeltaValue * pivotValue;
+        get => anchoredPosition - _sizeDeltaValue * _pivotValue;
         set
         {
             var offset = value - offsetMin;
             Sync();
-            sizeDeltaValue -= offset;
-            anchored += offset * (Vector2.One - pivotValue);
+            _sizeDeltaValue -= offset;
+            _anchored += offset * (Vector2.One - _pivotValue);
             Changed();
         }
     }
@@ -115,13 +115,13 @@ public sealed class RectTransform : Component
     /// <summary>The upper-right corner's distance from the upper-right anchor.</summary>
     public Vector2 offsetMax
     {
-        get => anchoredPosition + sizeDeltaValue * (Vector2.One - pivotValue);
+        get => anchoredPosition + _sizeDeltaValue * (Vector2.One - _pivotValue);
         set
         {
             var offset = value - offsetMax;
             Sync();
-            sizeDeltaValue += offset;
-            anchored += offset * pivotValue;
+            _sizeDeltaValue += offset;
+            _anchored += offset * _pivotValue;
             Changed();
         }
     }
@@ -132,7 +132,7 @@ public sealed class RectTransform : Component
         get
         {
             var size = Size();
-            return new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
+            return new Rect(-_pivotValue.X * size.X, -_pivotValue.Y * size.Y, size.X, size.Y);
         }
     }
 
@@ -154,7 +154,7 @@ public sealed class RectTransform : Component
     internal Vector2 Size()
     {
         var p = parent;
-        return p is null ? sizeDeltaValue : p.Size() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
+        return p is null ? _sizeDeltaValue : p.Size() * (_anchorMaxValue - _anchorMinValue) + _sizeDeltaValue;
     }
 
     /// <summary>The anchors' reference point (anchors blended by the pivot) in the parent's space.</summary>
@@ -164,33 +164,33 @@ public sealed class RectTransform : Component
         if (p is null)
             return Vector2.Zero;
         var pr = p.rect;
-        return pr.min + pr.size * Vector2.Lerp(anchorMinValue, anchorMaxValue, pivotValue);
+        return pr.min + pr.size * Vector2.Lerp(_anchorMinValue, _anchorMaxValue, _pivotValue);
     }
 
     private void Sync()
     {
         var lp = gameObject.localPosition;
         var xy = new Vector2(lp.X, lp.Y);
-        if (!synced)
+        if (!_synced)
         {
-            synced = true;
-            anchored = Vector2.Zero;
+            _synced = true;
+            _anchored = Vector2.Zero;
             Apply();
             return;
         }
-        if (xy != lastLocal)
+        if (xy != _lastLocal)
         {
-            anchored = xy - lastReference;
-            lastLocal = xy;
+            _anchored = xy - _lastReference;
+            _lastLocal = xy;
         }
     }
 
     private void Apply()
     {
-        lastReference = Reference();
-        lastLocal = lastReference + anchored;
+        _lastReference = Reference();
+        _lastLocal = _lastReference + _anchored;
         var lp = gameObject.localPosition;
-        gameObject.localPosition = new Vector3(lastLocal, lp.Z);
+        gameObject.localPosition = new Vector3(_lastLocal, lp.Z);
     }
 
     private void Change(ref Vector2 field, Vector2 value)
@@ -228,24 +228,24 @@ public sealed class RectTransform : Component
         Vector2 size, reference;
         if (hasParent)
         {
-            size = parentSize * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
-            reference = parentMin + parentSize * Vector2.Lerp(anchorMinValue, anchorMaxValue, pivotValue);
+            size = parentSize * (_anchorMaxValue - _anchorMinValue) + _sizeDeltaValue;
+            reference = parentMin + parentSize * Vector2.Lerp(_anchorMinValue, _anchorMaxValue, _pivotValue);
         }
         else
         {
-            size = sizeDeltaValue;
+            size = _sizeDeltaValue;
             reference = Vector2.Zero;
         }
-        if (reference != lastReference)
+        if (reference != _lastReference)
         {
-            lastReference = reference;
-            lastLocal = reference + anchored;
+            _lastReference = reference;
+            _lastLocal = reference + _anchored;
             var lp = gameObject.localPosition;
-            gameObject.localPosition = new Vector3(lastLocal, lp.Z);
+            gameObject.localPosition = new Vector3(_lastLocal, lp.Z);
         }
         var s = gameObject.localScale;
         walkScale = parentScale * new Vector2(s.X, s.Y);
-        walkOrigin = parentOrigin + parentScale * lastLocal;
+        walkOrigin = parentOrigin + parentScale * _lastLocal;
         walkFrame = frame;
         return size;
     }
@@ -255,8 +255,8 @@ public sealed class RectTransform : Component
         var p = parent;
         int a = (int)axis;
         float parentSize = p is null ? 0 : a == 0 ? p.Size().X : p.Size().Y;
-        var d = sizeDeltaValue;
-        float value = size - parentSize * (a == 0 ? anchorMaxValue.X - anchorMinValue.X : anchorMaxValue.Y - anchorMinValue.Y);
+        var d = _sizeDeltaValue;
+        float value = size - parentSize * (a == 0 ? _anchorMaxValue.X - _anchorMinValue.X : _anchorMaxValue.Y - _anchorMinValue.Y);
         sizeDelta = a == 0 ? new Vector2(value, d.Y) : new Vector2(d.X, value);
     }
 
@@ -267,11 +267,11 @@ public sealed class RectTransform : Component
         bool end = edge is Edge.Top or Edge.Right;
         float anchor = end ? 1 : 0;
         Sync();
-        Set(ref anchorMinValue, axis, anchor);
-        Set(ref anchorMaxValue, axis, anchor);
-        Set(ref sizeDeltaValue, axis, size);
-        float p = axis == 0 ? pivotValue.X : pivotValue.Y;
-        Set(ref anchored, axis, end ? -inset - size * (1 - p) : inset + size * p);
+        Set(ref _anchorMinValue, axis, anchor);
+        Set(ref _anchorMaxValue, axis, anchor);
+        Set(ref _sizeDeltaValue, axis, size);
+        float p = axis == 0 ? _pivotValue.X : _pivotValue.Y;
+        Set(ref _anchored, axis, end ? -inset - size * (1 - p) : inset + size * p);
         Changed();
 
         static void Set(ref Vector2 v, int axis, float value)
@@ -338,12 +338,6 @@ public static class RectTransformUtility
         var world = ScreenToWorld(screenPoint, camera);
         var local = rect.InverseTransformPoint(world);
         localPoint = new Vector2(local.X, local.Y);
-        return true;
-    }
-
-    public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector3 worldPoint)
-    {
-        worldPoint = ScreenToWorld(screenPoint, camera);
         return true;
     }
 

@@ -10,19 +10,18 @@ namespace Pips.Engine.Ui;
 public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? content;
-    private RectTransform? viewportField;
+    private RectTransform? _viewportField;
     public bool horizontal = true;
     public bool vertical = true;
 
     /// <summary>Interface units moved per wheel notch.</summary>
     public float scrollSensitivity = 30f;
 
-    private Scrollbar? verticalScrollbarField;
-    private Scrollbar? horizontalScrollbarField;
-    private Vector2 pointerStart;
-    private Vector2 contentStart;
-    private bool draggingContent;
-    private Vector2 lastReported = new(float.NaN);
+    private Scrollbar? _verticalScrollbarField;
+    private Vector2 _pointerStart;
+    private Vector2 _contentStart;
+    private bool _draggingContent;
+    private Vector2 _lastReported = new(float.NaN);
 
     /// <summary>Called with the normalised position whenever it changes.</summary>
     public event Action<Vector2>? onValueChanged;
@@ -30,41 +29,25 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     /// <summary>The visible window; the scroll view's own rectangle when not set.</summary>
     public RectTransform viewport
     {
-        get => viewportField ?? rectTransform;
-        set => viewportField = value;
+        get => _viewportField ?? rectTransform;
+        set => _viewportField = value;
     }
 
     public Scrollbar? verticalScrollbar
     {
-        get => verticalScrollbarField;
+        get => _verticalScrollbarField;
         set
         {
-            if (verticalScrollbarField is not null)
-                verticalScrollbarField.onValueChanged -= SetVerticalFromBar;
-            verticalScrollbarField = value;
+            if (_verticalScrollbarField is not null)
+                _verticalScrollbarField.onValueChanged -= SetVerticalFromBar;
+            _verticalScrollbarField = value;
             if (value is not null)
                 value.onValueChanged += SetVerticalFromBar;
             UpdateBars();
         }
     }
 
-    public Scrollbar? horizontalScrollbar
-    {
-        get => horizontalScrollbarField;
-        set
-        {
-            if (horizontalScrollbarField is not null)
-                horizontalScrollbarField.onValueChanged -= SetHorizontalFromBar;
-            horizontalScrollbarField = value;
-            if (value is not null)
-                value.onValueChanged += SetHorizontalFromBar;
-            UpdateBars();
-        }
-    }
-
     private void SetVerticalFromBar(float v) => verticalNormalizedPosition = v;
-
-    private void SetHorizontalFromBar(float v) => horizontalNormalizedPosition = v;
 
     /// <summary>The viewport's and the content's rectangles in the viewport's own space.</summary>
     private (Rect view, Rect content) Bounds()
@@ -176,9 +159,9 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     {
         UpdateBars();
         var now = normalizedPosition;
-        if (MathF.Abs(now.X - lastReported.X) < 1e-5f && MathF.Abs(now.Y - lastReported.Y) < 1e-5f)
+        if (MathF.Abs(now.X - _lastReported.X) < 1e-5f && MathF.Abs(now.Y - _lastReported.Y) < 1e-5f)
             return;
-        lastReported = now;
+        _lastReported = now;
         onValueChanged?.Invoke(now);
     }
 
@@ -187,29 +170,24 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         if (content is null)
             return;
         var (view, c) = Bounds();
-        if (verticalScrollbarField is not null)
+        if (_verticalScrollbarField is not null)
         {
-            verticalScrollbarField.size = c.height <= 0 ? 1 : Math.Clamp(view.height / c.height, 0, 1);
-            verticalScrollbarField.SetValueWithoutNotify(GetNormalized(1));
-        }
-        if (horizontalScrollbarField is not null)
-        {
-            horizontalScrollbarField.size = c.width <= 0 ? 1 : Math.Clamp(view.width / c.width, 0, 1);
-            horizontalScrollbarField.SetValueWithoutNotify(GetNormalized(0));
+            _verticalScrollbarField.size = c.height <= 0 ? 1 : Math.Clamp(view.height / c.height, 0, 1);
+            _verticalScrollbarField.SetValueWithoutNotify(GetNormalized(1));
         }
     }
 
     protected override void Start()
     {
         Clamp();
-        lastReported = normalizedPosition;
+        _lastReported = normalizedPosition;
         UpdateBars();
     }
 
     /// <summary>Content that grew or shrank is clamped again, and the change reported.</summary>
     protected override void LateUpdate()
     {
-        if (content is null || draggingContent)
+        if (content is null || _draggingContent)
             return;
         Clamp();
         Report();
@@ -223,17 +201,17 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
     {
         if (eventData.button != PointerButton.Left || content is null)
             return;
-        draggingContent = true;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle(viewport, eventData.position, eventData.pressEventCamera, out pointerStart);
-        contentStart = ContentMin();
+        _draggingContent = true;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(viewport, eventData.position, eventData.pressEventCamera, out _pointerStart);
+        _contentStart = ContentMin();
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (!draggingContent || content is null)
+        if (!_draggingContent || content is null)
             return;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(viewport, eventData.position, eventData.pressEventCamera, out var local);
-        var wanted = contentStart + (local - pointerStart);
+        var wanted = _contentStart + (local - _pointerStart);
         var now = ContentMin();
         var move = wanted - now;
         if (!horizontal)
@@ -244,7 +222,7 @@ public sealed class ScrollRect : UiBehaviour, IInitializePotentialDragHandler, I
         Report();
     }
 
-    public void OnEndDrag(PointerEventData eventData) => draggingContent = false;
+    public void OnEndDrag(PointerEventData eventData) => _draggingContent = false;
 
     private Vector2 ContentMin() => Bounds().content.min;
 

@@ -36,7 +36,7 @@ public struct ColorBlock
 /// </summary>
 public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
-    private Graphic? targetGraphicValue;
+    private Graphic? _targetGraphicValue;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     public bool interactable = true;
 
@@ -46,12 +46,12 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     /// <summary>The graphic that shows the state; by default the graphic on the control's own object.</summary>
     public Graphic? targetGraphic
     {
-        get => targetGraphicValue;
+        get => _targetGraphicValue;
         set
         {
-            if (targetGraphicValue is not null && targetGraphicValue.tintOwner == this)
-                targetGraphicValue.tintOwner = null;
-            targetGraphicValue = value;
+            if (_targetGraphicValue is not null && _targetGraphicValue.tintOwner == this)
+                _targetGraphicValue.tintOwner = null;
+            _targetGraphicValue = value;
             if (value is not null)
                 value.tintOwner = this;
         }
@@ -60,14 +60,14 @@ public abstract class Selectable : UiBehaviour, IPointerEnterHandler, IPointerEx
     /// <summary>The target graphic as a picture (a toggle's picture, a button's background).</summary>
     public Image? image
     {
-        get => targetGraphicValue as Image;
+        get => _targetGraphicValue as Image;
         set => targetGraphic = value;
     }
 
     protected override void Awake()
     {
         base.Awake();
-        if (targetGraphicValue is null)
+        if (_targetGraphicValue is null)
             targetGraphic = GetComponent<Graphic>();
     }
 
@@ -147,25 +147,25 @@ public sealed class Button : Selectable, IPointerClickHandler
 /// <summary>An on-off control; <see cref="graphic"/> (a check mark) shows only while it is on.</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
-    private bool isOnValue;
-    private Graphic? graphicValue;
+    private bool _isOnValue;
+    private Graphic? _graphicValue;
 
     /// <summary>Called with the new state, only when the state changes (by click or from code).</summary>
     public event Action<bool>? onValueChanged;
 
     public Graphic? graphic
     {
-        get => graphicValue;
+        get => _graphicValue;
         set
         {
-            graphicValue = value;
+            _graphicValue = value;
             ShowState();
         }
     }
 
     public bool isOn
     {
-        get => isOnValue;
+        get => _isOnValue;
         set => Set(value, true);
     }
 
@@ -173,9 +173,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void Set(bool value, bool notify)
     {
-        if (isOnValue == value)
+        if (_isOnValue == value)
             return;
-        isOnValue = value;
+        _isOnValue = value;
         ShowState();
         if (notify)
             onValueChanged?.Invoke(value);
@@ -183,8 +183,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowState()
     {
-        if (graphicValue is not null)
-            graphicValue.visibility = isOnValue ? 1f : 0f;
+        if (_graphicValue is not null)
+            _graphicValue.visibility = _isOnValue ? 1f : 0f;
     }
 
     public void OnPointerClick(PointerEventData eventData)

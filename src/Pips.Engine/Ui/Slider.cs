@@ -42,17 +42,17 @@ internal static class SliderAxis
 /// </summary>
 public abstract class TrackControl : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
-    private RectTransform? handleRectField;
-    private Vector2 grabOffset;
+    private RectTransform? _handleRectField;
+    private Vector2 _grabOffset;
 
     public SliderDirection direction = SliderDirection.LeftToRight;
 
     public RectTransform? handleRect
     {
-        get => handleRectField;
+        get => _handleRectField;
         set
         {
-            handleRectField = value;
+            _handleRectField = value;
             UpdateVisuals();
         }
     }
@@ -66,19 +66,19 @@ public abstract class TrackControl : Selectable, IDragHandler, IInitializePotent
     protected abstract void DragTo(float along, float length);
 
     /// <summary>The rectangle the handle travels in: the handle's parent, else the control.</summary>
-    protected virtual RectTransform Track => handleRectField?.parent ?? rectTransform;
+    protected virtual RectTransform Track => _handleRectField?.parent ?? rectTransform;
 
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != PointerButton.Left || !IsActiveAndInteractable())
             return;
         base.OnPointerDown(eventData);
-        grabOffset = Vector2.Zero;
+        _grabOffset = Vector2.Zero;
         var camera = eventData.pressEventCamera;
-        if (handleRectField is not null && RectTransformUtility.RectangleContainsScreenPoint(handleRectField, eventData.position, camera))
+        if (_handleRectField is not null && RectTransformUtility.RectangleContainsScreenPoint(_handleRectField, eventData.position, camera))
         {
-            RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRectField, eventData.position, camera, out var local);
-            grabOffset = local - handleRectField.rect.center;
+            RectTransformUtility.ScreenPointToLocalPointInRectangle(_handleRectField, eventData.position, camera, out var local);
+            _grabOffset = local - _handleRectField.rect.center;
         }
         else
         {
@@ -103,7 +103,7 @@ public abstract class TrackControl : Selectable, IDragHandler, IInitializePotent
         if (length <= 0)
             return;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(track, eventData.position, eventData.pressEventCamera, out var local);
-        local -= grabOffset;
+        local -= _grabOffset;
         DragTo(axis == 0 ? local.X - r.xMin : local.Y - r.yMin, length);
     }
 }
@@ -115,11 +115,11 @@ public abstract class TrackControl : Selectable, IDragHandler, IInitializePotent
 /// </summary>
 public sealed class Slider : TrackControl
 {
-    private float minValueField;
-    private float maxValueField = 1f;
-    private bool wholeNumbersField;
-    private float valueField;
-    private RectTransform? fillRectField;
+    private float _minValueField;
+    private float _maxValueField = 1f;
+    private bool _wholeNumbersField;
+    private float _valueField;
+    private RectTransform? _fillRectField;
 
     /// <summary>Called with the new value, only when it changes.</summary>
     public event Action<float>? onValueChanged;
@@ -130,75 +130,75 @@ public sealed class Slider : TrackControl
 
     public RectTransform? fillRect
     {
-        get => fillRectField;
+        get => _fillRectField;
         set
         {
-            fillRectField = value;
+            _fillRectField = value;
             UpdateVisuals();
         }
     }
 
     public float minValue
     {
-        get => minValueField;
+        get => _minValueField;
         set
         {
-            minValueField = value;
-            Set(valueField, true);
+            _minValueField = value;
+            Set(_valueField, true);
         }
     }
 
     public float maxValue
     {
-        get => maxValueField;
+        get => _maxValueField;
         set
         {
-            maxValueField = value;
-            Set(valueField, true);
+            _maxValueField = value;
+            Set(_valueField, true);
         }
     }
 
     public bool wholeNumbers
     {
-        get => wholeNumbersField;
+        get => _wholeNumbersField;
         set
         {
-            wholeNumbersField = value;
-            Set(valueField, true);
+            _wholeNumbersField = value;
+            Set(_valueField, true);
         }
     }
 
     public float value
     {
-        get => wholeNumbersField ? MathF.Round(valueField) : valueField;
+        get => _wholeNumbersField ? MathF.Round(_valueField) : _valueField;
         set => Set(value, true);
     }
 
     /// <summary>The value as a fraction from the minimum (0) to the maximum (1).</summary>
     public float normalizedValue
     {
-        get => maxValueField == minValueField ? 0 : Math.Clamp((value - minValueField) / (maxValueField - minValueField), 0, 1);
-        set => this.value = minValueField + (maxValueField - minValueField) * value;
+        get => _maxValueField == _minValueField ? 0 : Math.Clamp((value - _minValueField) / (_maxValueField - _minValueField), 0, 1);
+        set => this.value = _minValueField + (_maxValueField - _minValueField) * value;
     }
 
     public void SetValueWithoutNotify(float input) => Set(input, false);
 
     private float Clamp(float input)
     {
-        float lo = MathF.Min(minValueField, maxValueField), hi = MathF.Max(minValueField, maxValueField);
+        float lo = MathF.Min(_minValueField, _maxValueField), hi = MathF.Max(_minValueField, _maxValueField);
         float v = Math.Clamp(input, lo, hi);
-        return wholeNumbersField ? MathF.Round(v) : v;
+        return _wholeNumbersField ? MathF.Round(v) : v;
     }
 
     private void Set(float input, bool notify)
     {
         float v = Clamp(input);
-        if (v == valueField)
+        if (v == _valueField)
         {
             UpdateVisuals();
             return;
         }
-        valueField = v;
+        _valueField = v;
         UpdateVisuals();
         if (notify)
             onValueChanged?.Invoke(v);
@@ -207,15 +207,15 @@ public sealed class Slider : TrackControl
     protected override void UpdateVisuals()
     {
         float n = normalizedValue;
-        if (fillRectField is not null)
-            SliderAxis.SetAnchors(fillRectField, axis, reversed ? 1 - n : 0, reversed ? 1 : n);
+        if (_fillRectField is not null)
+            SliderAxis.SetAnchors(_fillRectField, axis, reversed ? 1 - n : 0, reversed ? 1 : n);
         float at = reversed ? 1 - n : n;
         if (handleRect is not null)
             SliderAxis.SetAnchors(handleRect, axis, at, at);
     }
 
     /// <summary>Pointer positions are read against the handle's parent, else the fill's, else the slider.</summary>
-    protected override RectTransform Track => handleRect?.parent ?? fillRectField?.parent ?? rectTransform;
+    protected override RectTransform Track => handleRect?.parent ?? _fillRectField?.parent ?? rectTransform;
 
     public override void OnPointerDown(PointerEventData eventData)
     {
@@ -242,8 +242,8 @@ public sealed class Slider : TrackControl
 /// <summary>The bar of a scroll view: a handle of <see cref="size"/> (a fraction of the bar) at <see cref="value"/>.</summary>
 public sealed class Scrollbar : TrackControl
 {
-    private float valueField;
-    private float sizeField = 0.2f;
+    private float _valueField;
+    private float _sizeField = 0.2f;
 
     public Scrollbar()
     {
@@ -255,16 +255,16 @@ public sealed class Scrollbar : TrackControl
 
     public float value
     {
-        get => valueField;
+        get => _valueField;
         set => Set(value, true);
     }
 
     public float size
     {
-        get => sizeField;
+        get => _sizeField;
         set
         {
-            sizeField = Math.Clamp(value, 0, 1);
+            _sizeField = Math.Clamp(value, 0, 1);
             UpdateVisuals();
         }
     }
@@ -274,9 +274,9 @@ public sealed class Scrollbar : TrackControl
     private void Set(float input, bool notify)
     {
         float v = Math.Clamp(input, 0, 1);
-        if (v == valueField)
+        if (v == _valueField)
             return;
-        valueField = v;
+        _valueField = v;
         UpdateVisuals();
         if (notify)
             onValueChanged?.Invoke(v);
@@ -286,16 +286,16 @@ public sealed class Scrollbar : TrackControl
     {
         if (handleRect is null)
             return;
-        float start = (reversed ? 1 - valueField : valueField) * (1 - sizeField);
-        SliderAxis.SetAnchors(handleRect, axis, start, start + sizeField);
+        float start = (reversed ? 1 - _valueField : _valueField) * (1 - _sizeField);
+        SliderAxis.SetAnchors(handleRect, axis, start, start + _sizeField);
     }
 
     protected override void DragTo(float along, float length)
     {
-        float free = length * (1 - sizeField);
+        float free = length * (1 - _sizeField);
         if (free <= 0)
             return;
-        float t = Math.Clamp((along - length * sizeField / 2) / free, 0, 1);
+        float t = Math.Clamp((along - length * _sizeField / 2) / free, 0, 1);
         value = reversed ? 1 - t : t;
     }
 }

@@ -12,116 +12,110 @@ namespace Pips.Engine.Ui;
 /// </summary>
 public sealed class TextBox : Graphic, ILayoutElement
 {
-    private string textValue = "";
-    private float fontSizeValue = 36f;
-    private bool autoSizeValue;
-    private float fontSizeMinValue = 18f;
-    private float fontSizeMaxValue = 72f;
-    private TextAnchor alignmentValue = TextAnchor.UpperLeft;
-    private bool wrapValue = true;
-    private TextOverflow overflowValue = TextOverflow.Overflow;
-    private bool richTextValue = true;
-    private Vector4 marginValue;
-    private Font? fontValue;
-    private TextMaterial? materialValue;
+    private string _textValue = "";
+    private float _fontSizeValue = 36f;
+    private bool _autoSizeValue;
+    private float _fontSizeMinValue = 18f;
+    private float _fontSizeMaxValue = 72f;
+    private TextAnchor _alignmentValue = TextAnchor.UpperLeft;
+    private bool _wrapValue = true;
+    private TextOverflow _overflowValue = TextOverflow.Overflow;
+    private bool _richTextValue = true;
+    private Vector4 _marginValue;
+    private Font? _fontValue;
+    private TextMaterial? _materialValue;
 
-    private readonly TextLayout layout = new();
-    private bool dirty = true;
-    private Rect laidOutRect;
-    private Font? laidOutFont;
+    private readonly TextLayout _layout = new();
+    private bool _dirty = true;
+    private Rect _laidOutRect;
+    private Font? _laidOutFont;
 
     // The last preferred size measured, kept until the text or the width changes.
-    private float measuredSize = -1;
-    private float measuredWidth = -1;
-    private Vector2 measured;
-    private bool measureDirty = true;
+    private float _measuredSize = -1;
+    private float _measuredWidth = -1;
+    private Vector2 _measured;
+    private bool _measureDirty = true;
 
     public string text
     {
-        get => textValue;
-        set => Set(ref textValue, value ?? "");
+        get => _textValue;
+        set => Set(ref _textValue, value ?? "");
     }
 
     /// <summary>The size set, or after a layout with auto-sizing on, the size it chose.</summary>
     public float fontSize
     {
-        get => fontSizeValue;
-        set => Set(ref fontSizeValue, value);
+        get => _fontSizeValue;
+        set => Set(ref _fontSizeValue, value);
     }
 
     public bool enableAutoSizing
     {
-        get => autoSizeValue;
-        set => Set(ref autoSizeValue, value);
+        get => _autoSizeValue;
+        set => Set(ref _autoSizeValue, value);
     }
 
     public float fontSizeMin
     {
-        get => fontSizeMinValue;
-        set => Set(ref fontSizeMinValue, value);
+        get => _fontSizeMinValue;
+        set => Set(ref _fontSizeMinValue, value);
     }
 
     public float fontSizeMax
     {
-        get => fontSizeMaxValue;
-        set => Set(ref fontSizeMaxValue, value);
+        get => _fontSizeMaxValue;
+        set => Set(ref _fontSizeMaxValue, value);
     }
 
     public TextAnchor alignment
     {
-        get => alignmentValue;
-        set => Set(ref alignmentValue, value);
+        get => _alignmentValue;
+        set => Set(ref _alignmentValue, value);
     }
 
     public bool enableWordWrapping
     {
-        get => wrapValue;
-        set => Set(ref wrapValue, value);
+        get => _wrapValue;
+        set => Set(ref _wrapValue, value);
     }
 
     public TextOverflow overflowMode
     {
-        get => overflowValue;
-        set => Set(ref overflowValue, value);
+        get => _overflowValue;
+        set => Set(ref _overflowValue, value);
     }
 
     public bool richText
     {
-        get => richTextValue;
-        set => Set(ref richTextValue, value);
+        get => _richTextValue;
+        set => Set(ref _richTextValue, value);
     }
 
     /// <summary>Inner margins: x left, y top, z right, w bottom.</summary>
     public Vector4 margin
     {
-        get => marginValue;
-        set => Set(ref marginValue, value);
+        get => _marginValue;
+        set => Set(ref _marginValue, value);
     }
 
     /// <summary>The face; null uses <see cref="Font.defaultFont"/>.</summary>
     public Font? font
     {
-        get => fontValue;
+        get => _fontValue;
         set
         {
-            fontValue = value;
-            dirty = measureDirty = true;
+            _fontValue = value;
+            _dirty = _measureDirty = true;
         }
     }
 
-    public Font activeFont => fontValue ?? Font.defaultFont;
+    public Font activeFont => _fontValue ?? Font.defaultFont;
 
     /// <summary>This text's own material (made from the shared one on first use), where keywords such as "GLOW_ON" are switched.</summary>
     public TextMaterial fontMaterial
     {
-        get => materialValue ??= new TextMaterial(TextMaterial.shared);
-        set => materialValue = value;
-    }
-
-    public TextMaterial fontSharedMaterial
-    {
-        get => materialValue ?? TextMaterial.shared;
-        set => materialValue = value;
+        get => _materialValue ??= new TextMaterial(TextMaterial.shared);
+        set => _materialValue = value;
     }
 
     private void Set<T>(ref T field, T value)
@@ -129,7 +123,7 @@ public sealed class TextBox : Graphic, ILayoutElement
         if (EqualityComparer<T>.Default.Equals(field, value))
             return;
         field = value;
-        dirty = measureDirty = true;
+        _dirty = _measureDirty = true;
     }
 
     /// <summary>The text's links (from &lt;link&gt; tags), in order; valid after a layout.</summary>
@@ -138,7 +132,7 @@ public sealed class TextBox : Graphic, ILayoutElement
         get
         {
             ForceUpdate();
-            return layout.links;
+            return _layout.links;
         }
     }
 
@@ -148,48 +142,49 @@ public sealed class TextBox : Graphic, ILayoutElement
         get
         {
             ForceUpdate();
-            return layout;
+            return _layout;
         }
     }
 
+    /// <summary>Whether the text does not fit its rectangle at the size chosen.</summary>
     public bool isTextOverflowing
     {
         get
         {
             ForceUpdate();
-            return layout.isOverflowing;
+            return _layout.isOverflowing;
         }
     }
 
     /// <summary>Lays the text out now (for the rectangle's current size) if anything changed.</summary>
     public void ForceUpdate() => UpdateLayout(rectTransform.rect);
 
-    private Rect Inner(Rect r) => Rect.MinMax(r.xMin + marginValue.X, r.yMin + marginValue.W,
-        MathF.Max(r.xMin + marginValue.X, r.xMax - marginValue.Z), MathF.Max(r.yMin + marginValue.W, r.yMax - marginValue.Y));
+    private Rect Inner(Rect r) => Rect.MinMax(r.xMin + _marginValue.X, r.yMin + _marginValue.W,
+        MathF.Max(r.xMin + _marginValue.X, r.xMax - _marginValue.Z), MathF.Max(r.yMin + _marginValue.W, r.yMax - _marginValue.Y));
 
     private void UpdateLayout(Rect rect)
     {
         var face = activeFont;
-        if (!dirty && rect == laidOutRect && face == laidOutFont)
+        if (!_dirty && rect == _laidOutRect && face == _laidOutFont)
             return;
-        layout.SetText(textValue, richTextValue);
+        _layout.SetText(_textValue, _richTextValue);
         var settings = new TextSettings
         {
             font = face,
-            fontSize = fontSizeValue,
-            autoSize = autoSizeValue,
-            fontSizeMin = fontSizeMinValue,
-            fontSizeMax = fontSizeMaxValue,
-            alignment = alignmentValue,
-            wordWrap = wrapValue,
-            overflow = overflowValue,
+            fontSize = _fontSizeValue,
+            autoSize = _autoSizeValue,
+            fontSizeMin = _fontSizeMinValue,
+            fontSizeMax = _fontSizeMaxValue,
+            alignment = _alignmentValue,
+            wordWrap = _wrapValue,
+            overflow = _overflowValue,
         };
-        layout.Layout(settings, Inner(rect));
-        if (autoSizeValue)
-            fontSizeValue = layout.fontSize;
-        laidOutRect = rect;
-        laidOutFont = face;
-        dirty = false;
+        _layout.Layout(settings, Inner(rect));
+        if (_autoSizeValue)
+            _fontSizeValue = _layout.fontSize;
+        _laidOutRect = rect;
+        _laidOutFont = face;
+        _dirty = false;
     }
 
     /// <summary>The link under a screen point, or -1; <paramref name="camera"/> as for <see cref="RectTransformUtility"/>.</summary>
@@ -197,35 +192,35 @@ public sealed class TextBox : Graphic, ILayoutElement
     {
         ForceUpdate();
         RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, screenPoint, camera, out var local);
-        return layout.FindLink(local);
+        return _layout.FindLink(local);
     }
 
     internal override void Submit(DrawList list, in CanvasNode node)
     {
         UpdateLayout(node.localRect);
-        if (layout.glyphs.Count == 0)
+        if (_layout.glyphs.Count == 0)
             return;
         var c = DrawColor(node);
         if (c.a <= 0)
             return;
-        list.Layout(layout, node.origin, node.scale, c, materialValue, node.screenSpace);
+        list.Layout(_layout, node.origin, node.scale, c, _materialValue, node.screenSpace);
     }
 
     // ---- Preferred sizes: the width unwrapped, the height at the current width, margins included. ----
 
     private Vector2 Measure(float width)
     {
-        float size = autoSizeValue ? fontSizeMaxValue : fontSizeValue;
-        if (!measureDirty && size == measuredSize && width == measuredWidth)
-            return measured;
-        layout.SetText(textValue, richTextValue);
-        var unwrapped = layout.Measure(activeFont, size, float.MaxValue, false);
-        var wrapped = wrapValue ? layout.Measure(activeFont, size, MathF.Max(0, width - marginValue.X - marginValue.Z), true) : unwrapped;
-        measured = new Vector2(unwrapped.X + marginValue.X + marginValue.Z, wrapped.Y + marginValue.Y + marginValue.W);
-        measuredSize = size;
-        measuredWidth = width;
-        measureDirty = false;
-        return measured;
+        float size = _autoSizeValue ? _fontSizeMaxValue : _fontSizeValue;
+        if (!_measureDirty && size == _measuredSize && width == _measuredWidth)
+            return _measured;
+        _layout.SetText(_textValue, _richTextValue);
+        var unwrapped = _layout.Measure(activeFont, size, float.MaxValue, false);
+        var wrapped = _wrapValue ? _layout.Measure(activeFont, size, MathF.Max(0, width - _marginValue.X - _marginValue.Z), true) : unwrapped;
+        _measured = new Vector2(unwrapped.X + _marginValue.X + _marginValue.Z, wrapped.Y + _marginValue.Y + _marginValue.W);
+        _measuredSize = size;
+        _measuredWidth = width;
+        _measureDirty = false;
+        return _measured;
     }
 
     public float preferredWidth => Measure(rectTransform.width).X;
@@ -244,5 +239,5 @@ public sealed class TextBox : Graphic, ILayoutElement
     {
     }
 
-    public override string ToString() => $"{gameObject.name} (TextBox \"{textValue}\")";
+    public override string ToString() => $"{gameObject.name} (TextBox \"{_textValue}\")";
 }

@@ -24,6 +24,17 @@ public static class BalancingScreen
     private const float BarWidth = 20;
     private static readonly Color CellColor = new(0.22f, 0.24f, 0.29f);
 
+    /// <summary>
+    /// The largest power of ten the view prices at. Past 10^99 the prices are exact integers whose
+    /// cost grows with the square of their digits: at this bound the view still opens within about a
+    /// second, at ten times it the window stays black for a minute.
+    /// </summary>
+    public const int MaxTaxMagnitude = 10_000;
+
+    /// <summary>The game's command line: the view's switch is the only argument there is.</summary>
+    public static string Usage =>
+        $"usage: Pips [{CommandLineSwitch} [{WeightsArgument} | POWER_OF_TEN]], POWER_OF_TEN from 0 to {MaxTaxMagnitude}";
+
     public static bool Requested(IReadOnlyList<string> args) => args.Count > 0 && args[0] == CommandLineSwitch;
 
     /// <summary>
@@ -38,22 +49,26 @@ public static class BalancingScreen
         {
             return null;
         }
-        string usage = $"usage: {CommandLineSwitch} [{WeightsArgument} | POWER_OF_TEN], the power of ten 0 or more";
         if (args.Count > 2)
         {
-            return usage;
+            return Usage;
         }
-        if (args[1] == WeightsArgument)
+        string setting = args[1];
+        if (setting == WeightsArgument)
         {
             balanceWeight = true;
             return null;
         }
-        if (int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int magnitude))
+        if (setting.Length == 0 || !setting.All(char.IsAsciiDigit))
         {
-            taxMagnitude = magnitude;
-            return null;
+            return Usage;
         }
-        return usage;
+        if (!int.TryParse(setting, NumberStyles.None, CultureInfo.InvariantCulture, out int magnitude) || magnitude > MaxTaxMagnitude)
+        {
+            return $"the power of ten {setting} is too large: the balancing view takes 0 to {MaxTaxMagnitude}";
+        }
+        taxMagnitude = magnitude;
+        return null;
     }
 
     /// <summary>Paints the pictures the cells show and builds the screen.</summary>

@@ -16,16 +16,17 @@ public sealed class DescriptionFill
         string value = type.ToString(CultureInfo.InvariantCulture);
         switch (upgradeID)
         {
-            case 3 or 4 or 8 or 9 or (>= 26 and <= 33):
+            case UpgradeId.AddOneToFive or UpgradeId.AddSixToTen or UpgradeId.AttachMultiplierLow or UpgradeId.AttachMultiplierHigh
+                or (>= UpgradeId.NumericLow and <= UpgradeId.TotalRollMultiplier):
                 desc.header = desc.header.Replace(Placeholder, value, StringComparison.Ordinal);
                 desc.body = desc.body.Replace(Placeholder, value, StringComparison.Ordinal);
                 break;
-            case >= 37 and <= 39:
+            case >= UpgradeId.DieQuantityMultiplierLow and <= UpgradeId.DieQuantityMultiplierHigh:
                 // The shop shows these faces by the factor they multiply with, ten times the value.
                 desc.body = desc.body.Replace(
                     Placeholder, (10 * type).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
                 break;
-            case 61:
+            case UpgradeId.AddDie:
                 // Value 1 is the standard die, so the link becomes "standard die" rather than "1's die".
                 desc.body = type == 1
                     ? desc.body.Replace(Placeholder + "'s", "standard", StringComparison.Ordinal)

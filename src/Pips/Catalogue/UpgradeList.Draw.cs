@@ -7,8 +7,6 @@ namespace Pips.Catalogue;
 
 public partial class UpgradeList
 {
-    private const int LockId = 0;
-    private const int CheaperRefreshId = 264;
     private const int RecentPassivesKept = 4;
 
     // Reused by every draw; a refresh draws up to twelve slots.
@@ -25,13 +23,13 @@ public partial class UpgradeList
     {
         if (shelfNum == -1)
         {
-            return staticUpgradeList[LockId];
+            return staticUpgradeList[UpgradeId.Locked];
         }
         bool passiveRow = shelfNum == (int)ShelfCategory.Passive;
         if (passiveRow && PassiveLimitReached())
         {
             // The row still offers something useful once no more passives may be bought.
-            return staticUpgradeList[CheaperRefreshId];
+            return staticUpgradeList[UpgradeId.CheaperRefresh];
         }
 
         Upgrade drawn = DrawByWeight(shopLevel, shelfNum, passiveRow);
@@ -78,7 +76,7 @@ public partial class UpgradeList
         }
         if (candidates.Count == 0)
         {
-            candidates.Add(allUpgrades[LockId]);
+            candidates.Add(allUpgrades[UpgradeId.Locked]);
         }
 
         int total = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Pips.Catalogue.UpgradeId;
 
 namespace Pips.Catalogue;
 
@@ -17,18 +18,19 @@ public partial class UpgradeList
 
     private static ValueRange? ValuesOf(int upgradeID) => upgradeID switch
     {
-        3 => new(1, 5, 5),
-        4 => new(6, 10, 5),
-        8 or 29 or 31 => new(2, 4, 3),
-        9 or 30 or 32 or 39 => new(5, 10, 2),
-        26 => new(6, 20, 15),
-        27 => new(21, 50, 30),
-        28 => new(51, 99, 49),
-        33 => new(2, 10, 5),
-        37 => new(1, 2, 2),
-        38 => new(3, 4, 2),
+        AddOneToFive => new(1, 5, 5),
+        AddSixToTen => new(6, 10, 5),
+        AttachMultiplierLow or NumericMultiplierLow or MultiNumericMultiplierLow => new(2, 4, 3),
+        AttachMultiplierHigh or NumericMultiplierHigh or MultiNumericMultiplierHigh or DieQuantityMultiplierHigh
+            => new(5, 10, 2),
+        NumericLow => new(6, 20, 15),
+        NumericMiddle => new(21, 50, 30),
+        NumericHigh => new(51, 99, 49),
+        TotalRollMultiplier => new(2, 10, 5),
+        DieQuantityMultiplierLow => new(1, 2, 2),
+        DieQuantityMultiplierMiddle => new(3, 4, 2),
         // The smallest new die is the standard one, value 1.
-        61 => new(1, 10, 6),
+        AddDie => new(1, 10, 6),
         _ => null,
     };
 
@@ -49,18 +51,18 @@ public partial class UpgradeList
         BigInteger v = ResolveValue(upgradeID, value);
         return upgradeID switch
         {
-            1 => value switch { 1 => 417, 2 => 1600, 3 => 4500, _ => 10000 },
-            3 => 26 * v + 9,
-            4 => 20 * v - 5,
-            8 or 9 => 250 * v - 100,
-            26 => 14 * v - 60,
-            27 => 11 * v,
-            28 => 9 * v,
-            29 or 30 => 230 * v - 100,
-            31 or 32 => 850 * v - 400,
-            33 => 10000 * v,
-            37 or 38 or 39 => (40 * v + 450) * v + 75,
-            61 => 95 * (v / 2) + 1500,
+            ShopUpgrade => value switch { 1 => 417, 2 => 1600, 3 => 4500, _ => 10000 },
+            AddOneToFive => 26 * v + 9,
+            AddSixToTen => 20 * v - 5,
+            AttachMultiplierLow or AttachMultiplierHigh => 250 * v - 100,
+            NumericLow => 14 * v - 60,
+            NumericMiddle => 11 * v,
+            NumericHigh => 9 * v,
+            NumericMultiplierLow or NumericMultiplierHigh => 230 * v - 100,
+            MultiNumericMultiplierLow or MultiNumericMultiplierHigh => 850 * v - 400,
+            TotalRollMultiplier => 10000 * v,
+            DieQuantityMultiplierLow or DieQuantityMultiplierMiddle or DieQuantityMultiplierHigh => (40 * v + 450) * v + 75,
+            AddDie => 95 * (v / 2) + 1500,
             _ => BigInteger.Zero,
         };
     }
@@ -71,14 +73,14 @@ public partial class UpgradeList
         BigInteger v = ResolveValue(upgradeID, value);
         return upgradeID switch
         {
-            3 or 4 => 5 * v + 35,
-            8 or 9 => 250,
-            26 or 27 or 28 => v / 2,
-            29 or 30 => 230,
-            31 or 32 => 500,
-            33 => 1000 * v,
-            37 or 38 or 39 => 100 * v,
-            61 => 10 * (v / 2) + 300,
+            AddOneToFive or AddSixToTen => 5 * v + 35,
+            AttachMultiplierLow or AttachMultiplierHigh => 250,
+            NumericLow or NumericMiddle or NumericHigh => v / 2,
+            NumericMultiplierLow or NumericMultiplierHigh => 230,
+            MultiNumericMultiplierLow or MultiNumericMultiplierHigh => 500,
+            TotalRollMultiplier => 1000 * v,
+            DieQuantityMultiplierLow or DieQuantityMultiplierMiddle or DieQuantityMultiplierHigh => 100 * v,
+            AddDie => 10 * (v / 2) + 300,
             _ => BigInteger.Zero,
         };
     }

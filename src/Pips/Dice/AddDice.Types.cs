@@ -3,44 +3,22 @@ using Pips.Roll;
 namespace Pips.Dice;
 
 // The die types: each type code turns into a record, with fixed faces or faces drawn from the
-// purchase stream. A bought die's type is its upgrade id x 10 + 1.
+// purchase stream. Their codes are those of DieType.
 public partial class AddDice
 {
-    private const int StandardDie = 1;
-    private const int AllNinetyNines = 99;
-    private const int AddTwoDice = 661;
-    private const int AddFiveDice = 671;
-    private const int AddTenDice = 681;
-
-    private const int HalfIncrementor = 2;
-    private const int Incrementor = 1;
-    private const int ReIncrementor = 191;
-    private const int UltraIncrementor = 195;
-    private const int Virus = 197;
-
-    private const int ReRoller = 521;
-    private const int Breeder = 451;
-    private const int QuantityGenerator = 471;
-    private const int ConfusedWild = 2811;
-    private const int WildFallback = 341;
-
-    private static readonly int[] lotteryFaces = [401, 411, 421, 431];
     private static readonly int[] rebateFaces = [FaceCode.DieRebate250, FaceCode.DieRebate1000, FaceCode.DieRebate2500];
 
-    // Drawn from 2 below 7: index draw - 2.
-    private static readonly int[] numericMultiplierFaces = [292, 293, 294, 305, 310];
-
-    // Drawn from 1 below 7: index draw - 1.
-    private static readonly int[] quantityFaces = [371, 372, 383, 384, 395, 400];
-
-    private static readonly HashSet<int> randomTypes = [631, 641, 651, 711, 741, 771, 781, 791, 1901, 2121, 2131, 2581, 2791];
+    private static readonly HashSet<int> randomTypes =
+    [
+        DieType.RandomUnder13, DieType.RandomUnder51, DieType.RandomUnder100, DieType.RandomPrime, DieType.Lottery, DieType.NumericMultiplier, DieType.Void, DieType.Quantity, DieType.RandomConsecutive, DieType.Shredderator, DieType.FaceUp, DieType.Rebate, DieType.Rng,
+    ];
 
     // The face families in their fill order, for the types that pick a family member by position.
     // Its primes are the 25 primes 2 to 97 in ascending order, the roll engine's list of primes.
     private static readonly AllFaceValues faceSets = new();
 
     /// <summary>The standard die, 1 to 6. It is queued as it stands and never changed.</summary>
-    public static readonly DieData standardData = GetDieData(StandardDie);
+    public static readonly DieData standardData = GetDieData(DieType.Standard);
 
     /// <summary>True for the types whose faces are drawn from the purchase stream when the die is made.</summary>
     public static bool isTypeRandom(int type) => randomTypes.Contains(type);
@@ -53,103 +31,105 @@ public partial class AddDice
         int[,] mods = data.mods;
         switch (type)
         {
-            case >= 1 and <= 10:
+            case >= DieType.Standard and <= DieType.HighestValue:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = type * (face + 1);
                 }
                 break;
-            case AllNinetyNines or 2111:
+            case DieType.AllNinetyNines or DieType.NinetyNine:
                 Array.Fill(faces, 99);
                 break;
-            case 631:
+            case DieType.RandomUnder13:
                 DrawEachFace(faces, 1, 13);
                 break;
-            case 641:
+            case DieType.RandomUnder51:
                 DrawEachFace(faces, 1, 51);
                 break;
-            case 651:
+            case DieType.RandomUnder100:
                 DrawEachFace(faces, 1, 100);
                 break;
-            case AddTwoDice or AddFiveDice or AddTenDice:
+            case DieType.AddTwo or DieType.AddFive or DieType.AddTen:
                 Array.Fill(faces, 1);
                 break;
-            case 691:
+            case DieType.SeventySevens:
                 Array.Fill(faces, 77);
                 break;
-            case 701:
+            case DieType.MaximumNumeric:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = 94 + face;
                 }
                 break;
-            case 711:
+            case DieType.RandomPrime:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = DrawPrime();
                 }
                 break;
-            case 721:
+            case DieType.HalfIncrementor:
                 Array.Fill(faces, 1);
-                FillSlot(mods, ModifierSlot.Incrementor, HalfIncrementor);
+                FillSlot(mods, ModifierSlot.Incrementor, ModifierCode.HalfIncrementor);
                 break;
-            case 731:
+            case DieType.Incrementor:
                 Array.Fill(faces, 1);
-                FillSlot(mods, ModifierSlot.Incrementor, Incrementor);
+                FillSlot(mods, ModifierSlot.Incrementor, ModifierCode.Incrementor);
                 break;
-            case 741:
+            case DieType.Lottery:
                 for (int face = 0; face < Die.Faces; face++)
                 {
-                    faces[face] = lotteryFaces[Purchase(0, 4)];
+                    faces[face] = faceSets.normalLottoValues[Purchase(0, 4)];
                 }
                 break;
-            case 751:
+            case DieType.Modified:
                 Array.Fill(faces, 1);
                 FillSlot(mods, ModifierSlot.Multiplier, 10);
                 FillSlot(mods, ModifierSlot.Reroll, 3);
                 mods[0, ModifierSlot.Weight] = ModifierCode.HeavyWeight;
                 mods[1, ModifierSlot.Weight] = ModifierCode.SuperHeavyWeight;
                 break;
-            case 761:
-                Array.Fill(faces, ReRoller);
+            case DieType.Reroller:
+                Array.Fill(faces, FaceCode.AdjacencyReroller3x);
                 break;
-            case 771:
+            case DieType.NumericMultiplier:
                 for (int face = 0; face < Die.Faces; face++)
                 {
-                    faces[face] = numericMultiplierFaces[Purchase(2, 7) - 2];
+                    // Drawn from 2 below 7: the family's first member is 2.
+                    faces[face] = faceSets.sfmValues[Purchase(2, 7) - 2];
                 }
                 break;
-            case 781:
+            case DieType.Void:
                 Array.Fill(faces, FaceCode.Void, 0, Die.Faces - 1);
                 faces[^1] = DrawPrime();
                 break;
-            case 791:
+            case DieType.Quantity:
                 for (int face = 0; face < Die.Faces - 1; face++)
                 {
-                    faces[face] = quantityFaces[Purchase(1, 7) - 1];
+                    // Drawn from 1 below 7: the family's first member is 1.
+                    faces[face] = faceSets.dqmValues[Purchase(1, 7) - 1];
                 }
-                faces[^1] = QuantityGenerator;
+                faces[^1] = FaceCode.QuantityDieGenerator;
                 break;
-            case 801:
-                Array.Fill(faces, Breeder);
+            case DieType.Breeding:
+                Array.Fill(faces, FaceCode.StandardDieGenerator);
                 break;
-            case 1901:
+            case DieType.RandomConsecutive:
                 int start = Purchase(1, 95);
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = start + face;
                 }
                 break;
-            case 2101:
+            case DieType.Blank:
                 if (DiceController.instance!.circleOfLife)
                 {
-                    FillSlot(mods, ModifierSlot.Reroll, ReIncrementor);
+                    FillSlot(mods, ModifierSlot.Reroll, ModifierCode.ReIncrementor);
                 }
                 break;
-            case 2121:
+            case DieType.Shredderator:
                 FillShredderator(faces);
                 break;
-            case 2131:
+            case DieType.FaceUp:
                 List<Die> board = DiceController.instance!.activeDice;
                 for (int face = 0; face < Die.Faces; face++)
                 {
@@ -157,16 +137,16 @@ public partial class AddDice
                     faces[face] = die.faceValue[die.faceResult];
                 }
                 break;
-            case 2141:
+            case DieType.Clover:
                 Array.Fill(faces, AllFaceValues.cloverValue);
                 break;
-            case 2581:
+            case DieType.Rebate:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     faces[face] = rebateFaces[Purchase(0, 3)];
                 }
                 break;
-            case 2791:
+            case DieType.Rng:
                 for (int face = 0; face < Die.Faces; face++)
                 {
                     DrawRandomFace(data, face);
@@ -251,17 +231,17 @@ public partial class AddDice
                 3 => glueInWeightSlot ? ModifierCode.Empty : ModifierCode.Glue,
                 4 => glueInWeightSlot ? ModifierCode.Empty : ModifierCode.SuperGlue,
                 5 => ModifierCode.ChainEnd,
-                _ => ReIncrementor,
+                _ => ModifierCode.ReIncrementor,
             };
         }
         if (Purchase(0, 10) == 5)
         {
             data.mods[face, ModifierSlot.Incrementor] = Purchase(0, 5) switch
             {
-                0 => Incrementor,
-                1 => HalfIncrementor,
-                2 => UltraIncrementor,
-                3 => Virus,
+                0 => ModifierCode.Incrementor,
+                1 => ModifierCode.HalfIncrementor,
+                2 => ModifierCode.UltraIncrementor,
+                3 => ModifierCode.Virus,
                 _ => chainStartInWeightSlot ? ModifierCode.Empty : ModifierCode.ChainStart,
             };
         }
@@ -271,9 +251,10 @@ public partial class AddDice
     {
         FaceCodeSet all = faceSets.possibleFaceValues;
         int code = all[Purchase(0, all.Count)];
-        if (code == ConfusedWild && Purchase(0, 6) != 5)
+        // The lowest die multiplier mostly gives way to the wild.
+        if (code == FaceCode.LowestDieMultiplier && Purchase(0, 6) != 5)
         {
-            code = WildFallback;
+            code = FaceCode.Wild;
         }
         return code;
     }

@@ -19,6 +19,8 @@ public partial class AddDice : Component
 {
     public static AddDice? instance;
 
+    internal static void Reset() => instance = null;
+
     // The camera refreshes its zoom once per this many dice added or removed.
     private const int ZoomStep = 25;
 
@@ -46,9 +48,6 @@ public partial class AddDice : Component
 
     /// <summary>Records queued when the running load began; 0 otherwise.</summary>
     public int diceToLoad;
-
-    // Dice built by one game-view wait, shown together once the game view is current.
-    private readonly List<Die> builtDice = [];
 
     protected override void Awake()
     {
@@ -169,7 +168,7 @@ public partial class AddDice : Component
         {
             for (int face = 0; face < Die.Faces; face++)
             {
-                data.mods[face, ModifierSlot.Incrementor] = HalfIncrementor;
+                data.mods[face, ModifierSlot.Incrementor] = ModifierCode.HalfIncrementor;
             }
         }
         return data;
@@ -201,19 +200,19 @@ public partial class AddDice : Component
     {
         int multiples = type switch
         {
-            AddTwoDice => 1,
-            AddFiveDice => 4,
-            AddTenDice => 9,
+            DieType.AddTwo => 1,
+            DieType.AddFive => 4,
+            DieType.AddTen => 9,
             _ => 0,
         };
         for (int i = 0; i < multiples; i++)
         {
-            diceToAdd.Enqueue(applyGlobalDiceChanges(GetDieData(AddTwoDice)));
+            diceToAdd.Enqueue(applyGlobalDiceChanges(GetDieData(DieType.AddTwo)));
             StatTracker.dicePurchased++;
         }
         if (DiceController.instance!.diceDiceDice)
         {
-            diceToAdd.Enqueue(applyGlobalDiceChanges(GetDieData(StandardDie)));
+            diceToAdd.Enqueue(applyGlobalDiceChanges(GetDieData(DieType.Standard)));
             StatTracker.diceGenerated++;
         }
     }

@@ -1,23 +1,35 @@
+using static Pips.Dice.FaceCode;
+
 namespace Pips.Dice;
 
 /// <summary>The face families, built once per owner and never changed afterwards.</summary>
 public class AllFaceValues
 {
-    public const int cloverValue = 441;
+    public const int cloverValue = FourLeafClover;
 
     // The special codes and the blank, in the order in which every walk over all faces meets them.
     private static readonly int[] specialAndBlankCodes =
     [
-        292, 293, 294, 305, 310, 312, 313, 314, 325, 330, 332, 333, 334, 335, 340, 2071, 341, 351, 352, 361,
-        371, 372, 383, 384, 395, 400, 401, 411, 421, 431, 1581, 1591, 441, 2561, 461, 451, 471, 481, 491, 1761,
-        2031, 501, 511, 521, 2041, 2051, 531, 541, 551, 561, 571, 581, 591, 601, 2061, 1561, 1571, 1991, 2571, 1721,
-        1731, 1741, 1751, 2001, 2011, 2021, 0, 2081, 2091, 2551, 2751, 2761, 2771, 2781, 2811, 2831,
+        NumericMultiplier2x, NumericMultiplier3x, NumericMultiplier4x, NumericMultiplier5x, NumericMultiplier10x,
+        MultiNumericMultiplier2x, MultiNumericMultiplier3x, MultiNumericMultiplier4x, MultiNumericMultiplier5x,
+        MultiNumericMultiplier10x, TotalRollMultiplier2x, TotalRollMultiplier3x, TotalRollMultiplier4x,
+        TotalRollMultiplier5x, TotalRollMultiplier10x, TotalRerollMultiplier, Wild, LockPick, UsedLockPick, Voidling,
+        DieQuantityMultiplier10, DieQuantityMultiplier20, DieQuantityMultiplier30, DieQuantityMultiplier40,
+        DieQuantityMultiplier50, DieQuantityMultiplier100, Lottery100, Lottery2500, Lottery5000, Lottery77777,
+        LotteryTotalRollMultiplier7x, LotteryTotalRollMultiplier77x, FourLeafClover, LotteryRefreshGenerator,
+        LotteryDieGenerator, StandardDieGenerator, QuantityDieGenerator, BreedingDieGenerator, ShopRefreshGenerator,
+        NinetyNineDieGenerator, BlankDieGenerator, AdjacencyReroller1x, AdjacencyReroller2x, AdjacencyReroller3x,
+        OddAdjacencyReroller, RandomAdjacencyReroller, AdjacencyMultiplier10x, AdjacencyMultiplier2x,
+        AdjacencyMultiplier5x, Key, FaceCode.Void, PreviousRollMultiplier2x, PreviousRollMultiplier5x,
+        PreviousRollMultiplier10x, PreviousRerollMultiplier, DieRebate1000, DieRebate2500, DieRebate250,
+        RebateCollector, Dirus, LeftSum, RightSum, ExclusiveMultiplier, NumericDieShredder, RefreshDieShredder,
+        GeneratorDieShredder, Blank, SelfishReroller, Doubler, LoyaltyCard, IncrementAcceptor,
+        FollowingRollMultiplier2x, FollowingRollMultiplier5x, FollowingRollMultiplier10x, LowestDieMultiplier,
+        LockSmith,
     ];
 
     // Slow faces outside the two multiplier families that are slow as a whole.
-    private static readonly int[] otherSlowCodes = [341, 1731, 1741, 2811];
-
-    private const int exclusiveMultiplier = 1751;
+    private static readonly int[] otherSlowCodes = [Wild, LeftSum, RightSum, LowestDieMultiplier];
 
     public readonly FaceCodeSet possibleFaceValues = new();
     public readonly FaceCodeSet evenFaceValues = new();
@@ -44,7 +56,7 @@ public class AllFaceValues
 
     public AllFaceValues()
     {
-        for (int i = 1; i <= 99; i++)
+        for (int i = LowestNumeric; i <= HighestNumeric; i++)
         {
             if (i % 2 == 0)
             {
@@ -73,23 +85,52 @@ public class AllFaceValues
         }
 
         possibleFaceValues.AddRange(specialAndBlankCodes);
-        bigLottoValues.AddRange([1581, 1591]);
-        bigMultValues.AddRange([332, 333, 334, 335, 340, 2071]);
-        normalLottoValues.AddRange([401, 411, 421, 431]);
-        rebateValues.AddRange([1561, 1571, 1991]);
-        sfmValues.AddRange([292, 293, 294, 305, 310]);
-        dqmValues.AddRange([371, 372, 383, 384, 395, 400]);
-        mfmValues.AddRange([312, 313, 314, 325, 330]);
-        adjMultValues.AddRange([531, 541, 551]);
-        prevMultValues.AddRange([581, 591, 601, 2061]);
-        generatorValues.AddRange([2561, 461, 2031, 451, 471, 481, 491, 1761]);
-        adjRerollerValues.AddRange([501, 511, 521, 2041, 2051]);
-        shredderValues.AddRange([2001, 2011, 2021]);
-        followingMultValues.AddRange([2761, 2771, 2781]);
+        bigLottoValues.AddRange([LotteryTotalRollMultiplier7x, LotteryTotalRollMultiplier77x]);
+        bigMultValues.AddRange(
+        [
+            TotalRollMultiplier2x, TotalRollMultiplier3x, TotalRollMultiplier4x, TotalRollMultiplier5x,
+            TotalRollMultiplier10x, TotalRerollMultiplier,
+        ]);
+        normalLottoValues.AddRange([Lottery100, Lottery2500, Lottery5000, Lottery77777]);
+        rebateValues.AddRange([DieRebate1000, DieRebate2500, DieRebate250]);
+        sfmValues.AddRange(
+        [
+            NumericMultiplier2x, NumericMultiplier3x, NumericMultiplier4x, NumericMultiplier5x, NumericMultiplier10x,
+        ]);
+        dqmValues.AddRange(
+        [
+            DieQuantityMultiplier10, DieQuantityMultiplier20, DieQuantityMultiplier30, DieQuantityMultiplier40,
+            DieQuantityMultiplier50, DieQuantityMultiplier100,
+        ]);
+        mfmValues.AddRange(
+        [
+            MultiNumericMultiplier2x, MultiNumericMultiplier3x, MultiNumericMultiplier4x, MultiNumericMultiplier5x,
+            MultiNumericMultiplier10x,
+        ]);
+        adjMultValues.AddRange([AdjacencyMultiplier10x, AdjacencyMultiplier2x, AdjacencyMultiplier5x]);
+        prevMultValues.AddRange(
+        [
+            PreviousRollMultiplier2x, PreviousRollMultiplier5x, PreviousRollMultiplier10x, PreviousRerollMultiplier,
+        ]);
+        generatorValues.AddRange(
+        [
+            LotteryRefreshGenerator, LotteryDieGenerator, BlankDieGenerator, StandardDieGenerator,
+            QuantityDieGenerator, BreedingDieGenerator, ShopRefreshGenerator, NinetyNineDieGenerator,
+        ]);
+        adjRerollerValues.AddRange(
+        [
+            AdjacencyReroller1x, AdjacencyReroller2x, AdjacencyReroller3x, OddAdjacencyReroller,
+            RandomAdjacencyReroller,
+        ]);
+        shredderValues.AddRange([NumericDieShredder, RefreshDieShredder, GeneratorDieShredder]);
+        followingMultValues.AddRange(
+        [
+            FollowingRollMultiplier2x, FollowingRollMultiplier5x, FollowingRollMultiplier10x,
+        ]);
 
         foreach (int code in possibleFaceValues)
         {
-            if (code > 99)
+            if (code > HighestNumeric)
             {
                 nonStandardValues.Add(code);
             }
@@ -102,7 +143,7 @@ public class AllFaceValues
             {
                 slowValues.Add(code);
             }
-            else if (code != exclusiveMultiplier && !prevMultValues.Contains(code))
+            else if (code != ExclusiveMultiplier && !prevMultValues.Contains(code))
             {
                 bonusValues.Add(code);
             }

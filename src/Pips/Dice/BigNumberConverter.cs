@@ -13,6 +13,8 @@ public static class BigNumberConverter
     // One buffer for every text call: the bank rewrites its text many times a second.
     private static readonly StringBuilder sb = new(50);
 
+    internal static void Reset() => sb.Clear();
+
     private const long TopBit = 1L << 31;
 
     // From this many characters of plain text on, amounts print in exponent form.

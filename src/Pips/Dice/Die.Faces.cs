@@ -17,16 +17,10 @@ public partial class Die
     /// <summary>Above this many dice the game-view modifier icons are switched off, once.</summary>
     public const int IconlessBoard = 8259;
 
-    // The snaking multiplier's entry, whose text every face of a snake segment shows.
-    private const int SnakingMultiplierEntry = 284;
-
     // A sentence about buying a face, out of place on a face that is already on a die.
     private const string BuyingSentence = "Replace a die face";
 
     // Attachments that have an icon but no rule of the grid's own.
-    private const int Reincrementor = 191;
-    private const int UltraIncrementor = 195;
-    private const int Virus = 197;
 
     /// <summary>The game-view face: shows the up face.</summary>
     public Image? myImage;
@@ -54,6 +48,13 @@ public partial class Die
     private static readonly Dictionary<int, Description> MadeDescriptions = [];
     private static readonly Dictionary<int, Description> CatalogueDescriptions = [];
 
+    private static void ClearFaceTexts()
+    {
+        FamilyPaths.Clear();
+        MadeDescriptions.Clear();
+        CatalogueDescriptions.Clear();
+    }
+
     private static readonly string[] SnakeHeads = SnakePaths("snakeHead");
     private static readonly string[] SnakeBodies = SnakePaths("snakeBody");
     private static readonly string[] SnakeTails = SnakePaths("snakeTail");
@@ -79,7 +80,7 @@ public partial class Die
     {
         if (IsSnakeSegment)
         {
-            return CatalogueDescription(SnakingMultiplierEntry);
+            return CatalogueDescription(UpgradeId.SnakingMultiplier);
         }
         if (IsLocked)
         {
@@ -94,7 +95,7 @@ public partial class Die
             }
             return made;
         }
-        return CatalogueDescription((value - 1) / 10);
+        return CatalogueDescription(FaceCode.UpgradeOf(value));
     }
 
     private static Description MakeDescription(int value)
@@ -182,7 +183,7 @@ public partial class Die
         Family family = FamilyOf(value);
         if (family == Family.None)
         {
-            return UpgradeList.staticUpgradeList[(value - 1) / 10].upgradeSprite ?? BlankPath;
+            return UpgradeList.staticUpgradeList[FaceCode.UpgradeOf(value)].upgradeSprite ?? BlankPath;
         }
         if (!FamilyPaths.TryGetValue(value, out string? path))
         {
@@ -238,15 +239,15 @@ public partial class Die
             ModifierCode.Glue => FacePictures.ShopPrefix + "glue",
             ModifierCode.SuperGlue => FacePictures.ShopPrefix + "superGlue",
             ModifierCode.ChainEnd => FacePictures.ShopPrefix + "chainEnd",
-            Reincrementor => FacePictures.ShopPrefix + "reincrementor",
+            ModifierCode.ReIncrementor => FacePictures.ShopPrefix + "reincrementor",
             _ => null,
         },
         ModifierSlot.Incrementor => code switch
         {
-            1 => FacePictures.ShopPrefix + "increaseEvery1",
-            2 or 3 => FacePictures.ShopPrefix + "increaseEvery2",
-            UltraIncrementor => FacePictures.ShopPrefix + "ultraIncrementor",
-            Virus => FacePictures.ShopPrefix + "virus",
+            ModifierCode.Incrementor => FacePictures.ShopPrefix + "increaseEvery1",
+            ModifierCode.HalfIncrementor or ModifierCode.HalfIncrementorDue => FacePictures.ShopPrefix + "increaseEvery2",
+            ModifierCode.UltraIncrementor => FacePictures.ShopPrefix + "ultraIncrementor",
+            ModifierCode.Virus => FacePictures.ShopPrefix + "virus",
             ModifierCode.ChainStart => FacePictures.ShopPrefix + "chainStart",
             _ => null,
         },
@@ -493,10 +494,10 @@ public partial class Die
 
     private static Family FamilyOf(int value) => value switch
     {
-        >= 291 and <= 310 => Family.Numeric,
-        >= 311 and <= 330 => Family.ManyNumeric,
-        >= 331 and <= 340 => Family.Total,
-        >= 371 and <= 400 => Family.Quantity,
+        >= FaceCode.NumericMultiplier2x and <= FaceCode.NumericMultiplier10x => Family.Numeric,
+        >= FaceCode.MultiNumericMultiplier2x and <= FaceCode.MultiNumericMultiplier10x => Family.ManyNumeric,
+        >= FaceCode.TotalRollMultiplier2x and <= FaceCode.TotalRollMultiplier10x => Family.Total,
+        >= FaceCode.DieQuantityMultiplier10 and <= FaceCode.DieQuantityMultiplier100 => Family.Quantity,
         _ => Family.None,
     };
 
@@ -529,6 +530,9 @@ public partial class Die
         return texts;
     }
 
-    private static string[] SnakePaths(string part) =>
-        [.. new[] { "Up", "Right", "Down", "Left" }.Select(d => FacePictures.ShopPrefix + part + d)];
+    private static string[] SnakePaths(string part)
+    {
+        string path = FacePictures.ShopPrefix + part;
+        return [path + "Up", path + "Right", path + "Down", path + "Left"];
+    }
 }

@@ -25,6 +25,17 @@ public partial class Die : Component
     /// <summary>Which subset of the dice sends point dots this roll.</summary>
     public static int performanceFlip;
 
+    /// <summary>No dice placed, no performance option, no links moved and no face texts made yet.</summary>
+    internal static void Reset()
+    {
+        totalDice = 0;
+        performanceMode = false;
+        ultraPerformance = false;
+        performanceFlip = 0;
+        linksVersion = 0;
+        ClearFaceTexts();
+    }
+
     // From this many dice (under a performance option, or while such a load runs) the shown face is
     // drawn at set-up instead of restored: nobody can tell, and it spares restoring each picture.
     private const int HugeBoard = 4490;
@@ -267,9 +278,9 @@ public partial class Die : Component
             {
                 rebateSum += code switch
                 {
-                    FaceCode.DieRebate1000 => 1000,
-                    FaceCode.DieRebate2500 => 2500,
-                    FaceCode.DieRebate250 => 250,
+                    FaceCode.DieRebate1000 => PayoutRules.DieRebate1000Points,
+                    FaceCode.DieRebate2500 => PayoutRules.DieRebate2500Points,
+                    FaceCode.DieRebate250 => PayoutRules.DieRebate250Points,
                     _ => 0,
                 };
             }

@@ -15,6 +15,8 @@ public class DiePooler : Component
 {
     public static DiePooler? instance;
 
+    internal static void Reset() => instance = null;
+
     private const int DicePerHolder = 99;
     private const int StartingPool = 98;
 

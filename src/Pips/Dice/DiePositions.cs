@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pips.Engine.Scene;
 
@@ -12,7 +13,16 @@ public class DiePositions : Component
     public static DiePositions? instance;
 
     /// <summary>Integer cells (x, y, 0), x to the right and y up; ring r holds the cells with max(|x|, |y|) = r.</summary>
-    public static List<Vector3> diePositions = [];
+    public static List<Vector3> diePositions;
+
+    static DiePositions() => Reset();
+
+    [MemberNotNull(nameof(diePositions))]
+    internal static void Reset()
+    {
+        instance = null;
+        diePositions = [];
+    }
 
     public static readonly float dieOffset = 2.1f;
     public static readonly float expandedDieOffset = 4.6f;

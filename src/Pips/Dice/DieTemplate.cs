@@ -224,7 +224,7 @@ public static class DieTemplate
         var canvas = go.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.WorldSpace;
         // Dice never overlap: their multiplier texts can all draw after the pictures, in one batch.
-        canvas.textOnTop = true;
+        canvas.TextOnTop = true;
         canvas.rectTransform.sizeDelta = Vector2.Zero;
         go.localScale = new Vector3(1 / UnitsPerWorld, 1 / UnitsPerWorld, 1);
         go.localPosition = place;

@@ -20,7 +20,18 @@ public struct Dot
     public static BigInteger pointsInDots;
 
     /// <summary>The scale a landed dot is reset to.</summary>
-    public static Vector3 baseScale = Vector3.One;
+    public static Vector3 baseScale;
+
+    static Dot() => Reset();
+
+    /// <summary>No bank to fly to, nothing in flight, the landed scale of one.</summary>
+    internal static void Reset()
+    {
+        uiTarget = null;
+        dotUI = null;
+        pointsInDots = BigInteger.Zero;
+        baseScale = Vector3.One;
+    }
 
     // How close counts as landed, in world units.
     private const float LandingDistance = 0.03f;

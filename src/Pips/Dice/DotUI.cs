@@ -51,8 +51,8 @@ public class DotUI : Component
     /// <summary>The game is over: the button stays off, while landing dots still count.</summary>
     public bool endGame;
 
-    // The bank's button, until the interface toolkit brings buttons: whether it is on, and whether
-    // it takes taps (not while points are in flight).
+    // The bank's button, kept as its two states: whether it is on, and whether it takes taps (not
+    // while points are in flight). No tap on the bank does anything yet, so no toolkit button stands behind them.
     public bool buttonEnabled;
     public bool buttonInteractable = true;
 

@@ -26,4 +26,17 @@ public static class ModifierCode
     public const int SuperGlue = 198;
     public const int ChainStart = 253;
     public const int ChainEnd = 254;
+
+    // Incrementor slot.
+    public const int Incrementor = 1;
+
+    /// <summary>The half incrementor waiting for its second roll; it turns into <see cref="HalfIncrementorDue"/> and back.</summary>
+    public const int HalfIncrementor = 2;
+
+    public const int HalfIncrementorDue = 3;
+    public const int UltraIncrementor = 195;
+    public const int Virus = 197;
+
+    // Reroll slot: the re-incrementor starts a 99 again at 1.
+    public const int ReIncrementor = 191;
 }

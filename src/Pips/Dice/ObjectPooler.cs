@@ -15,6 +15,8 @@ public class ObjectPooler : Component, IDrawable
 {
     public static ObjectPooler? instance;
 
+    internal static void Reset() => instance = null;
+
     public const string DotPicturePath = "Images/Dots/dot";
 
     /// <summary>Slots of the inactive dots ready for use, oldest first.</summary>

@@ -22,4 +22,24 @@ public static class PointMath
         }
         return value + value * percent / 100;
     }
+
+    /// <summary>
+    /// The number of decimal digits of the amount's magnitude, exactly: the logarithm alone lands one
+    /// short just below a power of ten, where the double rounds up.
+    /// </summary>
+    public static int DigitCount(BigInteger value)
+    {
+        BigInteger magnitude = BigInteger.Abs(value);
+        if (magnitude < 10)
+        {
+            return 1;
+        }
+        int digits = (int)Math.Floor(BigInteger.Log10(magnitude)) + 1;
+        BigInteger lowest = BigInteger.Pow(10, digits - 1);
+        if (magnitude < lowest)
+        {
+            return digits - 1;
+        }
+        return magnitude >= lowest * 10 ? digits + 1 : digits;
+    }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pips.Dice;
 
 /// <summary>
@@ -7,14 +9,28 @@ namespace Pips.Dice;
 public static class RandomController
 {
     /// <summary>The seed text of the current game; never saved.</summary>
-    public static string seed = "";
+    public static string seed;
 
     public static GameRandom? rollingRandom;
     public static GameRandom? dieStatusRandom;
     public static GameRandom? shopRandom;
     public static GameRandom? purchaseRandom;
 
-    public static GameRandom unseededRandom = new();
+    public static GameRandom unseededRandom;
+
+    static RandomController() => Reset();
+
+    /// <summary>No game seeded yet: no seed text, no seeded streams, a fresh unseeded one.</summary>
+    [MemberNotNull(nameof(seed), nameof(unseededRandom))]
+    internal static void Reset()
+    {
+        seed = "";
+        rollingRandom = null;
+        dieStatusRandom = null;
+        shopRandom = null;
+        purchaseRandom = null;
+        unseededRandom = new GameRandom();
+    }
 
     /// <summary>Replaces the four seeded streams by fresh ones, all seeded alike from the text.</summary>
     public static void applyGameSeed(string newSeed)

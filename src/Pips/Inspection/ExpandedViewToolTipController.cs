@@ -18,4 +18,11 @@ public class ExpandedViewToolTipController : Component
 
     /// <summary>Shared with the catalogue and other dice: replace it, never edit it.</summary>
     public Description? myDescription;
+
+    /// <summary>The face's tooltip is up. Its box comes with the tooltips.</summary>
+    public bool shown;
+
+    public void DisplayTooltip() => shown = true;
+
+    public void HideTooltip() => shown = false;
 }

@@ -7,6 +7,8 @@ public class MainScoreTextController : Component
 {
     public static MainScoreTextController? instance;
 
+    internal static void Reset() => instance = null;
+
     /// <summary>The top three dice are highlighted.</summary>
     public bool shadeTopDice;
 

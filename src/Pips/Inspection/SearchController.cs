@@ -7,4 +7,6 @@ public class SearchController : Component
 {
     /// <summary>The glass is in use; rolling is refused meanwhile.</summary>
     public static bool searching;
+
+    internal static void Reset() => searching = false;
 }

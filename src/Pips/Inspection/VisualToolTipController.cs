@@ -7,4 +7,6 @@ public class VisualToolTipController : Component
 {
     /// <summary>A tooltip is open that refuses rolling.</summary>
     public static bool tooltipBlockRoll;
+
+    internal static void Reset() => tooltipBlockRoll = false;
 }

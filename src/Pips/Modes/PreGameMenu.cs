@@ -7,6 +7,8 @@ public class PreGameMenu : Component
 {
     public static PreGameMenu? instance;
 
+    internal static void Reset() => instance = null;
+
     /// <summary>True until the game has been set up or continued; until then new dice are only queued.</summary>
     public bool gameIsLoading;
 

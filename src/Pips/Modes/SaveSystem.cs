@@ -4,10 +4,16 @@ using Pips.Roll;
 namespace Pips.Modes;
 
 /// <summary>Writes, reads and deletes the save files, and keeps the purchase-undo history.</summary>
-public static class SaveSystem
+public static partial class SaveSystem
 {
     /// <summary>True while an undo snapshot is being applied.</summary>
     public static bool restoringGameState;
+
+    internal static void Reset()
+    {
+        restoringGameState = false;
+        ResetHistory();
+    }
 
     /// <summary>
     /// Writes the running game of the current mode, <paramref name="extras"/> (the points still in
@@ -16,11 +22,5 @@ public static class SaveSystem
     public static void SaveGame(DiceController diceController, BigInteger extras)
     {
         // The save files come with the game modes; nothing is written yet.
-    }
-
-    /// <summary>Drops every held undo snapshot; called at the end of a game.</summary>
-    public static void RemoveSaveHistory()
-    {
-        // The undo history comes with the purchase flow; none is held yet.
     }
 }

@@ -7,15 +7,15 @@ namespace Pips.Modes;
 public static class StatTracker
 {
     // The three best dice of the complete roll being scored.
-    public static int topDieID = -1;
-    public static int top2DieID = -1;
-    public static int top3DieID = -1;
+    public static int topDieID;
+    public static int top2DieID;
+    public static int top3DieID;
 
     /// <summary>Dice added during the current complete roll.</summary>
     public static int diceAdded;
 
     /// <summary>Dice in the current main roll.</summary>
-    public static int diceRolled = -1;
+    public static int diceRolled;
 
     public static BigInteger topDieCompleteRoll;
     public static BigInteger top2DieCompleteRoll;
@@ -41,6 +41,18 @@ public static class StatTracker
 
     public static BigInteger passivesOwned;
     public static BigInteger purchasesMade;
+
+    static StatTracker() => Reset();
+
+    /// <summary>No game played: no roll being scored, no dice counted and no list of results.</summary>
+    internal static void Reset()
+    {
+        ResetCompleteRollStats();
+        diceAdded = 0;
+        diceRolled = -1;
+        ClearStats();
+        allRollResults = null;
+    }
 
     /// <summary>
     /// Records one die's complete-roll result. Only a strictly larger result displaces a die, so of
@@ -80,6 +92,27 @@ public static class StatTracker
 
     /// <summary>Appends the finished complete roll's points.</summary>
     public static void PostStats() => allRollResults!.Add(completeRoll);
+
+    /// <summary>A purchase from the shop; restoring owned passives on Continue or undo buys nothing.</summary>
+    public static void PurchaseMade(bool fromLoad)
+    {
+        if (!fromLoad)
+        {
+            purchasesMade += 1;
+        }
+    }
+
+    /// <summary>A passive ability bought (every purchase from the passive shelf); restoring one is not buying it.</summary>
+    public static void PassiveBought(bool fromLoad)
+    {
+        if (!fromLoad)
+        {
+            passivesOwned += 1;
+        }
+    }
+
+    /// <summary>A die bought: the shop upgrade's die, a new die, an added die or a duplicate.</summary>
+    public static void DiePurchased() => dicePurchased += 1;
 
     /// <summary>Clears the game's totals; the complete-roll fields and the per-roll dice counts keep their own resets.</summary>
     public static void ClearStats()

@@ -11,4 +11,10 @@ public class BackendManager : Component
 
     /// <summary>A game has just ended: the results screen compares its score with the player's best.</summary>
     public static bool finishedGame;
+
+    internal static void Reset()
+    {
+        scoreFromGame = BigInteger.Zero;
+        finishedGame = false;
+    }
 }

@@ -8,6 +8,8 @@ public class AudioManager : Component
 {
     public static AudioManager? instance;
 
+    internal static void Reset() => instance = null;
+
     // Dot sounds come in bursts of hundreds and roll sounds up to ten a frame: at most one of
     // each per this many seconds of real time.
     private const float Throttle = 0.02f;

@@ -10,6 +10,8 @@ public class DieCamera : Component
 {
     public static DieCamera? instance;
 
+    internal static void Reset() => instance = null;
+
     /// <summary>The camera's current motion has finished.</summary>
     public bool settled;
 

@@ -6,5 +6,9 @@ namespace Pips.Presentation;
 public class Fade : Component
 {
     /// <summary>Seconds of every screen fade; the transition option shortens it once the options start.</summary>
-    public static float fadeDuration = 4f;
+    public static float fadeDuration;
+
+    static Fade() => Reset();
+
+    internal static void Reset() => fadeDuration = 4f;
 }

@@ -3,6 +3,7 @@ using Pips.Catalogue;
 using Pips.Dice;
 using Pips.Engine.Graphics;
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
 using Pips.Inspection;
 using Pips.Modes;
 using Pips.Roll;
@@ -20,6 +21,8 @@ public static class GameScreen
     private static readonly Vector3 FirstDiePosition = new(0, -0.4f, 0);
     private static readonly Vector3 BankPosition = new(0, 2.1f, 0);
     private static readonly Vector2 RollCounterAnchor = new(0.1f, 0.92f);
+    private static readonly Vector2 RollCounterSize = new(300, 70);
+    private static readonly Vector2 InterfaceResolution = new(1280, 720);
 
     public static void Build()
     {
@@ -32,7 +35,8 @@ public static class GameScreen
         game.AddComponent<DiePositions>();
         game.AddComponent<DieMap>();
         game.AddComponent<SwitchAndRoll>();
-        game.AddComponent<Merchant>();
+        Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
+        Merchant shop = ShopPanelKey.BuildShop(ui);
         game.AddComponent<FlagController>();
         game.AddComponent<MainScoreTextController>();
         var controller = game.AddComponent<DiceController>();
@@ -42,12 +46,19 @@ public static class GameScreen
         new GameObject("Dots").AddComponent<ObjectPooler>();
         var bank = new GameObject("Bank") { position = BankPosition }.AddComponent<DotUI>();
         controller.dotBank = bank;
-        var counter = new GameObject("Roll Counter").AddComponent<NumberDisplay>();
-        counter.textHolder.fontSize = 44;
-        counter.textHolder.anchor = RollCounterAnchor;
+        shop.dotUI = bank;
+        var counter = new GameObject("Roll Counter", ui.gameObject).AddComponent<NumberDisplay>();
+        TextBox counterText = counter.textHolder;
+        counterText.fontSize = 44;
+        counterText.enableWordWrapping = false;
+        counterText.raycastTarget = false;
+        RectTransform counterRect = counterText.rectTransform;
+        counterRect.anchorMin = counterRect.anchorMax = RollCounterAnchor;
+        counterRect.sizeDelta = RollCounterSize;
         controller.rollCounterNumberDisplay = counter;
 
         StartGame(controller, dieCamera, counter, pooler, game);
+        shop.RefreshStock();
     }
 
     private static void StartGame(DiceController controller, DieCamera dieCamera, NumberDisplay counter, DiePooler pooler, GameObject game)

@@ -10,6 +10,8 @@ public class OptionsMenu : Component
 {
     public static OptionsMenu? instance;
 
+    internal static void Reset() => instance = null;
+
     /// <summary>The options panel is shown; rolling is refused meanwhile.</summary>
     public bool isOpen;
 

@@ -7,6 +7,8 @@ public class PopUpController : Component
 {
     public static PopUpController? instance;
 
+    internal static void Reset() => instance = null;
+
     /// <summary>Advances the tutorial on an event; the roll engine sends "roll" after every complete roll that does not end the game.</summary>
     public void CheckPopUps(string arg)
     {

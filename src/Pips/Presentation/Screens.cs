@@ -1,17 +1,25 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
+using Pips.Modes;
 
 namespace Pips.Presentation;
 
 /// <summary>Builds each screen's objects. Every subsystem adds what it owns as it is built.</summary>
 public static class Screens
 {
+    private static readonly Vector2 ResultsResolution = new(1280, 720);
+    private static readonly Vector2 StatisticsCorner = new(40, -110);
+    private static readonly Vector2 GraphSize = new(560, 400);
+    private static readonly Vector2 GraphCorner = new(-40, 110);
+    private static readonly Vector2 ResultsCaptionAnchor = new(0.5f, 0.92f);
+
     public static void Register(World world)
     {
         world.Screens.Register(SceneIndex.Title, BuildTitle);
         world.Screens.Register(SceneIndex.Game, GameScreen.Build);
-        world.Screens.Register(SceneIndex.Results, () => BuildPlaceholder("Results"));
+        world.Screens.Register(SceneIndex.Results, BuildResults);
         world.Screens.Register(SceneIndex.ModeSelect, () => BuildPlaceholder("Choose a mode"));
     }
 
@@ -47,12 +55,26 @@ public static class Screens
         new GameObject("Title Controller").AddComponent<TitleStart>();
     }
 
-    private static void BuildPlaceholder(string caption)
+    /// <summary>Until the leaderboards come, the results screen shows the game's statistics and its score graph.</summary>
+    private static void BuildResults()
+    {
+        BuildPlaceholder("Results").anchor = ResultsCaptionAnchor;
+        Canvas ui = DefaultControls.CreateCanvas("Results Interface", ResultsResolution);
+        RectTransform panel = EndGameStatDisplay.Build(ui.gameObject).GetComponent<RectTransform>()!;
+        panel.anchorMin = panel.anchorMax = panel.pivot = new Vector2(0, 1);
+        panel.anchoredPosition = StatisticsCorner;
+        RectTransform graph = PointGraph.Build(ui.gameObject, GraphSize).graphContainer!;
+        graph.anchorMin = graph.anchorMax = graph.pivot = new Vector2(1, 0);
+        graph.anchoredPosition = GraphCorner;
+    }
+
+    private static ScreenText BuildPlaceholder(string caption)
     {
         MakeCamera();
         var text = new GameObject("Caption").AddComponent<ScreenText>();
         text.text = caption;
         text.fontSize = 48;
+        return text;
     }
 }
 

@@ -12,9 +12,6 @@ namespace Pips.Roll;
 // dice's totals, the rules that remove dice, the statistics, and the end of the game or its going on.
 public partial class DiceController
 {
-    private const int UsedLockPick = 352;
-    private const int LockPick = 351;
-
     // Second wind gives these rolls when one is left.
     private const int SecondWindRolls = 100;
 
@@ -68,9 +65,9 @@ public partial class DiceController
         {
             for (int face = 0; face < Die.Faces; face++)
             {
-                if (die.faceValue[face] == UsedLockPick)
+                if (die.faceValue[face] == FaceCode.UsedLockPick)
                 {
-                    die.faceValue[face] = LockPick;
+                    die.faceValue[face] = FaceCode.LockPick;
                 }
             }
         }
@@ -85,7 +82,7 @@ public partial class DiceController
             return;
         }
         int posted = StatTracker.allRollResults!.Count;
-        if (posted > 0 && (posted + 1) % rate == 0)
+        if (RemovalRules.BleedDue(posted, rate))
         {
             AddDice.instance!.removeDice(GameModeAttributes.dieBleedAmount, true, false);
         }

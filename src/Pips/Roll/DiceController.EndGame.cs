@@ -18,9 +18,6 @@ public partial class DiceController
     private const float EndGameWait = 2f;
     private const float ScreenSwitchMargin = 0.5f;
 
-    // Survival's removals grow by this factor every hundred rolls after its preparation.
-    private const float SurvivalGrowth = 1.4f;
-
     /// <summary>The game has ended; the results screen is on its way.</summary>
     private bool gameOver;
 
@@ -82,7 +79,7 @@ public partial class DiceController
     public bool HandleSurvival()
     {
         int interval = GameModeAttributes.interval;
-        if (interval < 1 || !(rollCounterNumberDisplay!.dots % interval).IsZero)
+        if (!RemovalRules.SurvivalDue(rollCounterNumberDisplay!.dots, interval))
         {
             return false;
         }
@@ -92,27 +89,10 @@ public partial class DiceController
         {
             return false;
         }
-        int n = SurvivalRemovals((posted - prepTime) / 100, interval);
+        int n = RemovalRules.SurvivalRemovals(RemovalRules.SurvivalSteps(posted, prepTime), interval);
         bool ends = n >= activeDice.Count + extraDice;
         AddDice.instance!.removeDice(n, true, false);
         return ends;
-    }
-
-    /// <summary>
-    /// Dice removed by one Survival step, hundreds of rolls into the rule: 1.4^p x interval / 100 +
-    /// p x interval / 100, each step in single precision, rounded down, and at least 1.
-    /// </summary>
-    internal static int SurvivalRemovals(int hundreds, int interval)
-    {
-        float p = hundreds;
-        float growth = MathF.Pow(SurvivalGrowth, p);
-        float grown = growth * interval;
-        float first = grown / 100f;
-        float steady = p * interval;
-        float second = steady / 100f;
-        float sum = first + second;
-        int n = (int)MathF.Floor(sum);
-        return n == 0 ? 1 : n;
     }
 
     /// <summary>Orders two dice by the column of their grid cells, left first.</summary>

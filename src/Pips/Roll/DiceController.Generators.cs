@@ -9,35 +9,12 @@ namespace Pips.Roll;
 // refresh every so many rolls of their face. Stop Production! turns all of them into points.
 public partial class DiceController
 {
-    // A lottery generator's base chance in tenths of a per cent; each clover die of the pass adds half of it.
-    private const int GeneratorLotteryChance = 10;
-    private const int GeneratorCloverChance = 5;
-    private const int OvertimeChance = 20;
-
-    // Overtime takes this many rolls off every count.
-    private const int OvertimeRolls = 10;
-
-    private const int LotteryRefreshes = 7;
     private const int LotteryDieWorth = 200;
     private const int ShopRefreshPeriod = 50;
-
-    // Tokens of the lottery generators' entries: production stopped, a win the Rigged Machine had
-    // promised, a loss.
-    private const int RefreshesStopped = -2;
-    private const int FreeRefreshWin = 1;
-    private const int RefreshLotteryFailed = -1;
-    private const int DieLotteryFailed = 0;
-    private const int FreeDieWin = 1;
 
     // Shred values of the products that have numeric faces: 1 + 2 + ... + 6, and six 99s.
     private const int StandardDieShredValue = 21;
     private const int NinetyNineDieShredValue = 594;
-
-    // The die types the counting generators make.
-    private const int QuantityDieType = 791;
-    private const int BreedingDieType = 801;
-    private const int NinetyNineDieType = 99;
-    private const int LotteryDieType = 741;
 
     private void ScoreGenerators(bool reroll)
     {
@@ -51,11 +28,11 @@ public partial class DiceController
         int clovers = dieTracker[AllFaceValues.cloverValue].Count;
         ScoreLotteryRefreshGenerators(clovers, reroll);
         ScoreLotteryDieGenerators(clovers, reroll);
-        ScoreCountingGenerators(RollRecordCode.StandardDieGenerator, 50);
-        ScoreCountingGenerators(RollRecordCode.QuantityDieGenerator, 150);
-        ScoreCountingGenerators(RollRecordCode.BreedingDieGenerator, 200);
-        ScoreCountingGenerators(RollRecordCode.NinetyNineDieGenerator, 100);
-        ScoreCountingGenerators(RollRecordCode.BlankDieGenerator, 30);
+        ScoreCountingGenerators(FaceCode.StandardDieGenerator, 50);
+        ScoreCountingGenerators(FaceCode.QuantityDieGenerator, 150);
+        ScoreCountingGenerators(FaceCode.BreedingDieGenerator, 200);
+        ScoreCountingGenerators(FaceCode.NinetyNineDieGenerator, 100);
+        ScoreCountingGenerators(FaceCode.BlankDieGenerator, 30);
         ScoreShopRefreshGenerators();
     }
 
@@ -74,20 +51,18 @@ public partial class DiceController
     // die, half a per cent per clover die of the pass, and more in later reroll passes with lucky rerolls.
     private float GeneratorChance(Die die, int clovers, bool reroll)
     {
-        int rerollBonus = lottoRerollChance && reroll ? GeneratorLotteryChance * rerollCounter : 0;
-        int overtimeBonus = overtime ? OvertimeChance : 0;
-        return rerollBonus + (overtimeBonus + GeneratorLotteryChance * LuckyFactor(die))
-            + (10 * die.cloverCount + GeneratorCloverChance * clovers);
+        int rerollBonus = lottoRerollChance && reroll ? LotteryRules.RerollBonus(LotteryRules.GeneratorChance, rerollCounter) : 0;
+        return LotteryRules.GeneratorChanceOf(LuckyFactor(die), rerollBonus, overtime, die.cloverCount, clovers);
     }
 
     // Draws the generator's lottery; a loss is written with its chance and joins the failed lotteries.
     // The chance comes back truncated, as the record holds it.
     private bool WinsGeneratorLottery(Die die, int code, int lost, int clovers, bool reroll, out int chance)
     {
-        int draw = StatusStream.Next(1, 1001);
+        int draw = StatusStream.Next(1, LotteryRules.DrawTop + 1);
         float odds = GeneratorChance(die, clovers, reroll);
         chance = (int)odds;
-        if (odds >= draw || die.freeLottoSuccess)
+        if (LotteryRules.Wins(odds, draw, die.freeLottoSuccess))
         {
             successfulLotto = true;
             return true;
@@ -114,7 +89,7 @@ public partial class DiceController
 
     private void ScoreLotteryRefreshGenerators(int clovers, bool reroll)
     {
-        List<Die> shown = dieTracker[RollRecordCode.LotteryRefreshGenerator];
+        List<Die> shown = dieTracker[FaceCode.LotteryRefreshGenerator];
         if (shown.Count > 0 && !stopProduction)
         {
             aLottoWasRolled = true;
@@ -122,35 +97,35 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            const int code = RollRecordCode.LotteryRefreshGenerator;
+            const int code = FaceCode.LotteryRefreshGenerator;
             if (stopProduction)
             {
                 die.dieAdders[die.faceResult] = 0;
                 BigInteger refreshes = Merchant.instance!.freeRefreshes;
                 die.rollResult = refreshes * refreshes;
-                Write(die, code, RefreshesStopped, refreshes);
+                Write(die, code, RollRecordOperand.RefreshLotteryStopped, refreshes);
                 continue;
             }
-            if (!WinsGeneratorLottery(die, code, RefreshLotteryFailed, clovers, reroll, out int chance))
+            if (!WinsGeneratorLottery(die, code, RollRecordOperand.RefreshLotteryLost, clovers, reroll, out int chance))
             {
                 continue;
             }
             bool free = TakeFreeWin(die);
-            GrantFreeRefreshes(LotteryRefreshes);
+            GrantFreeRefreshes(LotteryRules.GeneratorRefreshes);
             if (free)
             {
-                die.WriteRecord(code, FreeRefreshWin, LotteryRefreshes, chance);
+                die.WriteRecord(code, RollRecordOperand.LotteryGuaranteed, LotteryRules.GeneratorRefreshes, chance);
             }
             else
             {
-                Write(die, code, LotteryRefreshes, chance);
+                Write(die, code, LotteryRules.GeneratorRefreshes, chance);
             }
         }
     }
 
     private void ScoreLotteryDieGenerators(int clovers, bool reroll)
     {
-        List<Die> shown = dieTracker[RollRecordCode.LotteryDieGenerator];
+        List<Die> shown = dieTracker[FaceCode.LotteryDieGenerator];
         if (shown.Count > 0)
         {
             aLottoWasRolled = true;
@@ -158,13 +133,13 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            const int code = RollRecordCode.LotteryDieGenerator;
+            const int code = FaceCode.LotteryDieGenerator;
             if (stopProduction)
             {
                 ScoreStoppedProduction(die, code, LotteryDieWorth);
                 continue;
             }
-            if (!WinsGeneratorLottery(die, code, DieLotteryFailed, clovers, reroll, out int chance))
+            if (!WinsGeneratorLottery(die, code, RollRecordOperand.DieLotteryLost, clovers, reroll, out int chance))
             {
                 continue;
             }
@@ -180,12 +155,12 @@ public partial class DiceController
             else
             {
                 free = TakeFreeWin(die);
-                AddDice.instance!.AddDie(LotteryDieType);
+                AddDice.instance!.AddDie(DieType.Lottery);
             }
             StatTracker.diceGenerated += 1;
             if (free)
             {
-                Write(die, code, chance, FreeDieWin);
+                Write(die, code, chance, RollRecordOperand.LotteryGuaranteed);
             }
             else
             {
@@ -198,7 +173,7 @@ public partial class DiceController
     private void ScoreStoppedProduction(Die die, int code, int period)
     {
         BigInteger diceInPlay = DiceInPlay();
-        BigInteger result = diceInPlay * period * 10;
+        BigInteger result = SpecialFaceRules.StoppedProduction(diceInPlay, period);
         if (allQuant2x)
         {
             die.rollResult = result * 2;
@@ -215,7 +190,7 @@ public partial class DiceController
     private void ScoreCountingGenerators(int code, int period)
     {
         List<Die> shown = dieTracker[code];
-        int due = overtime ? period - OvertimeRolls : period;
+        int due = SpecialFaceRules.GeneratorDue(period, overtime);
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
@@ -248,16 +223,16 @@ public partial class DiceController
         }
         counted++;
         die.dieAdders[face] = counted;
-        Write(die, code, due + 1 - counted);
+        Write(die, code, SpecialFaceRules.RollsToCome(due, counted));
         return false;
     }
 
     // With shredr and a single Numeric Die Shredder in the pass, that shredder takes every product.
-    private bool ProductIntercepted() => shredr && dieTracker[RollRecordCode.NumericDieShredder].Count == 1;
+    private bool ProductIntercepted() => shredr && dieTracker[FaceCode.NumericDieShredder].Count == 1;
 
     private void CreditShredTarget(int gain)
     {
-        Die shredder = dieTracker[RollRecordCode.NumericDieShredder][0];
+        Die shredder = dieTracker[FaceCode.NumericDieShredder][0];
         shredder.shredValues[shredder.faceResult] += gain;
     }
 
@@ -265,8 +240,8 @@ public partial class DiceController
     {
         int shredValue = code switch
         {
-            RollRecordCode.StandardDieGenerator => StandardDieShredValue,
-            RollRecordCode.NinetyNineDieGenerator => NinetyNineDieShredValue,
+            FaceCode.StandardDieGenerator => StandardDieShredValue,
+            FaceCode.NinetyNineDieGenerator => NinetyNineDieShredValue,
             _ => 0,
         };
         bool intercepted = ProductIntercepted();
@@ -297,20 +272,20 @@ public partial class DiceController
         AddDice factory = AddDice.instance!;
         switch (code)
         {
-            case RollRecordCode.StandardDieGenerator:
+            case FaceCode.StandardDieGenerator:
                 factory.AddDie(AddDice.standardData);
                 break;
-            case RollRecordCode.QuantityDieGenerator:
-                factory.AddDie(QuantityDieType);
+            case FaceCode.QuantityDieGenerator:
+                factory.AddDie(DieType.Quantity);
                 break;
-            case RollRecordCode.BreedingDieGenerator:
-                factory.AddDie(BreedingDieType);
+            case FaceCode.BreedingDieGenerator:
+                factory.AddDie(DieType.Breeding);
                 break;
-            case RollRecordCode.NinetyNineDieGenerator:
-                factory.AddDie(NinetyNineDieType);
+            case FaceCode.NinetyNineDieGenerator:
+                factory.AddDie(DieType.AllNinetyNines);
                 break;
             default:
-                factory.AddDie(BlankDieType);
+                factory.AddDie(DieType.Blank);
                 break;
         }
     }
@@ -318,9 +293,9 @@ public partial class DiceController
     // Every 51st roll of its face (41st with Overtime) the shop refresh generator grants a free refresh.
     private void ScoreShopRefreshGenerators()
     {
-        const int code = RollRecordCode.ShopRefreshGenerator;
+        const int code = FaceCode.ShopRefreshGenerator;
         List<Die> shown = dieTracker[code];
-        int due = overtime ? ShopRefreshPeriod - OvertimeRolls : ShopRefreshPeriod;
+        int due = SpecialFaceRules.GeneratorDue(ShopRefreshPeriod, overtime);
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];

@@ -9,13 +9,8 @@ namespace Pips.Roll;
 // the player chose one, and handed over to the next pass or to the reroll passes.
 public partial class DiceController
 {
-    // A standard face that would pass this goes round again from 1 when it carries a reincrementor.
-    private const int IncrementLimit = 100;
-
-    private const int ReIncrementor = 191;
 
     // The die type that circle of life adds for every re-increment.
-    private const int BlankDieType = 2101;
 
     // The record's operand for a face that went round again.
     private const int WentRound = -1;
@@ -172,14 +167,14 @@ public partial class DiceController
         {
             return;
         }
-        if (value + amount >= IncrementLimit && die.modifiers[face, ModifierSlot.Reroll] == ReIncrementor)
+        if (IncrementRules.GoesRound(value, amount) && die.modifiers[face, ModifierSlot.Reroll] == ModifierCode.ReIncrementor)
         {
             die.reIncBonus[face]++;
             if (circleOfLife)
             {
-                AddDice.instance!.AddDie(BlankDieType);
+                AddDice.instance!.AddDie(DieType.Blank);
             }
-            die.faceValue[face] = Math.Clamp(value + amount - FaceCode.HighestNumeric, 1, FaceCode.HighestNumeric);
+            die.faceValue[face] = IncrementRules.WentRound(value, amount);
             if (recorded)
             {
                 Write(die, RollRecordCode.Increment, WentRound);
@@ -191,7 +186,7 @@ public partial class DiceController
         {
             return;
         }
-        die.faceValue[face] = Math.Clamp(value + amount, 1, FaceCode.HighestNumeric);
+        die.faceValue[face] = IncrementRules.Incremented(value, amount);
         if (recorded)
         {
             Write(die, RollRecordCode.Increment, amount);

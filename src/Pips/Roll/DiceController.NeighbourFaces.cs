@@ -15,13 +15,8 @@ public partial class DiceController
 
     private const int SelfishRerolls = 5;
 
-    // A dirus spreads on a draw up to this, out of 100; doubled with Viral Die Quantity Multipliers.
-    private const int DirusSpreadChance = 7;
     private const int DirusContagious = 0;
     private const int DirusNotContagious = 1;
-
-    // The doubler is worth 2^(6 + q), q being the reroll pass's number divided by 4.
-    private const int DoublerExponent = 6;
 
     // A loyalty card discounts the shop on the 151st roll of its face.
     private const int LoyaltyRolls = 150;
@@ -36,7 +31,7 @@ public partial class DiceController
             {
                 continue;
             }
-            if (code == RollRecordCode.RandomAdjacencyReroller)
+            if (code == FaceCode.RandomAdjacencyReroller)
             {
                 for (int i = 0; i < shown.Count; i++)
                 {
@@ -47,9 +42,9 @@ public partial class DiceController
             int indicator = 0;
             int count = code switch
             {
-                RollRecordCode.AdjacencyReroller1x => 1,
-                RollRecordCode.AdjacencyReroller2x => 2,
-                RollRecordCode.AdjacencyReroller3x => 3,
+                FaceCode.AdjacencyReroller1x => 1,
+                FaceCode.AdjacencyReroller2x => 2,
+                FaceCode.AdjacencyReroller3x => 3,
                 _ => OddRerollCount(out indicator),
             };
             int rerolls = moreRerolls ? count + 1 : count;
@@ -67,13 +62,7 @@ public partial class DiceController
     {
         bool oddDice = activeDice.Count % 2 == 1;
         bool oddCounter = !rollCounterNumberDisplay!.dots.IsEven;
-        indicator = (oddDice ? 2 : 0) + (oddCounter ? 1 : 0);
-        return indicator switch
-        {
-            3 => 10,
-            0 => 0,
-            _ => 5,
-        };
+        return SpecialFaceRules.OddRerollCount(oddDice, oddCounter, out indicator);
     }
 
     private void RerollNeighbours(Die die, int own, int rerolls, int indicator, bool reroll)
@@ -125,7 +114,7 @@ public partial class DiceController
         }
         int rerolls = StatusStream.Next(FewestSharedRerolls, MostSharedRerolls + 1);
         int start = StatusStream.Next(0, around.Length);
-        Write(die, RollRecordCode.RandomAdjacencyReroller, rerolls);
+        Write(die, FaceCode.RandomAdjacencyReroller, rerolls);
         int extra = moreRerolls ? 1 : 0;
         for (int i = 0; i < around.Length; i++)
         {
@@ -150,7 +139,7 @@ public partial class DiceController
     // this complete roll.
     private void ScoreKeys()
     {
-        List<Die> shown = dieTracker[RollRecordCode.Key];
+        List<Die> shown = dieTracker[FaceCode.Key];
         for (int i = 0; i < shown.Count; i++)
         {
             Die key = shown[i];
@@ -165,7 +154,7 @@ public partial class DiceController
                     stepped++;
                 }
             }
-            Write(key, RollRecordCode.Key, stepped);
+            Write(key, FaceCode.Key, stepped);
         }
     }
 
@@ -173,7 +162,7 @@ public partial class DiceController
     // and is used up until the complete roll ends.
     private void ScoreLockPicks()
     {
-        List<Die> shown = dieTracker[RollRecordCode.LockPick];
+        List<Die> shown = dieTracker[FaceCode.LockPick];
         for (int i = 0; i < shown.Count; i++)
         {
             Die pick = shown[i];
@@ -186,13 +175,13 @@ public partial class DiceController
                 if (neighbour is not null && neighbour.lockValue != -1)
                 {
                     neighbour.lockValue += 2;
-                    pick.faceValue[pick.faceResult] = RollRecordCode.UsedLockPick;
+                    pick.faceValue[pick.faceResult] = FaceCode.UsedLockPick;
                     usedLockPicks.Add(pick);
                     picked = neighbour.dieID;
                     break;
                 }
             }
-            Write(pick, RollRecordCode.LockPick, picked);
+            Write(pick, FaceCode.LockPick, picked);
         }
     }
 
@@ -208,7 +197,7 @@ public partial class DiceController
                 faceUpRebates.Add(die);
                 if (mailInRebate)
                 {
-                    die.WriteRecord(code, RollRecordOperand.MailInRebate, 99 - die.rebateCounter, die.rebate);
+                    die.WriteRecord(code, RollRecordOperand.MailInRebate, PayoutRules.MailInRebatePassesLeft(die.rebateCounter), die.rebate);
                 }
                 else
                 {
@@ -221,33 +210,28 @@ public partial class DiceController
     // A dirus is worth the dice in play, more without numerics in the pass, and may turn contagious.
     private void ScoreDiruses()
     {
-        List<Die> shown = dieTracker[RollRecordCode.Dirus];
+        List<Die> shown = dieTracker[FaceCode.Dirus];
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
             Span<BigInteger> operands = recordOperands;
             int written = 0;
             BigInteger result = QuantityWorth(1, operands, ref written);
-            int spread = DirusSpreadChance;
+            int spread = SpecialFaceRules.DirusSpreadChanceOf(viralDQM, healthcare);
             if (viralDQM)
             {
-                result *= 10;
+                result *= SpecialFaceRules.DirusViralFactor;
                 operands[written++] = RollRecordOperand.ViralDieQuantity;
-                spread *= 2;
             }
             if (airborneVirus)
             {
-                result *= 2;
+                result *= PassiveRules.AirborneVirusFactor;
                 operands[written++] = RollRecordCode.AirborneVirus;
             }
             if (largestNumericWithMultiplier is null)
             {
-                result *= 10;
+                result *= SpecialFaceRules.DirusNoNumericsFactor;
                 operands[written++] = RollRecordOperand.NoNumericFaces;
-            }
-            if (healthcare)
-            {
-                spread /= 2;
             }
             if (StatusStream.Next(1, 101) > spread)
             {
@@ -259,7 +243,7 @@ public partial class DiceController
                 operands[written++] = DirusContagious;
             }
             die.rollResult = result;
-            RollRecord.Write(die.codedResultTexts, RollRecordCode.Dirus, operands[..written]);
+            RollRecord.Write(die.codedResultTexts, FaceCode.Dirus, operands[..written]);
         }
     }
 
@@ -276,7 +260,7 @@ public partial class DiceController
             else
             {
                 ApplyReroll(die, SelfishRerolls);
-                Write(die, RollRecordCode.SelfishReroller);
+                Write(die, FaceCode.SelfishReroller);
             }
         }
     }
@@ -284,19 +268,19 @@ public partial class DiceController
     // Reroll passes can run past 100, so the power is a big integer.
     private void ScoreDoublers()
     {
-        List<Die> shown = dieTracker[RollRecordCode.Doubler];
+        List<Die> shown = dieTracker[FaceCode.Doubler];
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            int quarter = rerollCounter / 4;
-            die.rollResult = BigInteger.One << (DoublerExponent + quarter);
-            Write(die, RollRecordCode.Doubler, quarter, die.rollResult);
+            int quarter = SpecialFaceRules.DoublerStep(rerollCounter);
+            die.rollResult = SpecialFaceRules.DoublerWorth(quarter);
+            Write(die, FaceCode.Doubler, quarter, die.rollResult);
         }
     }
 
     private void ScoreLoyaltyCards()
     {
-        List<Die> shown = dieTracker[RollRecordCode.LoyaltyCard];
+        List<Die> shown = dieTracker[FaceCode.LoyaltyCard];
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
@@ -314,7 +298,7 @@ public partial class DiceController
             }
             counted++;
             die.dieAdders[face] = counted;
-            Write(die, RollRecordCode.LoyaltyCard, LoyaltyRolls + 1 - counted);
+            Write(die, FaceCode.LoyaltyCard, SpecialFaceRules.RollsToCome(LoyaltyRolls, counted));
         }
     }
 
@@ -324,7 +308,7 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             faceUpRebateCollectors.Add(shown[i]);
-            Write(shown[i], RollRecordCode.RebateCollector);
+            Write(shown[i], FaceCode.RebateCollector);
         }
     }
 
@@ -337,7 +321,7 @@ public partial class DiceController
             Die die = shown[i];
             ApplyIncrementorSlot(die);
             die.rollResult = die.shredValues[die.faceResult];
-            Write(die, RollRecordCode.IncrementAcceptor, die.rollResult);
+            Write(die, FaceCode.IncrementAcceptor, die.rollResult);
         }
     }
 }

@@ -10,16 +10,7 @@ public partial class DiceController
     private const int AttachedReroller1x = 1;
     private const int AttachedReroller3x = 3;
 
-    // Incrementor slot codes: 1 every time, the half incrementor waiting (2) or due (3).
-    private const int Incrementor = 1;
-    private const int HalfIncrementorWaiting = 2;
-    private const int HalfIncrementorDue = 3;
-    private const int UltraIncrementor = 195;
-    private const int Virus = 197;
-
-    // Per cent out of 100 that an attached virus turns contagious, and with healthcare.
-    private const int VirusChance = 3;
-    private const int HealthcareVirusChance = 1;
+    // ModifierCode.Incrementor slot codes: 1 every time, the half incrementor waiting (2) or due (3).
 
     // The pass's die quantity targets, found by the first numeric multiplier that needs them.
     private bool quantityTargetsFound;
@@ -61,10 +52,8 @@ public partial class DiceController
         int reIncrements = die.reIncBonus[face];
         if (reIncrements > 0)
         {
-            // Single precision on purpose: the bonus has always been scored this way.
-            float bonus = 1 + reIncrements * 0.5f;
-            die.rollResult = new BigInteger(bonus * (float)die.rollResult);
-            Write(die, RollRecordCode.ReIncrementBonus, reIncrements * 50);
+            die.rollResult = IncrementRules.ReIncrementBonus(die.rollResult, reIncrements);
+            Write(die, RollRecordCode.ReIncrementBonus, IncrementRules.ReIncrementBonusPercent(reIncrements));
         }
 
         TrackLargestByResult(die);
@@ -79,15 +68,15 @@ public partial class DiceController
         int face = die.faceResult;
         switch (die.modifiers[face, ModifierSlot.Incrementor])
         {
-            case Incrementor:
+            case ModifierCode.Incrementor:
                 MarkForIncrement(die);
                 break;
-            case HalfIncrementorDue:
+            case ModifierCode.HalfIncrementorDue:
                 MarkForIncrement(die);
-                die.modifiers[face, ModifierSlot.Incrementor] = HalfIncrementorWaiting;
+                die.modifiers[face, ModifierSlot.Incrementor] = ModifierCode.HalfIncrementor;
                 break;
-            case HalfIncrementorWaiting:
-                die.modifiers[face, ModifierSlot.Incrementor] = HalfIncrementorDue;
+            case ModifierCode.HalfIncrementor:
+                die.modifiers[face, ModifierSlot.Incrementor] = ModifierCode.HalfIncrementorDue;
                 break;
         }
     }
@@ -167,7 +156,7 @@ public partial class DiceController
     {
         switch (die.modifiers[die.faceResult, ModifierSlot.Incrementor])
         {
-            case UltraIncrementor:
+            case ModifierCode.UltraIncrementor:
                 foreach (Die? neighbour in die.GetAdjacentDice())
                 {
                     if (IsTargetable(neighbour))
@@ -177,10 +166,10 @@ public partial class DiceController
                 }
                 MarkForIncrement(die);
                 break;
-            case Virus:
+            case ModifierCode.Virus:
                 attachedViruses.Add(die);
                 int draw = RandomController.dieStatusRandom!.Next(1, 101);
-                if (draw <= (healthcare ? HealthcareVirusChance : VirusChance))
+                if (draw <= SpecialFaceRules.VirusChanceOf(healthcare))
                 {
                     contagiousAttachedViruses.Add(die);
                 }
@@ -192,7 +181,7 @@ public partial class DiceController
     public void CalculateSingleFaceMultiplier(Die die)
     {
         int code = UpFace(die);
-        int factor = FactorOf(code);
+        int factor = SpecialFaceRules.FactorOf(code);
         Span<BigInteger> operands = recordOperands;
         int count = dieQuantMult
             ? MultiplyDieQuantity(die, factor, operands)
@@ -214,7 +203,7 @@ public partial class DiceController
         die.rollResult = NumericTarget(first, factor, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, first))
         {
-            die.rollResult *= 10;
+            die.rollResult *= SpecialFaceRules.AdjacentTargetFactor;
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         if (!doubleFaceMult)
@@ -230,7 +219,7 @@ public partial class DiceController
         die.rollResult += NumericTarget(second, factor, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, second))
         {
-            die.rollResult *= 10;
+            die.rollResult *= SpecialFaceRules.AdjacentTargetFactor;
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         return count;
@@ -273,11 +262,11 @@ public partial class DiceController
         BigInteger diceInPlay = quantityDiceInPlay;
         int kind = attachedStacks ? (allQuant2x ? 0 : 1) : (allQuant2x ? 2 : 3);
 
-        die.rollResult = diceInPlay * (bestWeight * 10 * factor * (allQuant2x ? 2 : 1));
+        die.rollResult = SpecialFaceRules.QuantityTargetWorth(diceInPlay, bestWeight, allQuant2x ? factor * 2 : factor);
         QuantityTarget(best, kind, diceInPlay, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, best))
         {
-            die.rollResult *= 10;
+            die.rollResult *= SpecialFaceRules.AdjacentTargetFactor;
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         if (!doubleFaceMult)
@@ -289,7 +278,7 @@ public partial class DiceController
         {
             return count;
         }
-        die.rollResult += diceInPlay * (secondWeight * 10 * factor);
+        die.rollResult += SpecialFaceRules.QuantityTargetWorth(diceInPlay, secondWeight, factor);
         if (allQuant2x)
         {
             die.rollResult *= 2;
@@ -297,7 +286,7 @@ public partial class DiceController
         QuantityTarget(second, kind, diceInPlay, operands, ref count);
         if (singleFaceAdjMult && IsAdjacent(die, second))
         {
-            die.rollResult *= 10;
+            die.rollResult *= SpecialFaceRules.AdjacentTargetFactor;
             operands[count++] = RollRecordOperand.TargetAdjacent;
         }
         return count;
@@ -314,7 +303,7 @@ public partial class DiceController
             for (int i = 0; i < shown.Count; i++)
             {
                 Die candidate = shown[i];
-                int weight = attachedStacks ? StackedQuantity(candidate) : FactorOf(quantityCode);
+                int weight = attachedStacks ? StackedQuantity(candidate) : SpecialFaceRules.FactorOf(quantityCode);
                 if (weight > bestQuantityWeight)
                 {
                     secondQuantity = bestQuantity;
@@ -337,16 +326,15 @@ public partial class DiceController
     {
         operands[count++] = kind;
         operands[count++] = diceInPlay;
-        operands[count++] = FactorOf(UpFace(target)) * 10;
+        operands[count++] = SpecialFaceRules.FactorOf(UpFace(target)) * SpecialFaceRules.QuantityWorthPerFactor;
         if (kind is 0 or 1)
         {
             operands[count++] = target.modifiers[target.faceResult, ModifierSlot.Multiplier];
         }
     }
 
-    // A die quantity multiplier's factor times its attached multiplier, the latter read as 1 to 10.
     private static int StackedQuantity(Die die) =>
-        FactorOf(UpFace(die)) * Math.Clamp(die.modifiers[die.faceResult, ModifierSlot.Multiplier], 1, 10);
+        SpecialFaceRules.StackedQuantity(SpecialFaceRules.FactorOf(UpFace(die)), die.modifiers[die.faceResult, ModifierSlot.Multiplier]);
 
     /// <summary>The numeric value shown by the most dice of the pass; ties go to the larger value, no numeric at all gives 99.</summary>
     public int GetMostCommonNumber()
@@ -389,7 +377,7 @@ public partial class DiceController
         List<Die> blanks = dieTracker[FaceCode.Blank];
         for (int i = 0; i < blanks.Count; i++)
         {
-            Write(blanks[i], RollRecordCode.Blank);
+            Write(blanks[i], FaceCode.Blank);
         }
         foreach (int code in faceValueLookup.sfmValues)
         {
@@ -403,11 +391,4 @@ public partial class DiceController
     }
 
     private static int UpFace(Die die) => die.faceValue[die.faceResult];
-
-    // The factor a multiplier face carries in its last digit, 0 read as 10.
-    private static int FactorOf(int code)
-    {
-        int factor = code % 10;
-        return factor == 0 ? 10 : factor;
-    }
 }

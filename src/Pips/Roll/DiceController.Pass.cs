@@ -20,10 +20,6 @@ public partial class DiceController
     // From this many dice under a performance option, faces are not redrawn after a roll without pauses.
     private const int UnshownFacesBoard = 4490;
 
-    // Snake segment codes: heads below 20, bodies below 30, tails from 30.
-    private const float SnakeBodyCode = 20;
-    private const float SnakeTailCode = 30;
-
     // ----- Per-pass bookkeeping, reset at the start of every pass -----
 
     /// <summary>Face code to the free dice of the pass showing it, in the order the pass listed them.</summary>
@@ -269,11 +265,11 @@ public partial class DiceController
         }
         else if (snake != -1)
         {
-            if (snake < SnakeBodyCode)
+            if (SnakeRules.IsHead(snake))
             {
-                Write(die, RollRecordCode.SnakeHead, (int)die.snakeValue.Y, (int)die.snakeValue.Z * 50);
+                Write(die, RollRecordCode.SnakeHead, (int)die.snakeValue.Y, SnakeRules.PayFactor((int)die.snakeValue.Z));
             }
-            else if (snake < SnakeTailCode)
+            else if (snake < SnakeRules.TailCode)
             {
                 Write(die, RollRecordCode.SnakeBody);
             }
@@ -364,7 +360,7 @@ public partial class DiceController
         {
             rollsTilAutoRefresh = GameModeAttributes.autoRefreshEvery;
             FlagController.instance!.ResetFlag();
-            Merchant.instance!.RefreshStock(false);
+            Merchant.instance!.RefreshStock();
         }
     }
 

@@ -3,26 +3,11 @@ using Pips.Dice;
 
 namespace Pips.Roll;
 
-// The passive phase of a roll pass, second half: increments and rerolls that depend on the board,
-// the counts later bonuses use, the bonus sweep over every bonus face, the top dice and the
-// survivalist's activation.
+// The passive phase of a roll pass from its board checks on: increments and rerolls that depend
+// on the board, the counts later bonuses use, the bonus sweep over every bonus face, the top dice
+// and the survivalist's activation.
 public partial class DiceController
 {
-    private const int SurvivalistDirus = 1721;
-    private const int TopDiceWild = 341;
-    private const int TopDiceLowestMultiplier = 2811;
-
-    // The pass's increment count never goes above this.
-    private const int IncrementCountCap = 999;
-
-    // Rerolls squared: never below 1 %, never above 900 %.
-    private const int RerollsSquaredCap = 900;
-
-    private const int NineAdjacencyBoard = 9;
-    private const int TwentyFiveAdjacencyBoard = 25;
-
-    // On a five-by-five board the dice placed after this one are its four corners.
-    private const int TwentyFiveBoardLastEdge = 20;
 
     // Counts of the pass read by the sweep: the increment count and the unique numeric count.
     private int passIncrementCount;
@@ -32,7 +17,7 @@ public partial class DiceController
     {
         int placed = Die.totalDice;
         // With all quantities doubled, the die-count limits count every die twice.
-        long counted = allQuant2x ? 2L * placed : placed;
+        long counted = PassiveRules.CountedDice(placed, allQuant2x);
         bool square = IsPerfectSquare(placed);
 
         for (int i = 0; i < dice.Count; i++)
@@ -54,7 +39,7 @@ public partial class DiceController
                 SweepBonuses(shown[i], reroll, placed, counted, square);
             }
         }
-        if (top3 || topX2 || dieTracker[TopDiceWild].Count > 0 || dieTracker[TopDiceLowestMultiplier].Count > 0)
+        if (top3 || topX2 || dieTracker[FaceCode.Wild].Count > 0 || dieTracker[FaceCode.LowestDieMultiplier].Count > 0)
         {
             HandleTopDice();
         }
@@ -64,8 +49,9 @@ public partial class DiceController
         }
     }
 
-    // Step 16, on every die of the pass, locked dice and snakes included: their increments count,
-    // their rerolls are refused but still recorded.
+    // The increments and rerolls that depend on the board or on what the pass did not roll, on every
+    // die of the pass, locked dice and snakes included: their increments count, their rerolls are
+    // refused but still recorded.
     private void IncrementAndRerollByBoard(Die die, bool reroll, long counted, bool square)
     {
         if (!hasGlue && noGlueReroll && !reroll)
@@ -98,7 +84,7 @@ public partial class DiceController
         {
             ProccessReroll(die, 2, RollRecordCode.No99sReroll);
         }
-        if (counted < 6)
+        if (counted < PassiveRules.FewDice)
         {
             if (fewDieInc)
             {
@@ -109,7 +95,7 @@ public partial class DiceController
                 ProccessReroll(die, 3, RollRecordCode.FewerThan6DiceReroll);
             }
         }
-        if (counted < 10)
+        if (counted < PassiveRules.UnderTenDice)
         {
             if (under10Inc)
             {
@@ -120,7 +106,7 @@ public partial class DiceController
                 ProccessReroll(die, 1, RollRecordCode.FewerThan10DiceReroll);
             }
         }
-        if (counted < 30 && under30Inc)
+        if (counted < PassiveRules.UnderThirtyDice && under30Inc)
         {
             IncreaseAll(die, 1);
         }
@@ -141,7 +127,7 @@ public partial class DiceController
         }
     }
 
-    // Step 18: a whole-die increment counts once per face.
+    // The pass's increment count: a whole-die increment counts once per face.
     private void CountIncrements()
     {
         passIncrementCount = 0;
@@ -152,14 +138,14 @@ public partial class DiceController
         long sum = 0;
         foreach (Die die in allIncrementations)
         {
-            int increments = die.faceUpIncrementationsThisRoll + Die.Faces * die.fullDieIncrementationsThisRoll;
+            int increments = IncrementRules.IncrementsOf(die.faceUpIncrementationsThisRoll, die.fullDieIncrementationsThisRoll);
             die.completeRollIncrementations += increments;
             sum += increments;
         }
-        passIncrementCount = (int)Math.Clamp(sum, 0, IncrementCountCap);
+        passIncrementCount = IncrementRules.IncrementCount(sum);
     }
 
-    // Step 19: the numeric values the pass shows at least once.
+    // The numeric values the pass shows at least once.
     private void CountUniqueNumerics()
     {
         uniqueNumerics = 0;
@@ -176,84 +162,80 @@ public partial class DiceController
         }
     }
 
-    // Step 20: the thirty checks of the bonus sweep, in their fixed order, on one bonus face.
+    // The thirty checks of the bonus sweep, in their fixed order, on one bonus face.
     private void SweepBonuses(Die die, bool reroll, int placed, long counted, bool square)
     {
-        if (counted >= 1000)
+        if (counted >= PassiveRules.ThousandDice)
         {
-            ProccessBonus(die, 11, 26, 36, thousand1000, thousand2500, RollRecordCode.ThousandDiceBonus);
+            ProccessBonus(die, PassiveRules.Plus1000Or2500, thousand1000, thousand2500, RollRecordCode.ThousandDiceBonus);
         }
-        if (counted >= 100)
+        if (counted >= PassiveRules.HundredDice)
         {
-            ProccessBonus(die, 4, 6, 9, hundred300, hundred500, RollRecordCode.HundredDiceBonus);
+            ProccessBonus(die, PassiveRules.Plus300Or500, hundred300, hundred500, RollRecordCode.HundredDiceBonus);
         }
-        if (counted >= 50)
+        if (counted >= PassiveRules.FiftyDice)
         {
-            ProccessBonus(die, 2, 3, 4, fifty100, fifty200, RollRecordCode.FiftyDiceBonus);
+            ProccessBonus(die, PassiveRules.Plus100Or200, fifty100, fifty200, RollRecordCode.FiftyDiceBonus);
         }
         if (reroll)
         {
-            ProccessBonus(die, -2, 2, -3, reroll50, reroll100, RollRecordCode.RerollBonus);
+            ProccessBonus(die, PassiveRules.Plus50Or100, reroll50, reroll100, RollRecordCode.RerollBonus);
         }
         if (square)
         {
-            ProccessBonus(die, 2, 3, 4, square100, square200, RollRecordCode.SquareQuantityBonus);
+            ProccessBonus(die, PassiveRules.Plus100Or200, square100, square200, RollRecordCode.SquareQuantityBonus);
         }
         if (!hasWeight)
         {
-            ProccessBonus(die, 2, 3, 4, noWeight100, noWeight200, RollRecordCode.NoWeightsBonus);
+            ProccessBonus(die, PassiveRules.Plus100Or200, noWeight100, noWeight200, RollRecordCode.NoWeightsBonus);
         }
         if (dieTracker[99].Count == 0)
         {
-            ProccessBonus(die, 2, 3, 4, no99100, no99200, RollRecordCode.No99sBonus);
+            ProccessBonus(die, PassiveRules.Plus100Or200, no99100, no99200, RollRecordCode.No99sBonus);
         }
         if (!hasGlue)
         {
-            ProccessBonus(die, 2, 3, 4, noGlue100, noGlue200, RollRecordCode.NoGlueBonus);
+            ProccessBonus(die, PassiveRules.Plus100Or200, noGlue100, noGlue200, RollRecordCode.NoGlueBonus);
         }
-        if (counted < 6)
+        if (counted < PassiveRules.FewDice)
         {
-            ProccessBonus(die, 4, 6, 9, fewDie300, fewDie500, RollRecordCode.FewerThan6DiceBonus);
+            ProccessBonus(die, PassiveRules.Plus300Or500, fewDie300, fewDie500, RollRecordCode.FewerThan6DiceBonus);
         }
-        if (counted < 10)
+        if (counted < PassiveRules.UnderTenDice)
         {
-            ProccessBonus(die, 3, 4, 6, under10Bonus200, under10Bonus300, RollRecordCode.FewerThan10DiceBonus);
+            ProccessBonus(die, PassiveRules.Plus200Or300, under10Bonus200, under10Bonus300, RollRecordCode.FewerThan10DiceBonus);
         }
-        if (counted < 30)
+        if (counted < PassiveRules.UnderThirtyDice)
         {
-            ProccessBonus(die, -2, 2, -3, under30Bonus50, under30Bonus100, RollRecordCode.FewerThan30DiceBonus);
+            ProccessBonus(die, PassiveRules.Plus50Or100, under30Bonus50, under30Bonus100, RollRecordCode.FewerThan30DiceBonus);
         }
         if (!hasGenerator)
         {
-            ProccessBonus(die, 3, 4, 6, noGenerator200, noGenerator300, RollRecordCode.NoGeneratorsBonus);
+            ProccessBonus(die, PassiveRules.Plus200Or300, noGenerator200, noGenerator300, RollRecordCode.NoGeneratorsBonus);
         }
         if (onSale)
         {
-            die.rollResult *= 5;
+            die.rollResult *= PassiveRules.BigSpenderFactor;
             Write(die, RollRecordCode.BigSpender);
         }
         if (bonus20Per100)
         {
             AddPerHundredDice(die, placed);
         }
-        if (factor50 && counted < 26)
+        if (factor50 && counted < PassiveRules.Factor50Below)
         {
-            int factor = 50 / placed;
-            if (allQuant2x)
-            {
-                factor /= 2;
-            }
+            int factor = PassiveRules.Factor50(placed, allQuant2x);
             die.rollResult *= factor;
             Write(die, RollRecordCode.Factor50, factor);
         }
-        if (nineAdj && placed == NineAdjacencyBoard)
+        if (nineAdj && placed == PassiveRules.NineAdjacencyBoard)
         {
-            die.rollResult *= 3;
+            die.rollResult *= PassiveRules.NineAdjacencyFactor;
             Write(die, RollRecordCode.NineDieAdjacency);
         }
-        if (twentyFiveAdj && placed == TwentyFiveAdjacencyBoard && (die.dieID == 0 || die.dieID > TwentyFiveBoardLastEdge))
+        if (twentyFiveAdj && placed == PassiveRules.TwentyFiveAdjacencyBoard && PassiveRules.IsTwentyFiveCorner(die.dieID))
         {
-            die.rollResult *= 5;
+            die.rollResult *= PassiveRules.TwentyFiveAdjacencyFactor;
             Write(die, RollRecordCode.TwentyFiveDieAdjacency);
         }
 
@@ -261,7 +243,7 @@ public partial class DiceController
         int weight = die.modifiers[face, ModifierSlot.Weight];
         if (weight is ModifierCode.LightWeight or ModifierCode.HeavyWeight or ModifierCode.SuperHeavyWeight)
         {
-            ProccessBonus(die, -2, 2, -3, weight50, weight100, RollRecordCode.WeightBonus);
+            ProccessBonus(die, PassiveRules.Plus50Or100, weight50, weight100, RollRecordCode.WeightBonus);
         }
         if (incrementationBonus)
         {
@@ -273,38 +255,38 @@ public partial class DiceController
         }
         if (uniqueNumericbonus)
         {
-            AddPassivePercent(die, 15 * uniqueNumerics, RollRecordCode.UniqueNumericBonus);
+            AddPassivePercent(die, PassiveRules.UniqueNumericPercent * uniqueNumerics, RollRecordCode.UniqueNumericBonus);
         }
         if (healthcare)
         {
             int spreading = viralDice.Count + diruses.Count + contagiousAttachedViruses.Count + contagiousClovers.Count;
-            AddPassivePercent(die, 10 * spreading, RollRecordCode.HealthcareBonus);
+            AddPassivePercent(die, PassiveRules.HealthcarePercent * spreading, RollRecordCode.HealthcareBonus);
         }
 
         int up = die.faceValue[face];
-        bool carriesVirus = die.modifiers[face, ModifierSlot.Incrementor] == Virus;
-        if (survivalistActive && up != SurvivalistDirus && !carriesVirus && !(viralDQM && faceValueLookup.dqmValues.Contains(up)))
+        bool carriesVirus = die.modifiers[face, ModifierSlot.Incrementor] == ModifierCode.Virus;
+        if (survivalistActive && up != FaceCode.Dirus && !carriesVirus && !(viralDQM && faceValueLookup.dqmValues.Contains(up)))
         {
-            die.rollResult *= 6;
+            die.rollResult *= PassiveRules.SurvivalistFactor;
             Write(die, RollRecordCode.Survivalist);
         }
         if (royalFlush && rolledRoyalFlush)
         {
             Write(die, RollRecordCode.RoyalFlush2x);
-            die.rollResult *= 2;
+            die.rollResult *= PassiveRules.RoyalFlushFactor;
         }
         if (airborneVirus && carriesVirus)
         {
             Write(die, RollRecordCode.AirborneVirus);
-            die.rollResult *= 2;
+            die.rollResult *= PassiveRules.AirborneVirusFactor;
         }
         if (!reroll && allRerolls[0].Count == 0)
         {
-            ProccessBonus(die, 4, 6, 9, noReroll300, noReroll500, RollRecordCode.NoRerollBonus);
+            ProccessBonus(die, PassiveRules.Plus300Or500, noReroll300, noReroll500, RollRecordCode.NoRerollBonus);
         }
         if (purist && isPure)
         {
-            die.rollResult = die.rollResult * 17 / 2;
+            die.rollResult = PassiveRules.Purist(die.rollResult);
             Write(die, RollRecordCode.Purist);
         }
         int multiplier = die.modifiers[face, ModifierSlot.Multiplier];
@@ -315,12 +297,12 @@ public partial class DiceController
         }
         if (rerollSquared && reroll)
         {
-            int percent = (int)Math.Clamp((long)rerollCounter * rerollCounter, 1, RerollsSquaredCap);
+            int percent = PassiveRules.RerollsSquaredPercent(rerollCounter);
             AddPassivePercent(die, percent, RollRecordCode.RerollsSquaredBonus);
         }
         if (snakeEyes && dieTracker[1].Count == 2)
         {
-            die.rollResult *= 3;
+            die.rollResult *= PassiveRules.SnakeEyesFactor;
             Write(die, RollRecordCode.SnakeEyes);
         }
     }
@@ -328,17 +310,13 @@ public partial class DiceController
     // + 20 % for every whole hundred of dice in play, which all quantities doubled count twice.
     private void AddPerHundredDice(Die die, int placed)
     {
-        BigInteger inPlay = placed + extraDice;
-        if (allQuant2x)
-        {
-            inPlay *= 2;
-        }
-        if (inPlay < 100)
+        BigInteger inPlay = PassiveRules.CountedInPlay(placed + extraDice, allQuant2x);
+        BigInteger hundreds = PassiveRules.HundredsOfDice(inPlay);
+        if (hundreds.IsZero)
         {
             return;
         }
-        BigInteger hundreds = inPlay / 100;
-        die.rollResult = PointMath.AddPercent(die.rollResult, 20 * hundreds);
+        die.rollResult = PointMath.AddPercent(die.rollResult, PassiveRules.PerHundredDicePercent * hundreds);
         if (allQuant2x)
         {
             Write(die, RollRecordCode.PerHundredDiceBonus, hundreds, RollRecordOperand.AllQuantitiesDoubled);
@@ -356,7 +334,7 @@ public partial class DiceController
         Write(die, code, percent);
     }
 
-    // Step 21: the top and bottom dice by the results before any halving; then the top three.
+    // The top and bottom dice by the results before any halving; then the top three and the highest die.
     private void HandleTopDice()
     {
         foreach (int code in faceValueLookup.bonusValues)
@@ -387,7 +365,7 @@ public partial class DiceController
         }
         if (topX2 && top1DieSet)
         {
-            top1Die!.rollResult *= 2;
+            top1Die!.rollResult *= PassiveRules.HighestDieFactor;
             Write(top1Die, RollRecordCode.HighestDieDoubled);
         }
     }
@@ -396,15 +374,15 @@ public partial class DiceController
     {
         if (set)
         {
-            die!.rollResult *= 20;
+            die!.rollResult *= PassiveRules.TopThreeFactor;
             Write(die, RollRecordCode.TopThree);
         }
     }
 
-    // Step 22: once more than half of the pass's dice are viral, the survivalist bonus is on for good.
+    // Once more than half of the pass's dice are viral, the survivalist bonus is on for good.
     private void CheckSurvivalist(int diceInPass)
     {
-        int viral = dieTracker[SurvivalistDirus].Count + attachedViruses.Count;
+        int viral = dieTracker[FaceCode.Dirus].Count + attachedViruses.Count;
         if (viralDQM)
         {
             foreach (int code in faceValueLookup.dqmValues)
@@ -416,7 +394,7 @@ public partial class DiceController
         {
             viral += dieTracker[AllFaceValues.cloverValue].Count;
         }
-        if (viral > diceInPass / 2)
+        if (PassiveRules.ViralMajority(viral, diceInPass))
         {
             survivalistActive = true;
         }

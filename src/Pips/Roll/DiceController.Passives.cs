@@ -1,29 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pips.Dice;
 
 namespace Pips.Roll;
 
-// The passive phase of a roll pass, first half: the shared bonus, reroll and increment machinery,
-// and the abilities that pick dice by face value, runs, groups, the first die and the lotteries.
-// It runs in every pass over every die, so it reuses what it keeps and allocates nothing while
-// results stay small.
+// The passive phase of a roll pass up to its board checks: the shared bonus, reroll and increment
+// machinery, and the abilities that pick dice by face value, runs, groups, the first die and the
+// lotteries. It runs in every pass over every die, so it reuses what it keeps and allocates
+// nothing while results stay small.
 public partial class DiceController
 {
-    // A pair whose first member is a half step passes this as its first factor: x1.5 alone, x2.5
-    // with the second.
-    private const int HalfStep = -2;
-
-    private const int LuckySevenFactor = 77;
-    private const int RoyalFlushRunFactor = 6;
-
-    // Lottery percentages: 7 per clover or per successful lottery face, never above 777.
-    private const int LotteryPercentStep = 7;
-    private const int LotteryPercentCap = 777;
-
-    // A royal flush needs a run through 99 of at least five dice and more than four clovers.
-    private const int RoyalFlushLength = 5;
-    private const int RoyalFlushClovers = 4;
-
     // The runs of a pass are kept here between passes, so that finding them allocates nothing.
     private readonly List<List<Die>> runLists = [];
 
@@ -48,22 +34,22 @@ public partial class DiceController
         }
         if (hasEven)
         {
-            ValueFamily(faceValueLookup.evenFaceValues, -2, 2, -3, even50, even100, RollRecordCode.EvenBonus,
+            ValueFamily(faceValueLookup.evenFaceValues, PassiveRules.Plus50Or100, even50, even100, RollRecordCode.EvenBonus,
                 evenInc ? 1 : 0, 0, evenReroll && !reroll ? 1 : 0, RollRecordCode.EvenReroll);
         }
         if (haselevens)
         {
-            ValueFamily(faceValueLookup.elevensFaceValues, 2, 3, 4, elevens100, elevens200, RollRecordCode.ElevensBonus,
+            ValueFamily(faceValueLookup.elevensFaceValues, PassiveRules.Plus100Or200, elevens100, elevens200, RollRecordCode.ElevensBonus,
                 elevensInc ? 2 : 0, elevensInc5 ? 5 : 0, elevensReroll && !reroll ? 2 : 0, RollRecordCode.ElevensReroll);
         }
         if (hasPrime)
         {
-            ValueFamily(faceValueLookup.primeFaceValues, 4, 6, 9, prime300, prime500, RollRecordCode.PrimeBonus,
+            ValueFamily(faceValueLookup.primeFaceValues, PassiveRules.Plus300Or500, prime300, prime500, RollRecordCode.PrimeBonus,
                 0, 0, primeReroll && !reroll ? 3 : 0, RollRecordCode.PrimeReroll);
         }
         if (hasSmall)
         {
-            ValueFamily(faceValueLookup.smallFaceValues, 6, 11, 16, small500, small1000, RollRecordCode.SmallBonus,
+            ValueFamily(faceValueLookup.smallFaceValues, PassiveRules.Plus500Or1000, small500, small1000, RollRecordCode.SmallBonus,
                 0, 0, smallReroll && !reroll ? 2 : 0, RollRecordCode.SmallReroll);
         }
         if (hasRun)
@@ -81,7 +67,7 @@ public partial class DiceController
             Die first = activeDice[0];
             if (faceValueLookup.bonusValues.Contains(UpFace(first)))
             {
-                first.rollResult *= 3;
+                first.rollResult *= PassiveRules.BullseyeFactor;
                 Write(first, RollRecordCode.Bullseye);
             }
         }
@@ -115,34 +101,16 @@ public partial class DiceController
         {
             return;
         }
-        bool halfStep = bonus1 == HalfStep;
-        int factor;
-        bool halve = false;
-        if (type1 && type2)
-        {
-            factor = halfStep ? 5 : bonus3;
-            halve = halfStep;
-        }
-        else if (type1)
-        {
-            factor = halfStep ? 3 : bonus1;
-            halve = halfStep;
-        }
-        else
-        {
-            factor = bonus2;
-        }
-
-        die.rollResult *= factor;
-        int percent = factor * 100 - 100;
-        if (halve)
-        {
-            die.rollResult /= 2;
-            percent = factor * 50 - 100;
-        }
-        Write(die, RollRecordCode.PercentBonus, percent);
+        int factor = PassiveRules.PairFactor(bonus1, bonus2, bonus3, type1, type2, out bool halve);
+        die.rollResult = PassiveRules.ApplyPair(die.rollResult, factor, halve);
+        Write(die, RollRecordCode.PercentBonus, PassiveRules.PairPercent(factor, halve));
         Write(die, codedTextInt);
     }
+
+    // The pair's bonus by its named factors.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ProccessBonus(Die die, PairFactors factors, bool type1, bool type2, int codedTextInt) =>
+        ProccessBonus(die, factors.First, factors.Second, factors.Both, type1, type2, codedTextInt);
 
     /// <summary>The pair's per-cent bonus for each die of <paramref name="list"/>, in list order.</summary>
     public void ProccessBonus(List<Die> list, int bonus1, int bonus2, int bonus3, bool type1, bool type2, int codedTextInt)
@@ -243,13 +211,13 @@ public partial class DiceController
         }
     }
 
-    // ----- Steps 1 to 4 -----
+    // ----- Additions before the multipliers: dice in play, previous numerics, Little by Little, lucky sevens -----
 
     // Every numeric die gains the dice in play, twice that with all quantities doubled.
     private void AddDiceInPlay()
     {
         BigInteger inPlay = Die.totalDice + extraDice;
-        BigInteger added = allQuant2x ? inPlay * 2 : inPlay;
+        BigInteger added = PassiveRules.CountedInPlay(inPlay, allQuant2x);
         for (int code = 1; code <= FaceCode.HighestNumeric; code++)
         {
             List<Die> shown = dieTracker[code];
@@ -321,7 +289,7 @@ public partial class DiceController
                 }
                 if (!die.cloverMultiplied)
                 {
-                    die.rollResult *= LuckySevenFactor;
+                    die.rollResult *= PassiveRules.LuckySevenFactor;
                     die.cloverMultiplied = true;
                     Write(die, RollRecordCode.LuckySevenClover);
                 }
@@ -330,18 +298,18 @@ public partial class DiceController
         }
     }
 
-    // ----- Steps 5 to 8 -----
+    // ----- The value families: even, elevens, prime and small numbers -----
 
     // One value family: its pair's bonus, then its whole-die increments, then its rerolls, each
     // over the dice of every code of the family in the set's order.
-    private void ValueFamily(FaceCodeSet faces, int bonus1, int bonus2, int bonus3, bool type1, bool type2, int bonusCode,
+    private void ValueFamily(FaceCodeSet faces, PairFactors factors, bool type1, bool type2, int bonusCode,
         int increments, int moreIncrements, int rerolls, int rerollCode)
     {
         if (type1 || type2)
         {
             foreach (int code in faces)
             {
-                ProccessBonus(dieTracker[code], bonus1, bonus2, bonus3, type1, type2, bonusCode);
+                ProccessBonus(dieTracker[code], factors.First, factors.Second, factors.Both, type1, type2, bonusCode);
             }
         }
         if (increments > 0 || moreIncrements > 0)
@@ -367,7 +335,7 @@ public partial class DiceController
         }
     }
 
-    // ----- Step 9 -----
+    // ----- Runs -----
 
     /// <summary>
     /// Builds the pass's runs greedily from the lowest start: three or more consecutive numeric
@@ -389,8 +357,8 @@ public partial class DiceController
                     amountOfRunsImIn[value]++;
                     value++;
                 }
-                if (value > FaceCode.HighestNumeric && !rolledRoyalFlush && run.Count >= RoyalFlushLength
-                    && dieTracker[AllFaceValues.cloverValue].Count > RoyalFlushClovers)
+                if (!rolledRoyalFlush && PassiveRules.IsRoyalFlush(value > FaceCode.HighestNumeric, run.Count,
+                    dieTracker[AllFaceValues.cloverValue].Count))
                 {
                     rolledRoyalFlush = true;
                 }
@@ -448,13 +416,13 @@ public partial class DiceController
                 if (royalFlush && rolledRoyalFlush)
                 {
                     Write(die, RollRecordCode.RoyalFlush6x);
-                    die.rollResult *= RoyalFlushRunFactor;
+                    die.rollResult *= PassiveRules.RoyalFlushRunFactor;
                 }
             }
         }
     }
 
-    // ----- Step 10 -----
+    // ----- Groups: pairs, three and five of a kind -----
 
     /// <summary>
     /// The group abilities on every code of <paramref name="values"/> that at least two dice show:
@@ -475,17 +443,17 @@ public partial class DiceController
             {
                 if (size >= 5)
                 {
-                    GroupEffects(group[i], 6, 11, 16, zee500, zee1000, RollRecordCode.FiveOfAKindBonus,
+                    GroupEffects(group[i], PassiveRules.Plus500Or1000, zee500, zee1000, RollRecordCode.FiveOfAKindBonus,
                         zeeIncrease ? 3 : 0, zeeReroll ? 3 : 0, RollRecordCode.FiveOfAKindReroll);
                 }
                 if (i <= 2 && size >= 3)
                 {
-                    GroupEffects(group[i], 2, 3, 4, trip100, trip200, RollRecordCode.ThreeOfAKindBonus,
+                    GroupEffects(group[i], PassiveRules.Plus100Or200, trip100, trip200, RollRecordCode.ThreeOfAKindBonus,
                         tripIncrease ? 2 : 0, tripReroll ? 2 : 0, RollRecordCode.ThreeOfAKindReroll);
                 }
                 if (i <= 1)
                 {
-                    GroupEffects(group[i], -2, 2, -3, dub50, dub100, RollRecordCode.PairBonus,
+                    GroupEffects(group[i], PassiveRules.Plus50Or100, dub50, dub100, RollRecordCode.PairBonus,
                         dubIncrease ? 1 : 0, dubReroll ? 1 : 0, RollRecordCode.PairReroll);
                 }
             }
@@ -494,10 +462,10 @@ public partial class DiceController
 
     // One group rule on one die: its pair's bonus, its whole-die increments, and outside reroll
     // passes its rerolls with their cause.
-    private void GroupEffects(Die die, int bonus1, int bonus2, int bonus3, bool type1, bool type2, int bonusCode,
+    private void GroupEffects(Die die, PairFactors factors, bool type1, bool type2, int bonusCode,
         int increments, int rerolls, int rerollCode)
     {
-        ProccessBonus(die, bonus1, bonus2, bonus3, type1, type2, bonusCode);
+        ProccessBonus(die, factors, type1, type2, bonusCode);
         if (increments > 0)
         {
             IncreaseAll(die, increments);
@@ -509,11 +477,11 @@ public partial class DiceController
         }
     }
 
-    // ----- Steps 11 and 14 -----
+    // ----- Numeric-only multipliers and the lottery abilities -----
 
     private void MultiplyNumericsOnly()
     {
-        int factor = numeric5 && numeric10 ? 5000 : numeric5 ? 50 : 100;
+        int factor = PassiveRules.NumericOnlyFactor(numeric5, numeric10);
         int code = numeric5 && numeric10 ? RollRecordCode.NumericOnly5000x
             : numeric5 ? RollRecordCode.NumericOnly50x
             : RollRecordCode.NumericOnly100x;
@@ -532,8 +500,8 @@ public partial class DiceController
     // lottery faces of the pass, the lottery pair, and the royal flush.
     private void HandleLotteryPassives()
     {
-        int clovers = Math.Min(LotteryPercentStep * dieTracker[AllFaceValues.cloverValue].Count, LotteryPercentCap);
-        successfulNormalLottoCounter = (int)Math.Min((long)LotteryPercentStep * successfulNormalLottoCounter, LotteryPercentCap);
+        int clovers = LotteryRules.Percent(dieTracker[AllFaceValues.cloverValue].Count);
+        successfulNormalLottoCounter = LotteryRules.Percent(successfulNormalLottoCounter);
         int winners = successfulNormalLottoCounter;
         foreach (int code in faceValueLookup.normalLottoValues)
         {
@@ -551,11 +519,11 @@ public partial class DiceController
                     die.rollResult = PointMath.AddPercent(die.rollResult, winners);
                     Write(die, RollRecordCode.WinnerWinner, winners);
                 }
-                ProccessBonus(die, 4, 6, 9, lotto300, lotto500, RollRecordCode.LotteryBonus);
+                ProccessBonus(die, PassiveRules.Plus300Or500, lotto300, lotto500, RollRecordCode.LotteryBonus);
                 if (royalFlush && rolledRoyalFlush)
                 {
                     Write(die, RollRecordCode.RoyalFlush6x);
-                    die.rollResult *= RoyalFlushRunFactor;
+                    die.rollResult *= PassiveRules.RoyalFlushRunFactor;
                 }
             }
         }

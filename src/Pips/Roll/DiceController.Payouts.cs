@@ -9,21 +9,6 @@ namespace Pips.Roll;
 // on a main roll the countdown of the locked dice. Also the rebates credited as dice are made.
 public partial class DiceController
 {
-    private const int VoidlingBonusPoints = 50;
-    private const int VoidlingBonusPointsBlackHole = 100;
-
-    // With Mail-in Rebate a rebate waits this many scored passes and is then paid this many times over.
-    private const int MailInRebatePasses = 100;
-    private const int MailInRebateFactor = 100;
-
-    private const int LockSmithFace = 2831;
-
-    private const int ShortLock = 300;
-    private const int LongLock = 400;
-
-    private const int DieRebate1000Points = 1000;
-    private const int DieRebate2500Points = 2500;
-    private const int DieRebate250Points = 250;
 
     // The rebate sets lose members while they are walked, so the walks go over a copy.
     private readonly List<Die> rebateScratch = [];
@@ -62,45 +47,31 @@ public partial class DiceController
     /// <summary>Each voidling face that is not up adds 50, or 100 with Black Hole.</summary>
     public void ApplyVoidlingBonus(Die die)
     {
-        int count = die.voidlingCount - (UpFace(die) == FaceCode.Voidling ? 1 : 0);
+        int count = PayoutRules.NotUp(die.voidlingCount, UpFace(die) == FaceCode.Voidling);
+        int code = blackHole ? RollRecordCode.VoidlingBonusBlackHole : RollRecordCode.VoidlingBonus;
         for (int i = 0; i < count; i++)
         {
-            if (blackHole)
-            {
-                die.rollResult += VoidlingBonusPointsBlackHole;
-                Write(die, RollRecordCode.VoidlingBonusBlackHole);
-            }
-            else
-            {
-                die.rollResult += VoidlingBonusPoints;
-                Write(die, RollRecordCode.VoidlingBonus);
-            }
+            die.rollResult += PayoutRules.Voidling(blackHole);
+            Write(die, code);
         }
     }
 
     /// <summary>Each void face that is not up doubles the result, or multiplies it by 2.5 with Black Hole.</summary>
     public void ApplyVoidMult(Die die)
     {
-        int count = die.voidMult - (UpFace(die) == FaceCode.Void ? 1 : 0);
+        int count = PayoutRules.NotUp(die.voidMult, UpFace(die) == FaceCode.Void);
+        int code = blackHole ? RollRecordCode.VoidDoublingBlackHole : RollRecordCode.VoidDoubling;
         for (int i = 0; i < count; i++)
         {
-            if (blackHole)
-            {
-                die.rollResult = die.rollResult * 5 / 2;
-                Write(die, RollRecordCode.VoidDoublingBlackHole);
-            }
-            else
-            {
-                die.rollResult *= 2;
-                Write(die, RollRecordCode.VoidDoubling);
-            }
+            die.rollResult = PayoutRules.Void(die.rollResult, blackHole);
+            Write(die, code);
         }
     }
 
     /// <summary>A multiplier left by a following-roll multiplier is paid into this pass's result, once.</summary>
     public void ApplyNextRollMult(Die die)
     {
-        if (die.nextRollMult < 2)
+        if (!PayoutRules.FollowingMultiplierWaits(die.nextRollMult))
         {
             return;
         }
@@ -127,7 +98,7 @@ public partial class DiceController
         else
         {
             die.rebateCounter++;
-            if (die.rebateCounter < MailInRebatePasses)
+            if (!PayoutRules.MailInRebateDue(die.rebateCounter))
             {
                 return;
             }
@@ -135,12 +106,12 @@ public partial class DiceController
             List<Die> collectors = dieTracker[FaceCode.RebateCollector];
             if (collectors.Count == 0)
             {
-                die.rollResult += die.rebate * MailInRebateFactor;
+                die.rollResult += PayoutRules.MailInRebatePaid(die.rebate);
                 die.WriteRecord(RollRecordCode.RebatePaid, die.rebate, RollRecordOperand.MailInRebate);
             }
             else
             {
-                BigInteger sent = die.rebate * MailInRebateFactor;
+                BigInteger sent = PayoutRules.MailInRebatePaid(die.rebate);
                 for (int i = 0; i < collectors.Count; i++)
                 {
                     collectors[i].rebate += sent;
@@ -176,17 +147,13 @@ public partial class DiceController
         foreach (Die die in lockedDice)
         {
             die.lockValue++;
-            if ((die.lockValue >= ShortLock && die.lock300) || (die.lockValue >= LongLock && die.lock400))
+            if (PayoutRules.LockRunsOut(die.lockValue, die.lock300, die.lock400))
             {
                 ReleaseLockedDie(die);
             }
-            else if (die.lock400)
+            else if (die.lock400 || die.lock300)
             {
-                Write(die, RollRecordCode.LockedCountdown, LongLock - die.lockValue);
-            }
-            else if (die.lock300)
-            {
-                Write(die, RollRecordCode.LockedCountdown, ShortLock - die.lockValue);
+                Write(die, RollRecordCode.LockedCountdown, PayoutRules.LockRollsLeft(die.lockValue, die.lock400));
             }
         }
     }
@@ -202,7 +169,7 @@ public partial class DiceController
         StatTracker.diceGenerated++;
         foreach (Die? neighbour in die.GetAdjacentDice())
         {
-            if (neighbour && UpFace(neighbour!) == LockSmithFace)
+            if (neighbour && UpFace(neighbour!) == FaceCode.LockSmith)
             {
                 factory.AddDie(die.GetDieData());
                 StatTracker.diceGenerated++;
@@ -271,9 +238,9 @@ public partial class DiceController
         {
             int amount = UpFace(die) switch
             {
-                FaceCode.DieRebate1000 => DieRebate1000Points,
-                FaceCode.DieRebate2500 => DieRebate2500Points,
-                FaceCode.DieRebate250 => DieRebate250Points,
+                FaceCode.DieRebate1000 => PayoutRules.DieRebate1000Points,
+                FaceCode.DieRebate2500 => PayoutRules.DieRebate2500Points,
+                FaceCode.DieRebate250 => PayoutRules.DieRebate250Points,
                 _ => 0,
             };
             if (amount == 0)

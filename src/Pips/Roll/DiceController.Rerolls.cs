@@ -129,9 +129,9 @@ public partial class DiceController
     {
         int up = die.faceValue[die.faceResult];
         // A lock pick used in this pass still stands under the face it was listed with.
-        if (!dieTracker[up].Remove(die) && up == RollRecordCode.UsedLockPick)
+        if (!dieTracker[up].Remove(die) && up == FaceCode.UsedLockPick)
         {
-            dieTracker[RollRecordCode.LockPick].Remove(die);
+            dieTracker[FaceCode.LockPick].Remove(die);
         }
     }
 

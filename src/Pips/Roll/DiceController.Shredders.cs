@@ -41,10 +41,10 @@ public partial class DiceController
                 }
                 switch (code)
                 {
-                    case RollRecordCode.NumericDieShredder:
+                    case FaceCode.NumericDieShredder:
                         ScoreNumericShredder(shredder);
                         break;
-                    case RollRecordCode.RefreshDieShredder:
+                    case FaceCode.RefreshDieShredder:
                         ScoreCountingShredder(shredder, code, RefreshShredderRolls);
                         break;
                     default:
@@ -122,7 +122,7 @@ public partial class DiceController
         {
             counted++;
             shredder.dieAdders[face] = counted;
-            shredder.WriteRecord(RollRecordCode.NumericDieShredder, ShredderCounting, NumericShredderRolls + 1 - counted, value);
+            shredder.WriteRecord(FaceCode.NumericDieShredder, ShredderCounting, SpecialFaceRules.RollsToCome(NumericShredderRolls, counted), value);
         }
         else if (sustainableEnergy || !ReferenceEquals(shredder, LastDie))
         {
@@ -130,7 +130,7 @@ public partial class DiceController
             value += gain;
             shredder.shredValues[face] = value;
             shredder.dieAdders[face] = 0;
-            shredder.WriteRecord(RollRecordCode.NumericDieShredder,
+            shredder.WriteRecord(FaceCode.NumericDieShredder,
                 sustainableEnergy ? RollRecordOperand.SustainableEnergy : ShredderShredded, gain, value);
             if (!sustainableEnergy)
             {
@@ -145,14 +145,14 @@ public partial class DiceController
             if (shredded)
             {
                 int gain = removed is null ? 0 : NumericFaceSum(removed);
-                shredder.WriteRecord(RollRecordCode.NumericDieShredder, ShredderShredded, gain, value);
+                shredder.WriteRecord(FaceCode.NumericDieShredder, ShredderShredded, gain, value);
             }
             else
             {
-                Write(shredder, RollRecordCode.NumericDieShredder, ShredderIdle, value);
+                Write(shredder, FaceCode.NumericDieShredder, ShredderIdle, value);
             }
         }
-        if (shredr && dieTracker[RollRecordCode.NumericDieShredder].Count == 1)
+        if (shredr && dieTracker[FaceCode.NumericDieShredder].Count == 1)
         {
             Write(shredder, RollRecordCode.Shredr);
         }
@@ -168,7 +168,7 @@ public partial class DiceController
         {
             counted++;
             shredder.dieAdders[face] = counted;
-            Write(shredder, code, rolls + 1 - counted);
+            Write(shredder, code, SpecialFaceRules.RollsToCome(rolls, counted));
             return;
         }
         if (sustainableEnergy)
@@ -201,7 +201,7 @@ public partial class DiceController
 
     private void ShredderEffect(int code)
     {
-        if (code == RollRecordCode.RefreshDieShredder)
+        if (code == FaceCode.RefreshDieShredder)
         {
             GrantFreeRefreshes(1);
             return;
@@ -225,8 +225,8 @@ public partial class DiceController
             List<Die> shown = dieTracker[code];
             int factor = code switch
             {
-                RollRecordCode.AdjacencyMultiplier10x => 10,
-                RollRecordCode.AdjacencyMultiplier2x => 2,
+                FaceCode.AdjacencyMultiplier10x => 10,
+                FaceCode.AdjacencyMultiplier2x => 2,
                 _ => 5,
             };
             for (int i = 0; i < shown.Count; i++)

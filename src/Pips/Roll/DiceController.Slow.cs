@@ -8,26 +8,6 @@ namespace Pips.Roll;
 // by letting the contagious faces of the pass spread and by arming the following-roll multipliers.
 public partial class DiceController
 {
-    private const int LeftSumFace = 1731;
-    private const int RightSumFace = 1741;
-    private const int LotteryTotal7x = 1581;
-    private const int LotteryTotal77x = 1591;
-    private const int WildFace = 341;
-    private const int LowestDieFace = 2811;
-    private const int TotalRerollFace = 2071;
-
-    // The total reroll multiplier wakes up in this reroll pass of the complete roll, and then multiplies by it.
-    private const int TotalRerollFromPass = 25;
-
-    private const int LowestDieFactor = 10000;
-    private const int AdjacentWildFactor = 10;
-
-    // Lottery total roll multipliers, in tenths of a per cent; a face's chance grows per clover.
-    private const int LotteryTotal7xChance = 150;
-    private const int LotteryTotal77xChance = 7;
-    private const int CloverFaceChance = 10;
-    private const int LotteryDrawTop = 1000;
-    private const int MostLuckySevenFactor = 2;
 
     // Sort keys for the sums: the cell's x above, the die's place in the list below, so that the
     // sort is stable without a comparer and dice on one column keep their placement order.
@@ -50,9 +30,9 @@ public partial class DiceController
             return;
         }
         leftSums.Clear();
-        leftSums.AddRange(dieTracker[LeftSumFace]);
+        leftSums.AddRange(dieTracker[FaceCode.LeftSum]);
         rightSums.Clear();
-        rightSums.AddRange(dieTracker[RightSumFace]);
+        rightSums.AddRange(dieTracker[FaceCode.RightSum]);
 
         ScoreLeftSums();
         ScoreRightSums();
@@ -98,7 +78,7 @@ public partial class DiceController
         Die? end = null;
         while (DieMap.dieMap.TryGetValue((--x, y), out Die? die))
         {
-            if (die.inCurrentRoll && UpFace(die) is LeftSumFace or RightSumFace)
+            if (die.inCurrentRoll && UpFace(die) is FaceCode.LeftSum or FaceCode.RightSum)
             {
                 end = die;
                 break;
@@ -108,16 +88,16 @@ public partial class DiceController
                 walking.Add(die.rollResult);
             }
             // Every cell counts toward a pair, scored in this pass or not.
-            pairFactor += 2;
+            pairFactor += SpecialFaceRules.SumPairStep;
         }
 
         BigInteger walked = walking.Total;
         if (end is null)
         {
             sum.rollResult = walked;
-            Write(sum, RollRecordCode.LeftSum, walked);
+            Write(sum, FaceCode.LeftSum, walked);
         }
-        else if (UpFace(end) == LeftSumFace)
+        else if (UpFace(end) == FaceCode.LeftSum)
         {
             sum.rollResult = walked + end.rollResult;
             Write(sum, RollRecordCode.ChainedLeftSum, walked, end.rollResult);
@@ -137,7 +117,7 @@ public partial class DiceController
         var pairSumming = new PointSum();
         FaceCodeSet slow = faceValueLookup.slowValues;
         FaceCodeSet previous = faceValueLookup.prevMultValues;
-        while (DieMap.dieMap.TryGetValue((++x, y), out Die? die) && UpFace(die) != LeftSumFace)
+        while (DieMap.dieMap.TryGetValue((++x, y), out Die? die) && UpFace(die) != FaceCode.LeftSum)
         {
             if (!die.inCurrentRoll)
             {
@@ -181,7 +161,7 @@ public partial class DiceController
             {
                 continue;
             }
-            if (UpFace(die) == RightSumFace)
+            if (UpFace(die) == FaceCode.RightSum)
             {
                 end = die;
                 break;
@@ -193,7 +173,7 @@ public partial class DiceController
         if (end is null)
         {
             sum.rollResult = walked;
-            Write(sum, RollRecordCode.RightSum, walked);
+            Write(sum, FaceCode.RightSum, walked);
         }
         else
         {
@@ -263,15 +243,15 @@ public partial class DiceController
             for (int i = 0; i < shown.Count; i++)
             {
                 Die die = shown[i];
-                if (code != TotalRerollFace)
+                if (code != FaceCode.TotalRerollMultiplier)
                 {
-                    die.rollResult = total * FactorOf(code);
+                    die.rollResult = total * SpecialFaceRules.FactorOf(code);
                     Write(die, code, total);
                 }
-                else if (rerollCounter >= TotalRerollFromPass)
+                else if (SpecialFaceRules.TotalRerollAwake(rerollCounter))
                 {
-                    die.rollResult = total * TotalRerollFromPass;
-                    Write(die, RollRecordCode.TotalRerollMultiplier, total);
+                    die.rollResult = total * SpecialFaceRules.TotalRerollFromPass;
+                    Write(die, FaceCode.TotalRerollMultiplier, total);
                 }
                 else
                 {
@@ -302,31 +282,19 @@ public partial class DiceController
 
     private void ScoreLotteryTotal(Die die, int code, BigInteger total, bool reroll, int cloversInPass)
     {
-        int baseChance = code == LotteryTotal7x ? LotteryTotal7xChance : LotteryTotal77xChance;
-        int rerollChance = lottoRerollChance && reroll ? baseChance * rerollCounter : 0;
-        int luck = 1;
-        if (lucky7)
-        {
-            foreach (Die? neighbour in die.GetAdjacentDice())
-            {
-                if (IsTargetable(neighbour) && UpFace(neighbour!) is 7 or 77)
-                {
-                    luck++;
-                }
-            }
-            luck = Math.Min(luck, MostLuckySevenFactor);
-        }
-        int draw = RandomController.dieStatusRandom!.Next(1, LotteryDrawTop + 1);
-        // Single precision on purpose: half a base chance per clover can leave a half per mille.
-        float chance = (rerollChance + baseChance * luck)
-            + (CloverFaceChance * die.cloverCount + (baseChance * 0.5f) * cloversInPass);
+        bool sevenfold = code == FaceCode.LotteryTotalRollMultiplier7x;
+        int baseChance = sevenfold ? LotteryRules.Total7xChance : LotteryRules.Total77xChance;
+        int rerollChance = lottoRerollChance && reroll ? LotteryRules.RerollBonus(baseChance, rerollCounter) : 0;
+        int luck = LuckyFactor(die);
+        int draw = RandomController.dieStatusRandom!.Next(1, LotteryRules.DrawTop + 1);
+        float chance = LotteryRules.Chance(baseChance, luck, rerollChance, die.cloverCount, cloversInPass);
 
-        if (chance >= draw || die.freeLottoSuccess)
+        if (LotteryRules.Wins(chance, draw, die.freeLottoSuccess))
         {
             successfulLotto = true;
             if (die.freeLottoSuccess)
             {
-                Write(die, code, LotteryDrawTop, total);
+                Write(die, code, LotteryRules.GuaranteedChance, total);
                 die.freeLottoSuccess = false;
             }
             else
@@ -337,7 +305,7 @@ public partial class DiceController
                     die.freeLottoSuccess = true;
                 }
             }
-            die.rollResult = total * (code == LotteryTotal7x ? 7 : 77);
+            die.rollResult = total * (sevenfold ? LotteryRules.Total7xFactor : LotteryRules.Total77xFactor);
         }
         else
         {
@@ -350,7 +318,7 @@ public partial class DiceController
     // A wild copies the best die registered so far; it is never registered itself.
     private void ScoreWilds()
     {
-        List<Die> wilds = dieTracker[WildFace];
+        List<Die> wilds = dieTracker[FaceCode.Wild];
         for (int i = 0; i < wilds.Count; i++)
         {
             Die wild = wilds[i];
@@ -359,18 +327,18 @@ public partial class DiceController
             {
                 // A copy of nothing is written alone, so the record reads the same either way.
                 wild.rollResult = BigInteger.Zero;
-                Write(wild, RollRecordCode.Wild, 0);
+                Write(wild, FaceCode.Wild, 0);
             }
             else if (copyAdjMult && IsAdjacent(wild, top1Die!))
             {
-                wild.rollResult = copied * AdjacentWildFactor;
-                RollRecord.Write(wild.codedResultTexts, RollRecordCode.Wild, copied, top1Die!.dieID + 1,
+                wild.rollResult = copied * SpecialFaceRules.AdjacentTargetFactor;
+                RollRecord.Write(wild.codedResultTexts, FaceCode.Wild, copied, top1Die!.dieID + 1,
                     RollRecordOperand.CopiedDieAdjacent);
             }
             else
             {
                 wild.rollResult = copied;
-                Write(wild, RollRecordCode.Wild, copied, top1Die!.dieID + 1);
+                Write(wild, FaceCode.Wild, copied, top1Die!.dieID + 1);
             }
             PayoutRebate(wild);
             ApplyNextRollMult(wild);
@@ -396,17 +364,17 @@ public partial class DiceController
             // rather than turning it negative.
             BigInteger slowTotal = slowSum.Total;
             int carriers = exclusiveMultCounter;
-            int factor = carriers > 0 ? 2 * carriers - 1 : 1;
-            int bonusPercent = carriers > 0 ? 200 * carriers - 200 : 0;
+            int factor = SpecialFaceRules.ExclusiveFactor(carriers);
+            int bonusPercent = SpecialFaceRules.ExclusivePercent(carriers);
             Die die = shown[0];
             die.rollResult = slowTotal * factor;
-            Write(die, RollRecordCode.ExclusiveMultiplier, slowTotal, bonusPercent);
+            Write(die, FaceCode.ExclusiveMultiplier, slowTotal, bonusPercent);
             return;
         }
         for (int i = 0; i < shown.Count; i++)
         {
             shown[i].rollResult = BigInteger.Zero;
-            Write(shown[i], RollRecordCode.ExclusiveMultiplier, -1);
+            Write(shown[i], FaceCode.ExclusiveMultiplier, -1);
         }
     }
 
@@ -416,9 +384,9 @@ public partial class DiceController
         {
             int factor = code switch
             {
-                581 => 2,
-                591 => 5,
-                601 => 10,
+                FaceCode.PreviousRollMultiplier2x => 2,
+                FaceCode.PreviousRollMultiplier5x => 5,
+                FaceCode.PreviousRollMultiplier10x => 10,
                 _ => rerollCounter,
             };
             List<Die> shown = dieTracker[code];
@@ -428,20 +396,20 @@ public partial class DiceController
                 // The result this makes is not the next one a previous-roll multiplier multiplies.
                 die.multingPrevRoll = true;
                 die.rollResult = die.prevRollResult * factor;
-                Write(die, RollRecordCode.PreviousRollMultiplier, die.prevRollResult, factor);
+                Write(die, RollRecordCode.EntryOfFace(code), die.prevRollResult, factor);
             }
         }
     }
 
     private void ScoreLowestDieMultipliers()
     {
-        List<Die> shown = dieTracker[LowestDieFace];
+        List<Die> shown = dieTracker[FaceCode.LowestDieMultiplier];
         for (int i = 0; i < shown.Count; i++)
         {
             if (bottomDieSet)
             {
-                shown[i].rollResult = bottomDie!.rollResult * LowestDieFactor;
-                Write(shown[i], RollRecordCode.LowestDieMultiplier, bottomDie.rollResult);
+                shown[i].rollResult = bottomDie!.rollResult * SpecialFaceRules.LowestDieFactor;
+                Write(shown[i], FaceCode.LowestDieMultiplier, bottomDie.rollResult);
             }
         }
     }
@@ -452,8 +420,8 @@ public partial class DiceController
         {
             int factor = code switch
             {
-                2761 => 2,
-                2771 => 5,
+                FaceCode.FollowingRollMultiplier2x => 2,
+                FaceCode.FollowingRollMultiplier5x => 5,
                 _ => 10,
             };
             List<Die> shown = dieTracker[code];
@@ -510,7 +478,7 @@ public partial class DiceController
     {
         int face = UpFace(neighbour);
         if (family != SpreadFamily.ContagiousVirus
-            && neighbour.modifiers[neighbour.faceResult, ModifierSlot.Incrementor] == Virus)
+            && neighbour.modifiers[neighbour.faceResult, ModifierSlot.Incrementor] == ModifierCode.Virus)
         {
             return true;
         }

@@ -13,18 +13,7 @@ public partial class DiceController
 {
     private static readonly Vector4 NoSnake = new(-1, 0, 0, -1);
 
-    private const int SnakeHeadCode = 10;
-    private const int DirectionUp = 0, DirectionRight = 1, DirectionDown = 2, DirectionLeft = 3;
-
-    // The head's turn draws from 0 below the dice count / 5, kept within these: 0 turns left, 1 right.
-    private const int FewestTurnChoices = 3;
-    private const int MostTurnChoices = 40;
-    private const int TurnLeft = 0, TurnRight = 1;
-
-    private const int SnakePayPerLength = 50;
-
     // Left on an eaten face while Circle of Life is owned.
-    private const int ReIncrementorModifier = 191;
 
     /// <summary>
     /// Moves every snake one cell: every head first, then the body and tail segments follow. Runs
@@ -42,14 +31,14 @@ public partial class DiceController
         }
         foreach (Die die in snakeDice)
         {
-            if (die.snakeValue.X < SnakeBodyCode)
+            if (SnakeRules.IsHead(die.snakeValue.X))
             {
                 HandleSnakeHead(die);
             }
         }
         foreach (Die die in snakeDice)
         {
-            if (die.snakeValue.X >= SnakeBodyCode && !die.snakeHandled)
+            if (die.snakeValue.X >= SnakeRules.BodyCode && !die.snakeHandled)
             {
                 HandleSnakeBody(die);
             }
@@ -68,7 +57,7 @@ public partial class DiceController
     public void HandleSnakeHead(Die die)
     {
         Vector4 head = die.snakeValue;
-        int direction = Direction(head.X);
+        int direction = SnakeRules.Direction(head.X);
         Die? next = FacedDie(die);
         if (next is null || next.snakeValue.X != -1)
         {
@@ -77,17 +66,8 @@ public partial class DiceController
             return;
         }
 
-        int choices = Math.Clamp(activeDice.Count / 5, FewestTurnChoices, MostTurnChoices);
-        int turn = RandomController.dieStatusRandom!.Next(0, choices);
-        float code = head.X;
-        if (turn == TurnRight)
-        {
-            code = code + 1 > SnakeHeadCode + DirectionLeft ? SnakeHeadCode : code + 1;
-        }
-        else if (turn == TurnLeft)
-        {
-            code = code - 1 < SnakeHeadCode ? SnakeHeadCode + DirectionLeft : code - 1;
-        }
+        int turn = RandomController.dieStatusRandom!.Next(0, SnakeRules.TurnChoices(activeDice.Count));
+        float code = SnakeRules.Turned(head.X, turn);
 
         float eaten = head.Y;
         float length = head.Z;
@@ -103,7 +83,7 @@ public partial class DiceController
                     next.faceValue[face] = FaceCode.Blank;
                     if (circleOfLife)
                     {
-                        next.AddModifier(face, ModifierSlot.Reroll, ReIncrementorModifier);
+                        next.AddModifier(face, ModifierSlot.Reroll, ModifierCode.ReIncrementor);
                     }
                     ate = true;
                 }
@@ -121,8 +101,7 @@ public partial class DiceController
         }
         else
         {
-            float kind = length == 2 ? SnakeTailCode : SnakeBodyCode;
-            die.snakeValue = new Vector4(kind + direction, next.dieID, length, head.W);
+            die.snakeValue = new Vector4(SnakeRules.Trailing(length, direction), next.dieID, length, head.W);
         }
         snakeHeads.Add(next);
         die.applyDieFaces();
@@ -153,7 +132,7 @@ public partial class DiceController
         segment.Y = linked.snakeValue.Y;
         die.snakeValue = segment;
         Die head = activeDice[(int)segment.Y];
-        if (segment.X < SnakeTailCode || segment.Z != head.snakeValue.Z)
+        if (segment.X < SnakeRules.TailCode || segment.Z != head.snakeValue.Z)
         {
             return;
         }
@@ -164,7 +143,7 @@ public partial class DiceController
             Log.Message("snake error!");
             return;
         }
-        ahead.snakeValue = new Vector4(SnakeTailCode + Direction(ahead.snakeValue.X), segment.Y, segment.Z, segment.W);
+        ahead.snakeValue = new Vector4(SnakeRules.TailCode + SnakeRules.Direction(ahead.snakeValue.X), segment.Y, segment.Z, segment.W);
         die.snakeValue = NoSnake;
         ahead.applyDieFaces();
         die.applyDieFaces();
@@ -196,13 +175,11 @@ public partial class DiceController
                 continue;
             }
             BigInteger eaten = (int)head.snakeValue.Y;
-            BigInteger factor = (int)head.snakeValue.Z * SnakePayPerLength;
-            target.rollResult = (target.rollResult + eaten) * factor;
+            BigInteger factor = SnakeRules.PayFactor((int)head.snakeValue.Z);
+            target.rollResult = SnakeRules.Payout(target.rollResult, eaten, factor);
             Write(target, RollRecordCode.SnakePayout, eaten, factor);
         }
     }
-
-    private static int Direction(float code) => (int)code % 10;
 
     // The die on the cell this segment faces; null at the board's edge or on an empty cell.
     private static Die? FacedDie(Die die)
@@ -210,15 +187,15 @@ public partial class DiceController
         Vector3 cell = DiePositions.diePositions[die.dieID];
         int x = (int)cell.X;
         int y = (int)cell.Y;
-        switch (Direction(die.snakeValue.X))
+        switch (SnakeRules.Direction(die.snakeValue.X))
         {
-            case DirectionUp:
+            case SnakeRules.DirectionUp:
                 y++;
                 break;
-            case DirectionRight:
+            case SnakeRules.DirectionRight:
                 x++;
                 break;
-            case DirectionDown:
+            case SnakeRules.DirectionDown:
                 y--;
                 break;
             default:

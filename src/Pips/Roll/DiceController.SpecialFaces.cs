@@ -8,23 +8,6 @@ namespace Pips.Roll;
 // Every die enters with a result of 0; a family that sets none leaves it there.
 public partial class DiceController
 {
-    // Lottery faces: base chance in tenths of a per cent, and the worth of a win.
-    private const int Lottery100Chance = 300, Lottery2500Chance = 100, Lottery5000Chance = 50, Lottery77777Chance = 10;
-
-    // Written in place of the chance when the Rigged Machine's free win was used.
-    private const int GuaranteedChance = 1000;
-
-    // The lucky factor of a lottery stops here, however many sevens stand around it.
-    private const int MostLuck = 2;
-
-    // Per cent out of 100 that a die quantity multiplier spreads under Viral Die Quantity Multipliers.
-    private const int ViralQuantityChance = 5;
-    private const int HealthcareViralQuantityChance = 2;
-
-    // Per cent out of 100 that a clover counts as contagious under cloverfield.
-    private const int CloverfieldChance = 4;
-    private const int HealthcareCloverfieldChance = 2;
-
     // The Lock Smith locks a neighbour on a draw below this, out of 100.
     private const int LockSmithChance = 3;
 
@@ -39,10 +22,10 @@ public partial class DiceController
         ScoreGenerators(reroll);
         ScoreAdjacencyRerollers(reroll);
         ScoreKeys();
-        WriteCodeOnly(RollRecordCode.UsedLockPick);
+        WriteCodeOnly(FaceCode.UsedLockPick);
         ScoreLockPicks();
-        WriteCodeOnly(RollRecordCode.Void);
-        WriteCodeOnly(RollRecordCode.Voidling);
+        WriteCodeOnly(FaceCode.Void);
+        WriteCodeOnly(FaceCode.Voidling);
         ScoreRebates();
         ScoreDiruses();
         ScoreSelfishRerollers(reroll);
@@ -79,13 +62,11 @@ public partial class DiceController
     {
         BigInteger diceInPlay = DiceInPlay();
         operands[written++] = diceInPlay;
-        BigInteger result = diceInPlay * worth;
         if (allQuant2x)
         {
-            result *= 2;
             operands[written++] = RollRecordOperand.AllQuantitiesDoubled;
         }
-        return result;
+        return SpecialFaceRules.QuantityWorth(diceInPlay, worth, allQuant2x);
     }
 
     // ----- Multi-numeric and die quantity multipliers -----
@@ -110,7 +91,7 @@ public partial class DiceController
             Write(die, code, 0);
             return;
         }
-        int factor = FactorOf(code);
+        int factor = SpecialFaceRules.FactorOf(code);
         int value = GetMostCommonNumber();
         List<Die> common = dieTracker[value];
         int count = common.Count;
@@ -130,7 +111,7 @@ public partial class DiceController
         }
         else
         {
-            die.rollResult = count * factor * value;
+            die.rollResult = SpecialFaceRules.MostCommonWorth(count, factor, value);
         }
         if (manyTimesSquare && allNumericsSame)
         {
@@ -143,11 +124,11 @@ public partial class DiceController
     // The dice in play times ten times the factor; with Viral Die Quantity Multipliers it may spread.
     private void ScoreDieQuantityMultipliers()
     {
-        int spread = healthcare ? HealthcareViralQuantityChance : ViralQuantityChance;
+        int spread = SpecialFaceRules.ViralQuantityChanceOf(healthcare);
         foreach (int code in faceValueLookup.dqmValues)
         {
             List<Die> shown = dieTracker[code];
-            int worth = 10 * FactorOf(code);
+            int worth = SpecialFaceRules.QuantityWorthPerFactor * SpecialFaceRules.FactorOf(code);
             for (int i = 0; i < shown.Count; i++)
             {
                 Die die = shown[i];
@@ -166,7 +147,7 @@ public partial class DiceController
                 RollRecord.Write(die.codedResultTexts, code, operands[..written]);
                 if (airborneVirus)
                 {
-                    result *= 2;
+                    result *= PassiveRules.AirborneVirusFactor;
                     Write(die, RollRecordCode.AirborneVirus);
                 }
                 die.rollResult = result;
@@ -193,10 +174,10 @@ public partial class DiceController
             aLottoWasRolled = true;
             (int chance, int worth) = code switch
             {
-                RollRecordCode.Lottery100 => (Lottery100Chance, 100),
-                RollRecordCode.Lottery2500 => (Lottery2500Chance, 2500),
-                RollRecordCode.Lottery5000 => (Lottery5000Chance, 5000),
-                _ => (Lottery77777Chance, 77777),
+                FaceCode.Lottery100 => (LotteryRules.Lottery100Chance, LotteryRules.Lottery100Worth),
+                FaceCode.Lottery2500 => (LotteryRules.Lottery2500Chance, LotteryRules.Lottery2500Worth),
+                FaceCode.Lottery5000 => (LotteryRules.Lottery5000Chance, LotteryRules.Lottery5000Worth),
+                _ => (LotteryRules.Lottery77777Chance, LotteryRules.Lottery77777Worth),
             };
             for (int i = 0; i < shown.Count; i++)
             {
@@ -207,12 +188,11 @@ public partial class DiceController
 
     private void ScoreLottery(Die die, int code, int baseChance, int worth, int clovers, bool reroll)
     {
-        int rerollBonus = lottoRerollChance && reroll ? baseChance * rerollCounter : 0;
+        int rerollBonus = lottoRerollChance && reroll ? LotteryRules.RerollBonus(baseChance, rerollCounter) : 0;
         int luck = LuckyFactor(die);
-        int draw = StatusStream.Next(1, 1001);
-        // Single precision on purpose: the chances have always been held this way.
-        float chance = (rerollBonus + baseChance * luck) + (10 * die.cloverCount + baseChance * 0.5f * clovers);
-        if (!(chance >= draw || die.freeLottoSuccess))
+        int draw = StatusStream.Next(1, LotteryRules.DrawTop + 1);
+        float chance = LotteryRules.Chance(baseChance, luck, rerollBonus, die.cloverCount, clovers);
+        if (!LotteryRules.Wins(chance, draw, die.freeLottoSuccess))
         {
             failedLottos.Add(die);
             Write(die, code, (int)chance, 0);
@@ -223,14 +203,14 @@ public partial class DiceController
         successfulNormalLottoCounter++;
         Span<BigInteger> operands = recordOperands;
         int written = 0;
-        operands[written++] = TakeFreeWin(die) ? GuaranteedChance : (int)chance;
+        operands[written++] = TakeFreeWin(die) ? LotteryRules.GuaranteedChance : (int)chance;
         operands[written++] = worth;
         BigInteger result = worth;
         if (lottoMult)
         {
             if (BetweenLotteries(die))
             {
-                result *= 10;
+                result *= LotteryRules.SlotMachineFactor;
                 operands[written++] = RollRecordOperand.SlotMachine;
             }
             int attached = die.modifiers[die.faceResult, ModifierSlot.Multiplier];
@@ -242,7 +222,7 @@ public partial class DiceController
         }
         if (allIn)
         {
-            result *= 17;
+            result *= LotteryRules.AllInFactor;
             operands[written++] = RollRecordOperand.AllIn;
         }
         die.rollResult = result;
@@ -256,15 +236,15 @@ public partial class DiceController
         {
             return 1;
         }
-        int luck = 1;
+        int sevens = 0;
         foreach (Die? neighbour in die.GetAdjacentDice())
         {
             if (IsTargetable(neighbour) && UpFace(neighbour!) is 7 or 77)
             {
-                luck++;
+                sevens++;
             }
         }
-        return Math.Min(luck, MostLuck);
+        return LotteryRules.Luck(sevens);
     }
 
     // The slot machine pays when lottery faces or clovers stand on both sides of the die, in the pass or not.
@@ -289,11 +269,11 @@ public partial class DiceController
     private void ScoreClovers()
     {
         List<Die> shown = dieTracker[AllFaceValues.cloverValue];
-        int spread = healthcare ? HealthcareCloverfieldChance : CloverfieldChance;
+        int spread = SpecialFaceRules.CloverfieldChanceOf(healthcare);
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            Write(die, RollRecordCode.FourLeafClover);
+            Write(die, FaceCode.FourLeafClover);
             attachedViruses.Add(die);
             if (cloverfield && StatusStream.Next(1, 101) <= spread)
             {
@@ -307,7 +287,7 @@ public partial class DiceController
     // Now and then the Lock Smith locks the first free neighbour from a random start, for 300 or 400 rolls.
     private void ScoreLockSmiths()
     {
-        List<Die> shown = dieTracker[RollRecordCode.LockSmith];
+        List<Die> shown = dieTracker[FaceCode.LockSmith];
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
@@ -316,7 +296,7 @@ public partial class DiceController
             {
                 outcome = LockANeighbour(die);
             }
-            Write(die, RollRecordCode.LockSmith, outcome);
+            Write(die, FaceCode.LockSmith, outcome);
         }
     }
 
@@ -336,12 +316,12 @@ public partial class DiceController
             if (StatusStream.Next(0, 2) == 1)
             {
                 neighbour.lock400 = true;
-                outcome = LongLock;
+                outcome = PayoutRules.LongLock;
             }
             else
             {
                 neighbour.lock300 = true;
-                outcome = ShortLock;
+                outcome = PayoutRules.ShortLock;
             }
             neighbour.applyDieFaces();
             return outcome;

@@ -21,10 +21,23 @@ public partial class DiceController : Component
 
     // Settings the options panel writes; the engine only reads them.
     public static float rollUpgradePause;
-    public static float autoRollCD = 0.06f;
+    public static float autoRollCD;
     public static int holdToRoll;
     public static bool clickOnIncrement;
-    public static bool displayRoll = true;
+    public static bool displayRoll;
+
+    static DiceController() => Reset();
+
+    /// <summary>No engine on a screen, and the options panel's settings as a first start has them.</summary>
+    internal static void Reset()
+    {
+        instance = null;
+        rollUpgradePause = 0;
+        autoRollCD = 0.06f;
+        holdToRoll = 0;
+        clickOnIncrement = false;
+        displayRoll = true;
+    }
 
     /// <summary>The dice on the board in placement order: die n is <c>activeDice[n]</c>.</summary>
     public List<Die> activeDice = [];
@@ -234,43 +247,4 @@ public partial class DiceController : Component
     // No Free Refreshes with its automatic stock refresh.
     private static bool AutoRefreshRule() =>
         GameModeAttributes.autoRefresh && GameModeAttributes.autoRefreshEvery > 0 && GameModeAttributes.noFreeRefreshes;
-
-    /// <summary>Every passive flag off, the family and board-search flags included.</summary>
-    internal void ClearPassiveFlags()
-    {
-        hasZee = zee1000 = zee500 = zeeIncrease = zeeReroll = false;
-        hasTrip = trip100 = trip200 = tripIncrease = tripReroll = false;
-        hasDub = dub50 = dub100 = dubIncrease = dubReroll = false;
-        hasRun = runReroll = runIncrease = runIncreaseTop = runMult = false;
-        evenInc = evenReroll = even50 = even100 = hasEven = false;
-        elevensInc = elevensReroll = elevens100 = elevens200 = elevensInc5 = haselevens = false;
-        fewDieReroll = fewDie300 = fewDie500 = fewDieInc = false;
-        smallReroll = small500 = small1000 = hasSmall = false;
-        numeric5 = numeric10 = false;
-        primeReroll = prime300 = prime500 = hasPrime = false;
-        reroll50 = reroll100 = false;
-        lw300 = lw500 = false;
-        lottoFailReroll = lottoRerollChance = lottoMult = lotto300 = lotto500 = lucky7 = false;
-        no99100 = no99200 = no99Reroll = false;
-        noWeight100 = noWeight200 = noWeightReroll = noWeightInc = false;
-        hasSquare = square100 = square200 = squareReroll = squareInc = false;
-        oneMultiple300 = oneMultiple500 = false;
-        weight50 = weight100 = false;
-        dieQuantMult = nonStandardMult = top3 = factor50 = copyAdjMult = doubleFaceMult = attachedStacks = topX2 = false;
-        addDieQuant = onSale = singleFaceAdjMult = addFaceMultipliers = addPrevReroll = diceDiceDice = lottoRigged = false;
-        allIn = scavenger = passiveHunter = runLengthMult = mailInRebate = manyTimesSquare = viralDQM = false;
-        immune99 = immuneSlowAdder = allQuant2x = bonus20Per100 = stopProduction = nines = dieDiscount = false;
-        fifty100 = fifty200 = hundred300 = hundred500 = thousand1000 = thousand2500 = false;
-        nineAdj = twentyFiveAdj = morePassives = morePassives2 = nonNumericAdjMult = incrementationBonus = false;
-        smearedGlue = stickierGlue = noGlue100 = noGlue200 = noGlueReroll = false;
-        noGenerator200 = noGenerator300 = noGeneratorReroll = false;
-        gymGains = sevenLeaf = snakeEyes = moreRerolls = winnerWinner = uniqueNumericbonus = healthcare = false;
-        survivalist = secondWind = royalFlush = airborneVirus = shredr = exclusiveOffer = bullseye = og = false;
-        under10Bonus200 = under10Bonus300 = under10Reroll = under10Inc = under30Bonus50 = under30Bonus100 = false;
-        noReroll300 = noReroll500 = noRerollReroll = false;
-        moreRerolls2 = blackHole = chaingePlaces = steadyGrowth = littleByLittle = overtime = sustainableEnergy = false;
-        endlessVoid = purist = seventeen77 = doubleDip = under30Inc = moreIncs = rerollSquared = false;
-        diagonals = cloverfield = circleOfLife = false;
-        checkWeights = checkGlue = false;
-    }
 }

@@ -12,7 +12,12 @@ public static class ErrorLog
     public const string PlayerIdMask = "[player]";
 
     /// <summary>The message, a line break and the stack trace; empty when nothing has gone wrong.</summary>
-    public static string errorReport = "";
+    public static string errorReport;
+
+    static ErrorLog() => Reset();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(errorReport))]
+    internal static void Reset() => errorReport = "";
 
     /// <summary>
     /// Replaces the kept report. The report is shown on screen and may be passed on by the player,

@@ -12,7 +12,7 @@ namespace Pips.Roll;
 public static class RollRecord
 {
     // More than the longest entry (a numeric multiplier with both targets) and its padding.
-    private const int MostOperands = 12;
+    internal const int MostOperands = 12;
 
     private static readonly BigInteger NoToken = -(BigInteger.One << 100);
 
@@ -62,7 +62,7 @@ public static class RollRecord
     }
 
     // Measured as if tokens that fit no entry followed: an entry short of operands would take them.
-    private static int MeasurePadded(RecordEntry entry, ReadOnlySpan<BigInteger> operands)
+    internal static int MeasurePadded(RecordEntry entry, ReadOnlySpan<BigInteger> operands)
     {
         var padded = new Padded();
         Span<BigInteger> tokens = padded;
@@ -122,6 +122,9 @@ public ref struct RollRecordReader
     /// <summary>Index of the token after the current entry.</summary>
     public readonly int end => next;
 
+    /// <summary>The record ends inside the current entry: some of its operands were never written.</summary>
+    public bool cut { get; private set; }
+
     /// <summary>Moves to the next entry; false at the end of the record or at its end marker.</summary>
     public bool MoveNext()
     {
@@ -142,12 +145,10 @@ public ref struct RollRecordReader
             position = at;
             entry = found;
             operands = rest[..count];
+            cut = count == rest.Length && count <= RollRecord.MostOperands && RollRecord.MeasurePadded(found, rest) > count;
             next += count;
             return true;
         }
         return false;
     }
-
-    /// <summary>Goes on reading at <paramref name="index"/>, as a walk that skips a stretch of the record does.</summary>
-    public void Seek(int index) => next = Math.Clamp(index, 0, tokens.Length);
 }

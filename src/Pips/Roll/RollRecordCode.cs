@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Pips.Dice;
 using static Pips.Roll.OperandShape;
 using static Pips.Roll.RollRecordOperand;
 
@@ -25,6 +26,7 @@ public sealed class RecordEntry(int code, string name, OperandShape operands)
 /// read back differently) and the die inspection reads through it (<see cref="RollRecordReader"/>),
 /// so that the two sides can never disagree on where an entry ends.
 /// Each group's codes stand next to their rows of the table; the operand forms are noted per code.
+/// A face's entry starts with its face code, declared in <see cref="FaceCode"/> and not again here.
 /// </summary>
 public static class RollRecordCode
 {
@@ -58,37 +60,28 @@ public static class RollRecordCode
 
     // ----- Numeric faces and their attachments -----
 
-    /// <summary>Codes 1 to 99: the numeric face, the code its value; then the attached multiplier (1 to 99) when one is set.</summary>
-    public const int LowestNumericFace = 1;
-    public const int HighestNumericFace = 99;
-
-    /// <summary>Operand: the re-increment bonus in per cent.</summary>
-    public const int ReIncrementBonus = 191;
+    /// <summary>Written by a numeric face that the re-incrementor started again. Operand: the re-increment bonus in per cent.</summary>
+    public const int ReIncrementBonus = ModifierCode.ReIncrementor;
 
     /// <summary>Attached 1x, 2x, 3x rerollers (causes of 1, 2, 3 rerolls). Operand: 2591 (one more) or 0.</summary>
     public const int AttachedReroller1x = 141414;
     public const int AttachedReroller2x = 151515;
     public const int AttachedReroller3x = 161616;
 
-    /// <summary>Numeric multiplier faces x2, x3, x4, x5, x10. Operands: <see cref="MultiplierTargets"/>.</summary>
-    public const int NumericMultiplier2x = 292;
-    public const int NumericMultiplier3x = 293;
-    public const int NumericMultiplier4x = 294;
-    public const int NumericMultiplier5x = 305;
-    public const int NumericMultiplier10x = 310;
-
     private static readonly RecordEntry[] numericFaces =
     [
-        .. Range(LowestNumericFace, HighestNumericFace, "NumericFace", OptionalInRange(LowestNumericFace, HighestNumericFace)),
+        // Codes 1 to 99: the numeric face, the code its value; then the attached multiplier (1 to 99) when one is set.
+        .. Range(FaceCode.LowestNumeric, FaceCode.HighestNumeric, "NumericFace", OptionalInRange(FaceCode.LowestNumeric, FaceCode.HighestNumeric)),
         Entry(ReIncrementBonus, One),
         Entry(AttachedReroller1x, One),
         Entry(AttachedReroller2x, One),
         Entry(AttachedReroller3x, One),
-        Entry(NumericMultiplier2x, MultiplierTargets),
-        Entry(NumericMultiplier3x, MultiplierTargets),
-        Entry(NumericMultiplier4x, MultiplierTargets),
-        Entry(NumericMultiplier5x, MultiplierTargets),
-        Entry(NumericMultiplier10x, MultiplierTargets),
+        // Numeric multiplier faces. Operands: MultiplierTargets.
+        Entry(FaceCode.NumericMultiplier2x, MultiplierTargets),
+        Entry(FaceCode.NumericMultiplier3x, MultiplierTargets),
+        Entry(FaceCode.NumericMultiplier4x, MultiplierTargets),
+        Entry(FaceCode.NumericMultiplier5x, MultiplierTargets),
+        Entry(FaceCode.NumericMultiplier10x, MultiplierTargets),
     ];
 
     // ----- Roll pass, die roll, increments, close of the complete roll -----
@@ -122,104 +115,62 @@ public static class RollRecordCode
 
     // ----- Immediate special faces, first half -----
 
-    public const int Blank = 0;
-
-    /// <summary>
-    /// Multi-numeric multipliers x2, x3, x4, x5, x10. Operands: 0 when the pass has no numeric;
-    /// otherwise the count c and the value v, then 126 (Mults on Mults), then 168 (squared).
-    /// </summary>
-    public const int MultiNumericMultiplier2x = 312;
-    public const int MultiNumericMultiplier3x = 313;
-    public const int MultiNumericMultiplier4x = 314;
-    public const int MultiNumericMultiplier5x = 325;
-    public const int MultiNumericMultiplier10x = 330;
-
-    /// <summary>Die quantity multipliers. Operands: N, then 177, then the attached multiplier (1 to 99), each when applied.</summary>
-    public const int DieQuantityMultiplier10 = 371;
-    public const int DieQuantityMultiplier20 = 372;
-    public const int DieQuantityMultiplier30 = 383;
-    public const int DieQuantityMultiplier40 = 384;
-    public const int DieQuantityMultiplier50 = 395;
-    public const int DieQuantityMultiplier100 = 400;
-
-    /// <summary>
-    /// Lottery faces. Operands: the chance (1000 for a guaranteed success) and the result (0 on
-    /// failure); then 132, the attached multiplier (1 to 99) and 162, each when applied.
-    /// </summary>
-    public const int Lottery100 = 401;
-    public const int Lottery2500 = 411;
-    public const int Lottery5000 = 421;
-    public const int Lottery77777 = 431;
-
-    public const int FourLeafClover = 441;
-
-    /// <summary>Operand: the lock made, 0, 300 or 400.</summary>
-    public const int LockSmith = 2831;
-
-    /// <summary>Operands: -2, free refreshes (stopped); 7, chance (success); 1, 7, chance (guaranteed); -1, chance (failure).</summary>
-    public const int LotteryRefreshGenerator = 2561;
-
-    /// <summary>Operands: N, 179 [, 177] (stopped); chance [, 1 when guaranteed] (success); 0, chance (failure).</summary>
-    public const int LotteryDieGenerator = 461;
-
-    /// <summary>Die generators. Operands: N, 179 [, 177] (stopped); 0 (a die was made); otherwise the rolls still to come.</summary>
-    public const int StandardDieGenerator = 451;
-    public const int QuantityDieGenerator = 471;
-    public const int BreedingDieGenerator = 481;
-    public const int NinetyNineDieGenerator = 1761;
-    public const int BlankDieGenerator = 2031;
-
-    /// <summary>Operands: free refreshes, 179 (stopped); 0 (a refresh was made); otherwise the rolls still to come.</summary>
-    public const int ShopRefreshGenerator = 491;
-
     private static readonly OperandShape LotteryTail =
-        Then(Two, Optional(SlotMachine), OptionalInRange(LowestNumericFace, HighestNumericFace), Optional(RollRecordOperand.AllIn));
+        Then(Two, Optional(SlotMachine), OptionalInRange(FaceCode.LowestNumeric, FaceCode.HighestNumeric), Optional(RollRecordOperand.AllIn));
 
     private static readonly OperandShape MultiNumeric =
         When(0, 0, One, Then(Two, Optional(WithAttachedMultipliers), Optional(QuantitySquared)));
 
     private static readonly OperandShape DieQuantity =
-        Then(One, Optional(AllQuantitiesDoubled), OptionalInRange(LowestNumericFace, HighestNumericFace));
+        Then(One, Optional(AllQuantitiesDoubled), OptionalInRange(FaceCode.LowestNumeric, FaceCode.HighestNumeric));
 
     private static readonly OperandShape Generator = When(1, ProductionStopped, Then(Two, Optional(AllQuantitiesDoubled)), One);
 
     private static readonly RecordEntry[] specialFacesFirstHalf =
     [
-        Entry(Blank, None),
-        Entry(MultiNumericMultiplier2x, MultiNumeric),
-        Entry(MultiNumericMultiplier3x, MultiNumeric),
-        Entry(MultiNumericMultiplier4x, MultiNumeric),
-        Entry(MultiNumericMultiplier5x, MultiNumeric),
-        Entry(MultiNumericMultiplier10x, MultiNumeric),
-        Entry(DieQuantityMultiplier10, DieQuantity),
-        Entry(DieQuantityMultiplier20, DieQuantity),
-        Entry(DieQuantityMultiplier30, DieQuantity),
-        Entry(DieQuantityMultiplier40, DieQuantity),
-        Entry(DieQuantityMultiplier50, DieQuantity),
-        Entry(DieQuantityMultiplier100, DieQuantity),
-        Entry(Lottery100, LotteryTail),
-        Entry(Lottery2500, LotteryTail),
-        Entry(Lottery5000, LotteryTail),
-        Entry(Lottery77777, LotteryTail),
-        Entry(FourLeafClover, None),
-        Entry(LockSmith, One),
-        Entry(LotteryRefreshGenerator, When(0, 1, Three, When(0, [7, -1, -2], Two, One))),
-        Entry(LotteryDieGenerator,
-            When(1, ProductionStopped, Then(Two, Optional(AllQuantitiesDoubled)), When(0, 0, Two, When(1, 1, Two, One)))),
-        Entry(StandardDieGenerator, Generator),
-        Entry(QuantityDieGenerator, Generator),
-        Entry(BreedingDieGenerator, Generator),
-        Entry(NinetyNineDieGenerator, Generator),
-        Entry(BlankDieGenerator, Generator),
-        Entry(ShopRefreshGenerator, When(1, ProductionStopped, Two, One)),
+        Entry(FaceCode.Blank, None),
+        // Multi-numeric multipliers. Operands: 0 when the pass has no numeric; otherwise the count c and
+        // the value v, then 126 (Mults on Mults), then 168 (squared).
+        Entry(FaceCode.MultiNumericMultiplier2x, MultiNumeric),
+        Entry(FaceCode.MultiNumericMultiplier3x, MultiNumeric),
+        Entry(FaceCode.MultiNumericMultiplier4x, MultiNumeric),
+        Entry(FaceCode.MultiNumericMultiplier5x, MultiNumeric),
+        Entry(FaceCode.MultiNumericMultiplier10x, MultiNumeric),
+        // Die quantity multipliers. Operands: N, then 177, then the attached multiplier (1 to 99), each when applied.
+        Entry(FaceCode.DieQuantityMultiplier10, DieQuantity),
+        Entry(FaceCode.DieQuantityMultiplier20, DieQuantity),
+        Entry(FaceCode.DieQuantityMultiplier30, DieQuantity),
+        Entry(FaceCode.DieQuantityMultiplier40, DieQuantity),
+        Entry(FaceCode.DieQuantityMultiplier50, DieQuantity),
+        Entry(FaceCode.DieQuantityMultiplier100, DieQuantity),
+        // Lottery faces. Operands: the chance (1000 for a guaranteed success) and the result (0 on
+        // failure); then 132, the attached multiplier (1 to 99) and 162, each when applied.
+        Entry(FaceCode.Lottery100, LotteryTail),
+        Entry(FaceCode.Lottery2500, LotteryTail),
+        Entry(FaceCode.Lottery5000, LotteryTail),
+        Entry(FaceCode.Lottery77777, LotteryTail),
+        Entry(FaceCode.FourLeafClover, None),
+        // Operand: the lock made, 0, 300 or 400.
+        Entry(FaceCode.LockSmith, One),
+        // Operands: -2, free refreshes (stopped); 7, chance (success); 1, 7, chance (guaranteed); -1, chance (failure).
+        Entry(FaceCode.LotteryRefreshGenerator,
+            When(0, LotteryGuaranteed, Three, When(0, [LotteryRules.GeneratorRefreshes, RefreshLotteryLost, RefreshLotteryStopped], Two, One))),
+        // Operands: N, 179 [, 177] (stopped); chance [, 1 when guaranteed] (success); 0, chance (failure).
+        Entry(FaceCode.LotteryDieGenerator,
+            When(1, ProductionStopped, Then(Two, Optional(AllQuantitiesDoubled)), When(0, DieLotteryLost, Two, When(1, LotteryGuaranteed, Two, One)))),
+        // Die generators. Operands: N, 179 [, 177] (stopped); 0 (a die was made); otherwise the rolls still to come.
+        Entry(FaceCode.StandardDieGenerator, Generator),
+        Entry(FaceCode.QuantityDieGenerator, Generator),
+        Entry(FaceCode.BreedingDieGenerator, Generator),
+        Entry(FaceCode.NinetyNineDieGenerator, Generator),
+        Entry(FaceCode.BlankDieGenerator, Generator),
+        // Operands: free refreshes, 179 (stopped); 0 (a refresh was made); otherwise the rolls still to come.
+        Entry(FaceCode.ShopRefreshGenerator, When(1, ProductionStopped, Two, One)),
     ];
 
     // ----- Immediate special faces, second half -----
 
-    /// <summary>Adjacency rerollers 1x, 2x, 3x on the reroller, plain and with more rerolls. Operand: the rerolls t each neighbour got.</summary>
-    public const int AdjacencyReroller1x = 501;
-    public const int AdjacencyReroller2x = 511;
-    public const int AdjacencyReroller3x = 521;
+    /// <summary>The adjacency rerollers 1x, 2x, 3x with more rerolls. Operand: the rerolls t each neighbour got.</summary>
     public const int AdjacencyReroller1xMore = 503;
     public const int AdjacencyReroller2xMore = 513;
     public const int AdjacencyReroller3xMore = 523;
@@ -232,10 +183,7 @@ public static class RollRecordCode
     public const int RerolledByAdjacency2xMore = 514;
     public const int RerolledByAdjacency3xMore = 524;
 
-    /// <summary>Operands: t, then the parity indicator (1 odd roll count, 2 odd die count, 3 both).</summary>
-    public const int OddAdjacencyReroller = 2041;
-
-    /// <summary>Operands as <see cref="OddAdjacencyReroller"/>; with both counts even t is 1 and no indicator follows.</summary>
+    /// <summary>Operands as the odd adjacency reroller's; with both counts even t is 1 and no indicator follows.</summary>
     public const int OddAdjacencyRerollerMore = 2043;
 
     /// <summary>On the neighbour (a cause of t rerolls). Operand: t.</summary>
@@ -248,60 +196,16 @@ public static class RollRecordCode
     /// <summary>An adjacency reroller in a reroll pass: nothing rerolled.</summary>
     public const int AdjacencyRerollInRerollPass = 509;
 
-    /// <summary>Operand: T, the rerolls it distributes.</summary>
-    public const int RandomAdjacencyReroller = 2051;
-
     /// <summary>On the neighbour (a cause of its share). Operand: the share. Known to the inspection; no step writes it.</summary>
     public const int RerolledByRandomAdjacency = 2052;
 
     /// <summary>On the neighbour (a cause of its share). Operand: the share.</summary>
     public const int RerolledByRandomAdjacencyShare = 2053;
 
-    /// <summary>Operand: the locks it stepped.</summary>
-    public const int Key = 561;
-
-    /// <summary>Operand: the picked die's number, or -1 when no locked neighbour was found.</summary>
-    public const int LockPick = 351;
-
-    public const int UsedLockPick = 352;
-    public const int Void = 571;
-    public const int Voidling = 361;
-
-    /// <summary>Die rebates 1000, 2500, 250. Operands with the mail-in rebate: 167, rolls until payout, the accrued rebate.</summary>
-    public const int DieRebate1000 = 1561;
-    public const int DieRebate2500 = 1571;
-    public const int DieRebate250 = 1991;
-
-    /// <summary>Operands: N; then 177, 169, 2391, 1691, each when it applies, in this order; then 0 (contagious) or 1.</summary>
-    public const int Dirus = 1721;
-
-    /// <summary>Selfish reroller in the main roll (a cause of 5 rerolls).</summary>
-    public const int SelfishReroller = 2081;
-
+    /// <summary>The selfish reroller in a reroll pass: nothing rerolled.</summary>
     public const int SelfishRerollerInRerollPass = 2082;
 
-    /// <summary>Operands: q (the reroll pass index / 4), the result.</summary>
-    public const int Doubler = 2091;
-
-    /// <summary>Operand: the rolls still to come.</summary>
-    public const int LoyaltyCard = 2551;
-
     public const int LoyaltyCardRedeemed = 2552;
-    public const int RebateCollector = 2571;
-
-    /// <summary>Operand: its shred value.</summary>
-    public const int IncrementAcceptor = 2751;
-
-    public const int FollowingRollMultiplier2x = 2761;
-    public const int FollowingRollMultiplier5x = 2771;
-    public const int FollowingRollMultiplier10x = 2781;
-
-    /// <summary>
-    /// Operands: 1, the rolls still to come, the shred value (counting); 0, g, the new shred value
-    /// (shredded a die whose numeric faces sum to g: 0 when the die shredded was an extra die);
-    /// 266, g, the new shred value (sustainable energy); -1, the shred value (nothing to shred).
-    /// </summary>
-    public const int NumericDieShredder = 2001;
 
     /// <summary>On a neighbour of a Numeric Die Shredder. Operand: the shred value added.</summary>
     public const int AdjacentShredderCredit = 2002;
@@ -309,26 +213,16 @@ public static class RollRecordCode
     /// <summary>Shredr owned and this is the only Numeric Die Shredder of the pass.</summary>
     public const int Shredr = 2003;
 
-    /// <summary>Operand: the rolls still to come; or 0 (shredded, an extra die included), 266 (sustainable energy), -1 (nothing to shred).</summary>
-    public const int RefreshDieShredder = 2011;
-
-    /// <summary>Operand as <see cref="RefreshDieShredder"/>.</summary>
-    public const int GeneratorDieShredder = 2021;
-
-    /// <summary>Adjacency multipliers x10, x2, x5. Operands: the sum s it multiplies, then 126 with Mults on Mults.</summary>
-    public const int AdjacencyMultiplier10x = 531;
-    public const int AdjacencyMultiplier2x = 541;
-    public const int AdjacencyMultiplier5x = 551;
-
     private static readonly OperandShape DieRebate = When(0, MailInRebate, Three, None);
     private static readonly OperandShape Shredder = When(0, -1, Two, Three);
     private static readonly OperandShape AdjacencyMultiplier = Then(One, Optional(WithAttachedMultipliers));
 
     private static readonly RecordEntry[] specialFacesSecondHalf =
     [
-        Entry(AdjacencyReroller1x, One),
-        Entry(AdjacencyReroller2x, One),
-        Entry(AdjacencyReroller3x, One),
+        // The adjacency rerollers 1x, 2x, 3x. Operand: the rerolls t each neighbour got.
+        Entry(FaceCode.AdjacencyReroller1x, One),
+        Entry(FaceCode.AdjacencyReroller2x, One),
+        Entry(FaceCode.AdjacencyReroller3x, One),
         Entry(AdjacencyReroller1xMore, One),
         Entry(AdjacencyReroller2xMore, One),
         Entry(AdjacencyReroller3xMore, One),
@@ -338,43 +232,60 @@ public static class RollRecordCode
         Entry(RerolledByAdjacency1xMore, One),
         Entry(RerolledByAdjacency2xMore, One),
         Entry(RerolledByAdjacency3xMore, One),
-        Entry(OddAdjacencyReroller, Two),
+        // Operands: t, then the parity indicator (1 odd roll count, 2 odd die count, 3 both).
+        Entry(FaceCode.OddAdjacencyReroller, Two),
         Entry(OddAdjacencyRerollerMore, When(0, 1, One, Two)),
         Entry(RerolledByOddAdjacency, One),
         Entry(RerolledByOddAdjacencyMore, One),
         Entry(OddAdjacencyRerollerIdle, None),
         Entry(AdjacencyRerollInRerollPass, None),
-        Entry(RandomAdjacencyReroller, One),
+        // Operand: T, the rerolls it distributes.
+        Entry(FaceCode.RandomAdjacencyReroller, One),
         Entry(RerolledByRandomAdjacency, One),
         Entry(RerolledByRandomAdjacencyShare, One),
-        Entry(Key, One),
-        Entry(LockPick, One),
-        Entry(UsedLockPick, None),
-        Entry(Void, None),
-        Entry(Voidling, None),
-        Entry(DieRebate1000, DieRebate),
-        Entry(DieRebate2500, DieRebate),
-        Entry(DieRebate250, DieRebate),
-        Entry(Dirus, Then(One, Optional(AllQuantitiesDoubled), Optional(ViralDieQuantity), Optional(AirborneVirus),
+        // Operand: the locks it stepped.
+        Entry(FaceCode.Key, One),
+        // Operand: the picked die's number, or -1 when no locked neighbour was found.
+        Entry(FaceCode.LockPick, One),
+        Entry(FaceCode.UsedLockPick, None),
+        Entry(FaceCode.Void, None),
+        Entry(FaceCode.Voidling, None),
+        // Die rebates. Operands with the mail-in rebate: 167, rolls until payout, the accrued rebate.
+        Entry(FaceCode.DieRebate1000, DieRebate),
+        Entry(FaceCode.DieRebate2500, DieRebate),
+        Entry(FaceCode.DieRebate250, DieRebate),
+        // Operands: N; then 177, 169, 2391, 1691, each when it applies, in this order; then 0 (contagious) or 1.
+        Entry(FaceCode.Dirus, Then(One, Optional(AllQuantitiesDoubled), Optional(ViralDieQuantity), Optional(AirborneVirus),
             Optional(NoNumericFaces), One)),
-        Entry(SelfishReroller, None),
+        // Selfish reroller in the main roll (a cause of 5 rerolls).
+        Entry(FaceCode.SelfishReroller, None),
         Entry(SelfishRerollerInRerollPass, None),
-        Entry(Doubler, Two),
-        Entry(LoyaltyCard, One),
+        // Operands: q (the reroll pass index / 4), the result.
+        Entry(FaceCode.Doubler, Two),
+        // Operand: the rolls still to come.
+        Entry(FaceCode.LoyaltyCard, One),
         Entry(LoyaltyCardRedeemed, None),
-        Entry(RebateCollector, None),
-        Entry(IncrementAcceptor, One),
-        Entry(FollowingRollMultiplier2x, None),
-        Entry(FollowingRollMultiplier5x, None),
-        Entry(FollowingRollMultiplier10x, None),
-        Entry(NumericDieShredder, Shredder),
+        Entry(FaceCode.RebateCollector, None),
+        // Operand: its shred value.
+        Entry(FaceCode.IncrementAcceptor, One),
+        Entry(FaceCode.FollowingRollMultiplier2x, None),
+        Entry(FaceCode.FollowingRollMultiplier5x, None),
+        Entry(FaceCode.FollowingRollMultiplier10x, None),
+        // Operands: 1, the rolls still to come, the shred value (counting); 0, g, the new shred value
+        // (shredded a die whose numeric faces sum to g: 0 when the die shredded was an extra die);
+        // 266, g, the new shred value (sustainable energy); -1, the shred value (nothing to shred).
+        Entry(FaceCode.NumericDieShredder, Shredder),
         Entry(AdjacentShredderCredit, One),
         Entry(Shredr, None),
-        Entry(RefreshDieShredder, One),
-        Entry(GeneratorDieShredder, One),
-        Entry(AdjacencyMultiplier10x, AdjacencyMultiplier),
-        Entry(AdjacencyMultiplier2x, AdjacencyMultiplier),
-        Entry(AdjacencyMultiplier5x, AdjacencyMultiplier),
+        // Operand: the rolls still to come; or 0 (shredded, an extra die included), 266 (sustainable
+        // energy), -1 (nothing to shred).
+        Entry(FaceCode.RefreshDieShredder, One),
+        // Operand as the refresh die shredder's.
+        Entry(FaceCode.GeneratorDieShredder, One),
+        // Adjacency multipliers. Operands: the sum s it multiplies, then 126 with Mults on Mults.
+        Entry(FaceCode.AdjacencyMultiplier10x, AdjacencyMultiplier),
+        Entry(FaceCode.AdjacencyMultiplier2x, AdjacencyMultiplier),
+        Entry(FaceCode.AdjacencyMultiplier5x, AdjacencyMultiplier),
     ];
 
     // ----- Payouts and snakes -----
@@ -608,10 +519,6 @@ public static class RollRecordCode
 
     // ----- Slow faces -----
 
-    /// <summary>Operand: the sum.</summary>
-    public const int LeftSum = 1731;
-    public const int RightSum = 1741;
-
     /// <summary>Operands: the sum, the result of the chained sum.</summary>
     public const int ChainedLeftSum = 1732;
     public const int ChainedRightSum = 1742;
@@ -622,40 +529,8 @@ public static class RollRecordCode
     /// <summary>On each die between a pair. Operand: c.</summary>
     public const int MultipliedBySumPair = 1734;
 
-    /// <summary>Total roll multipliers x2, x3, x4, x5, x10. Operand: T, the total it multiplies.</summary>
-    public const int TotalRollMultiplier2x = 332;
-    public const int TotalRollMultiplier3x = 333;
-    public const int TotalRollMultiplier4x = 334;
-    public const int TotalRollMultiplier5x = 335;
-    public const int TotalRollMultiplier10x = 340;
-
-    /// <summary>Operand: T.</summary>
-    public const int TotalRerollMultiplier = 2071;
-
     /// <summary>Operand: the reroll pass index.</summary>
     public const int TotalRerollMultiplierWaiting = 2072;
-
-    /// <summary>
-    /// Lottery total roll multipliers x7, x77. Operands: the chance (1000 for a guaranteed success)
-    /// and T, or 0 on failure; unlike the lottery faces, no attachment follows.
-    /// </summary>
-    public const int LotteryTotalRollMultiplier7x = 1581;
-    public const int LotteryTotalRollMultiplier77x = 1591;
-
-    /// <summary>
-    /// Operands: the top result and the top die's number + 1, then 124 when it is adjacent; or 0
-    /// alone when there is no top die or the top result is 0.
-    /// </summary>
-    public const int Wild = 341;
-
-    /// <summary>Operands: S, the bonus in per cent; or -1 alone when several were rolled.</summary>
-    public const int ExclusiveMultiplier = 1751;
-
-    /// <summary>All four previous roll and reroll multipliers write this. Operands: the previous result, the factor.</summary>
-    public const int PreviousRollMultiplier = 581;
-
-    /// <summary>Operand: the bottom result.</summary>
-    public const int LowestDieMultiplier = 2811;
 
     /// <summary>On the neighbour a dirus infected.</summary>
     public const int Infected = 1722;
@@ -668,25 +543,36 @@ public static class RollRecordCode
 
     private static readonly RecordEntry[] slowFaces =
     [
-        Entry(LeftSum, One),
-        Entry(RightSum, One),
+        // Operand: the sum.
+        Entry(FaceCode.LeftSum, One),
+        Entry(FaceCode.RightSum, One),
         Entry(ChainedLeftSum, Two),
         Entry(ChainedRightSum, Two),
         Entry(SumPair, Two),
         Entry(MultipliedBySumPair, One),
-        Entry(TotalRollMultiplier2x, One),
-        Entry(TotalRollMultiplier3x, One),
-        Entry(TotalRollMultiplier4x, One),
-        Entry(TotalRollMultiplier5x, One),
-        Entry(TotalRollMultiplier10x, One),
-        Entry(TotalRerollMultiplier, One),
+        // Total roll multipliers. Operand: T, the total it multiplies.
+        Entry(FaceCode.TotalRollMultiplier2x, One),
+        Entry(FaceCode.TotalRollMultiplier3x, One),
+        Entry(FaceCode.TotalRollMultiplier4x, One),
+        Entry(FaceCode.TotalRollMultiplier5x, One),
+        Entry(FaceCode.TotalRollMultiplier10x, One),
+        // Operand: T.
+        Entry(FaceCode.TotalRerollMultiplier, One),
         Entry(TotalRerollMultiplierWaiting, One),
-        Entry(LotteryTotalRollMultiplier7x, Two),
-        Entry(LotteryTotalRollMultiplier77x, Two),
-        Entry(Wild, When(0, 0, One, Then(Two, Optional(CopiedDieAdjacent)))),
-        Entry(ExclusiveMultiplier, When(0, -1, One, Two)),
-        Entry(PreviousRollMultiplier, Two),
-        Entry(LowestDieMultiplier, One),
+        // Lottery total roll multipliers. Operands: the chance (1000 for a guaranteed success) and T, or
+        // 0 on failure; unlike the lottery faces, no attachment follows.
+        Entry(FaceCode.LotteryTotalRollMultiplier7x, Two),
+        Entry(FaceCode.LotteryTotalRollMultiplier77x, Two),
+        // Operands: the top result and the top die's number + 1, then 124 when it is adjacent; or 0
+        // alone when there is no top die or the top result is 0.
+        Entry(FaceCode.Wild, When(0, 0, One, Then(Two, Optional(CopiedDieAdjacent)))),
+        // Operands: S, the bonus in per cent; or -1 alone when several were rolled.
+        Entry(FaceCode.ExclusiveMultiplier, When(0, -1, One, Two)),
+        // All four previous roll and reroll multipliers write this (see EntryOfFace). Operands: the
+        // previous result, the factor.
+        Entry(FaceCode.PreviousRollMultiplier2x, Two, "PreviousRollMultiplier"),
+        // Operand: the bottom result.
+        Entry(FaceCode.LowestDieMultiplier, One),
         Entry(Infected, None),
         Entry(CloverSpread, None),
         Entry(CloverNotContagious, None),
@@ -708,8 +594,24 @@ public static class RollRecordCode
 
     public static RecordEntry? Find(int code) => table.GetValueOrDefault(code);
 
+    // The faces that write another face's entry rather than one of their own; every other face code
+    // starts an entry of its own code.
+    private static readonly FrozenDictionary<int, int> sharedFaceEntries = new Dictionary<int, int>
+    {
+        [FaceCode.PreviousRollMultiplier5x] = FaceCode.PreviousRollMultiplier2x,
+        [FaceCode.PreviousRollMultiplier10x] = FaceCode.PreviousRollMultiplier2x,
+        [FaceCode.PreviousRerollMultiplier] = FaceCode.PreviousRollMultiplier2x,
+    }.ToFrozenDictionary();
+
+    /// <summary>Faces that write another face's entry, each with the code of the entry it writes.</summary>
+    public static IReadOnlyDictionary<int, int> SharedFaceEntries => sharedFaceEntries;
+
+    /// <summary>The code of the entry a face writes when it scores.</summary>
+    public static int EntryOfFace(int faceCode) => sharedFaceEntries.GetValueOrDefault(faceCode, faceCode);
+
+    // A face's entry is named as its face code is, without the class in front.
     private static RecordEntry Entry(int code, OperandShape operands, [CallerArgumentExpression(nameof(code))] string name = "") =>
-        new(code, name, operands);
+        new(code, name[(name.LastIndexOf('.') + 1)..], operands);
 
     private static IEnumerable<RecordEntry> Range(int lowest, int highest, string name, OperandShape operands)
     {

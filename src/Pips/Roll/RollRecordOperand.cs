@@ -57,4 +57,12 @@ public static class RollRecordOperand
 
     /// <summary>Right after the run code: the run reroll (a cause of 2 rerolls).</summary>
     public const int RunReroll = 921;
+
+    // The lottery generators' outcomes. The refresh generator writes its outcome first, a plain win
+    // as the refreshes it granted; the die generator writes 0 before the chance of a loss, and 1
+    // after the chance of a win the Rigged Machine had promised.
+    public const int RefreshLotteryStopped = -2;
+    public const int RefreshLotteryLost = -1;
+    public const int DieLotteryLost = 0;
+    public const int LotteryGuaranteed = 1;
 }

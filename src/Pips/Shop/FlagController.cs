@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Catalogue;
 using Pips.Engine.Scene;
 using Pips.Roll;
 
@@ -12,11 +13,14 @@ public class FlagController : Component
     /// <summary>The flagged item's price; 0 when no flag is planted.</summary>
     public static BigInteger targetCost;
 
+    internal static void Reset()
+    {
+        instance = null;
+        targetCost = BigInteger.Zero;
+    }
+
     /// <summary>The flagged slot, or none.</summary>
     public ShopItem? currentUpgrade;
-
-    // The catalogue entry of the stock refresh.
-    private const int RefreshStockId = 2;
 
     protected override void Awake()
     {
@@ -53,7 +57,12 @@ public class FlagController : Component
         {
             return true;
         }
-        return currentUpgrade.upgrade?.id == RefreshStockId && Merchant.instance is { } shop && shop && shop.freeRefreshes > 0;
+        return currentUpgrade.upgrade?.id == UpgradeId.RefreshStock && Merchant.instance is { } shop && shop && shop.freeRefreshes > 0;
+    }
+
+    /// <summary>Plants the flag on an item the bank cannot pay yet. Planting comes with the savings flag's screen.</summary>
+    public void SetFlag(ShopItem upgrade)
+    {
     }
 
     /// <summary>No flag planted.</summary>

@@ -23,7 +23,7 @@ public class AudioSourceTests : AudioTest
         Assert.Equal(0.075f, play.gain, 1e-5f);
         Assert.Equal(0.5, play.time, 1e-4);
         Assert.Equal(("roll2", 0.375f, 1.05f, true), (once.clip, once.volume, once.pitch, once.oneShot));
-        Assert.False(device.isReady);
+        Assert.False(device.IsReady);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public class MixerTests : AudioTest
         Assert.Equal(-12f, level);
         Assert.False(mixer.SetFloat("Music", 0f));
         Assert.False(mixer.GetFloat("voices", out _));
-        Assert.Equal(-12f, mixer.music.volumeDb);
+        Assert.Equal(-12f, mixer.music.VolumeDb);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class RaylibAudioTests : AudioTest
             return;
         }
         Assert.Empty(warnings);
-        Assert.True(card.isReady);
+        Assert.True(card.IsReady);
         AudioSystem.device = card;
         AudioSystem.mixer.SetFloat("master", float.NegativeInfinity);
 

@@ -204,7 +204,7 @@ public sealed class CachedLayerTests : UiTest
         Frame();
         Frame();
         foreach (var tile in tiles)
-            tile.color = Color.gray;
+            tile.color = new Color(0.5f, 0.5f, 0.5f);
         Frame();
         var regions = new List<PixelBlock>();
         // Every tile changed: more blocks than drawing the layer whole would cost.

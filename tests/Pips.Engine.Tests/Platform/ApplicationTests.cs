@@ -62,9 +62,9 @@ public sealed class ApplicationTests : PlatformTest
         Application.clipboard = "1,2,-999,3";
         Assert.Equal("1,2,-999,3", Application.clipboard);
 
-        Assert.False(Application.quitRequested);
+        Assert.False(Application.QuitRequested);
         Application.Quit();
-        Assert.True(Application.quitRequested);
+        Assert.True(Application.QuitRequested);
 
         string id = Identifiers.NewId();
         Assert.NotEqual(Guid.Empty, Guid.Parse(id));

@@ -35,6 +35,7 @@ public abstract class PlatformTest : IDisposable
         Console.SetError(oldErrors);
         PlatformState.Reset(null);
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        else File.Delete(folder);
         GC.SuppressFinalize(this);
     }
 }

@@ -145,4 +145,65 @@ public sealed class PrefsTests : PlatformTest
         Assert.Equal(["first", "second"],
             kept.Select(name => File.ReadAllText(Path.Combine(folder, name))).Order(StringComparer.Ordinal));
     }
+
+    // Each fixture stops writes for root as well: permissions alone would not.
+    public enum Unwritable
+    {
+        FolderUnderAFile,
+        PrefsFileIsAFolder,
+        FolderNobodyMayWrite,
+    }
+
+    private string Arrange(Unwritable fixture)
+    {
+        switch (fixture)
+        {
+            case Unwritable.FolderUnderAFile:
+                File.WriteAllText(folder, "a file where the data folder's parent should be");
+                return Path.Combine(folder, "pips");
+            case Unwritable.PrefsFileIsAFolder:
+                Directory.CreateDirectory(Path.Combine(folder, Prefs.FileName, "inside"));
+                return folder;
+            default:
+                return "/proc";
+        }
+    }
+
+    [Theory]
+    [InlineData(Unwritable.FolderUnderAFile)]
+    [InlineData(Unwritable.PrefsFileIsAFolder)]
+    [InlineData(Unwritable.FolderNobodyMayWrite)]
+    public void AStoreThatCannotBeWrittenWarnsOnceAndKeepsItsValuesInMemory(Unwritable fixture)
+    {
+        if (fixture == Unwritable.FolderNobodyMayWrite && !OperatingSystem.IsLinux())
+            return;
+        PlatformState.Reset(Arrange(fixture));
+        var warnings = new List<(string message, LogType type)>();
+        Log.MessageReceived += (message, _, type) => warnings.Add((message, type));
+
+        Assert.Equal(-1, Prefs.GetInt("tutorial", -1));
+        Prefs.SetInt("tutorial", 2);
+        Prefs.SetFloat("volume", 0.5f);
+        Prefs.SetString("myID", "abc");
+        Prefs.DeleteKey("myID");
+        Prefs.Save();
+
+        Assert.Equal(2, Prefs.GetInt("tutorial"));
+        Assert.Equal(0.5f, Prefs.GetFloat("volume"));
+        Assert.False(Prefs.HasKey("myID"));
+        (string message, LogType type) warning = Assert.Single(warnings);
+        Assert.Equal(LogType.Warning, warning.type);
+        Assert.Contains("will not save settings this session", warning.message, StringComparison.Ordinal);
+        Assert.Equal("Warning: " + warning.message + Environment.NewLine, errors.ToString());
+
+        Prefs.DeleteAll();
+        Assert.False(Prefs.HasKey("tutorial"));
+        Assert.Single(warnings);
+        if (fixture == Unwritable.PrefsFileIsAFolder)
+        {
+            // The folder in the file's place is left as it was, and no half-written file beside it.
+            Assert.Equal([Prefs.FileName], FolderEntries());
+            Assert.True(Directory.Exists(Path.Combine(folder, Prefs.FileName, "inside")));
+        }
+    }
 }

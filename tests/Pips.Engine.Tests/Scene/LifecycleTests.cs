@@ -138,6 +138,27 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void ASceneEventListenerThatLeavesIsNotCalledAgain()
+    {
+        var plain = new SceneEvent();
+        var withValue = new SceneEvent<int>();
+        var calls = new List<string>();
+        var stays = new GameObject("stays").AddComponent<Runner>();
+        var leaves = new GameObject("leaves").AddComponent<Runner>();
+        foreach (var owner in new[] { stays, leaves })
+        {
+            plain.Subscribe(owner, () => calls.Add(owner.gameObject.name));
+            withValue.Subscribe(owner, v => calls.Add($"{owner.gameObject.name} {v}"));
+        }
+        plain.Unsubscribe(leaves);
+        withValue.Unsubscribe(leaves);
+        plain.Raise();
+        withValue.Raise(3);
+        Assert.Equal(["stays", "stays 3"], calls);
+        Assert.Equal(1, plain.ListenerCount);
+    }
+
+    [Fact]
     public void SceneEventSkipsDestroyedListeners()
     {
         var ev = new SceneEvent<int>();
@@ -158,7 +179,7 @@ public class LifecycleTests : EngineTest
     public void ExceptionInAComponentReachesTheHandlerAndTheFrameGoesOn()
     {
         var errors = new List<Exception>();
-        host.world.exceptionHandler = errors.Add;
+        host.world.ExceptionHandler = errors.Add;
         var bad = new GameObject("bad").AddComponent<Recorder>();
         bad.onUpdate = _ => throw new InvalidOperationException("boom");
         new GameObject("good").AddComponent<Recorder>();

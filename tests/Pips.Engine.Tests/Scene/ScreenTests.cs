@@ -41,7 +41,7 @@ public class ScreenTests : EngineTest
             new GameObject("kept").AddComponent<KeptManager>();
             new GameObject("title manager").AddComponent<ScreenManager>();
         });
-        host.world.Screens.Register(1, () => new GameObject("game only"));
+        host.world.Screens.Register(1, () => _ = new GameObject("game only"));
     }
 
     [Fact]

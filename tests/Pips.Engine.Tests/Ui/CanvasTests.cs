@@ -11,7 +11,7 @@ public class CanvasTests : UiTest
 {
     private List<DrawCommand> DrawScreen()
     {
-        host.collectDrawing = true;
+        host.CollectDrawing = true;
         host.RunFrames(1);
         return host.drawList.screen;
     }
@@ -122,7 +122,7 @@ public class CanvasTests : UiTest
     public void ACanvasWithItsTextsOnTopDrawsThemAfterItsPictures(bool textOnTop, string order)
     {
         var canvas = MakeCanvas();
-        canvas.textOnTop = textOnTop;
+        canvas.TextOnTop = textOnTop;
         for (int i = 0; i < 2; i++)
         {
             MakeImage($"die {i}", canvas, 20 * i, 0, 10, 10);
@@ -137,7 +137,7 @@ public class CanvasTests : UiTest
     public void TextsOnTopStayInsideTheirMaskAndLaterCanvasesDrawAsBefore()
     {
         var canvas = MakeCanvas("dice", sortingOrder: 1);
-        canvas.textOnTop = true;
+        canvas.TextOnTop = true;
         MakeText("held", canvas, 0, 0, 10, 10, "a");
         var viewport = MakeRect("viewport", canvas, 100, 100, 50, 50);
         viewport.gameObject.AddComponent<RectMask2D>();
@@ -167,7 +167,7 @@ public class CanvasTests : UiTest
         die.rectTransform.sizeDelta = new Vector2(50, 50);
         die.rectTransform.anchoredPosition = new Vector2(25, 0);
 
-        host.collectDrawing = true;
+        host.CollectDrawing = true;
         host.RunFrames(1);
         Assert.Empty(host.drawList.screen);
         var cmd = Assert.Single(host.drawList.world);
@@ -219,6 +219,18 @@ public class CanvasTests : UiTest
         text.enableAutoSizing = false;
         text.ForceUpdate();
         Assert.Equal(20f, text.fontSize, 2);
+    }
+
+    [Fact]
+    public void ChangingTheOverflowModeLaysTheTextOutAgain()
+    {
+        var canvas = MakeCanvas();
+        var text = MakeText("label", canvas, 0, 0, 40, 25, "aaaa bbbb cccc");
+        Assert.Equal(3, text.textLayout.lines.Count); // overflows the box by default
+        text.overflowMode = TextOverflow.Ellipsis;
+        var layout = text.textLayout;
+        Assert.Equal(2, layout.lines.Count);
+        Assert.Equal(0x2026, layout.glyphs.Last(g => g.codepoint > 0).codepoint);
     }
 
     [Fact]

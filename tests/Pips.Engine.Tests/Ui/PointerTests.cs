@@ -222,7 +222,7 @@ public class PointerTests : UiTest
     public void AHandlerThatThrowsReachesTheWorldsHandlerAndRoutingGoesOn()
     {
         var errors = new List<Exception>();
-        host.world.exceptionHandler = errors.Add;
+        host.world.ExceptionHandler = errors.Add;
         var canvas = MakeCanvas();
         var target = MakeImage("target", canvas, 0, 0, 100, 100);
         target.gameObject.AddComponent<Thrower>();

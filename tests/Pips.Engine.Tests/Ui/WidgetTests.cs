@@ -53,9 +53,9 @@ public class WidgetTests : UiTest
 
     private Color DrawnColor(Graphic graphic)
     {
-        host.collectDrawing = true;
+        host.CollectDrawing = true;
         host.RunFrames(1);
-        host.collectDrawing = false;
+        host.CollectDrawing = false;
         var r = graphic.rectTransform.worldRect;
         return host.drawList.screen.Last(c => c.kind is DrawKind.Rect or DrawKind.Sprite && c.center == r.center).color;
     }
@@ -137,7 +137,7 @@ public class WidgetTests : UiTest
         // Its picture can be changed like any image's.
         var picture = Sprite.Create(new Texture2D(4, 4));
         toggle.image!.sprite = picture;
-        host.collectDrawing = true;
+        host.CollectDrawing = true;
         host.RunFrames(1);
         Assert.Contains(host.drawList.screen, c => c.kind == DrawKind.Sprite && c.texture == picture.texture);
     }
@@ -348,7 +348,7 @@ public class WidgetTests : UiTest
         field.caretBlinkRate = 0;
         field.caretColor = Color.red;
         field.text = "ab";
-        host.collectDrawing = true;
+        host.CollectDrawing = true;
         host.RunFrames(1);
         Assert.DoesNotContain(host.drawList.screen, c => c.color == Color.red);
         field.ActivateInputField();

@@ -27,6 +27,34 @@ public class CatalogueTableTests
         }
     }
 
+    // The names the rules use for catalogue ids must point at the entries they are about.
+    [Theory]
+    [InlineData(UpgradeId.Locked, ShelfCategory.Fixed, "locked")]
+    [InlineData(UpgradeId.ShopUpgrade, ShelfCategory.Fixed, "shop upgrade")]
+    [InlineData(UpgradeId.RefreshStock, ShelfCategory.Fixed, "refresh stock")]
+    [InlineData(UpgradeId.AddOneToFive, ShelfCategory.Modifier, "add $$$")]
+    [InlineData(UpgradeId.AddSixToTen, ShelfCategory.Modifier, "add $$$")]
+    [InlineData(UpgradeId.AttachMultiplierLow, ShelfCategory.Modifier, "attach multiplier")]
+    [InlineData(UpgradeId.AttachMultiplierHigh, ShelfCategory.Modifier, "attach multiplier")]
+    [InlineData(UpgradeId.NumericLow, ShelfCategory.Face, "numeric $$$")]
+    [InlineData(UpgradeId.NumericMiddle, ShelfCategory.Face, "numeric $$$")]
+    [InlineData(UpgradeId.NumericHigh, ShelfCategory.Face, "numeric $$$")]
+    [InlineData(UpgradeId.NumericMultiplierLow, ShelfCategory.Face, "numeric multiplier")]
+    [InlineData(UpgradeId.NumericMultiplierHigh, ShelfCategory.Face, "numeric multiplier")]
+    [InlineData(UpgradeId.MultiNumericMultiplierLow, ShelfCategory.Face, "multi-numeric multiplier")]
+    [InlineData(UpgradeId.MultiNumericMultiplierHigh, ShelfCategory.Face, "multi-numeric multiplier")]
+    [InlineData(UpgradeId.TotalRollMultiplier, ShelfCategory.Face, "total roll multiplier")]
+    [InlineData(UpgradeId.DieQuantityMultiplierLow, ShelfCategory.Face, "die quantity multiplier")]
+    [InlineData(UpgradeId.DieQuantityMultiplierMiddle, ShelfCategory.Face, "die quantity multiplier")]
+    [InlineData(UpgradeId.DieQuantityMultiplierHigh, ShelfCategory.Face, "die quantity multiplier")]
+    [InlineData(UpgradeId.AddDie, ShelfCategory.Dice, "add die")]
+    [InlineData(UpgradeId.CheaperRefresh, ShelfCategory.Passive, "cheaper refresh")]
+    public void EachNamedIdIsTheEntryItsNameSays(int id, ShelfCategory shelf, string header)
+    {
+        Assert.Equal((int)shelf, Master[id].shelf);
+        Assert.Equal(header, UpgradeList.staticDescriptions[id].header);
+    }
+
     [Theory]
     [InlineData(ShelfCategory.Fixed, 3, 0, 0, 0, 0)]
     [InlineData(ShelfCategory.Modifier, 5, 6, 8, 7, 12)]

@@ -17,7 +17,7 @@ public sealed class BankTextTests : IDisposable
     {
         Font.defaultFont = Font.FixedMetrics("test", 0.6f, 0.8f, 0.2f);
         var host = dots.board.host;
-        host.collectDrawing = true;
+        host.CollectDrawing = true;
         dots.bank.dots = 1234567;
         host.RunFrames(2);
 

@@ -61,7 +61,7 @@ public class FacePicturesTests
             >= 311 and <= 330 => "Images/Shop/manytimes" + m,
             >= 331 and <= 340 => "Images/Shop/times" + m,
             >= 371 and <= 400 => "Images/Shop/dieQuantityTimes" + 10 * m,
-            _ => UpgradeList.staticUpgradeList[(code - 1) / 10].upgradeSprite!,
+            _ => UpgradeList.staticUpgradeList[FaceCode.UpgradeOf(code)].upgradeSprite!,
         };
     }
 

@@ -259,7 +259,7 @@ public sealed class PointDotTests : IDisposable
     [Fact]
     public void FlyingDotsAreDrawnAtTheirScaleAndLandedOnesNotAtAll()
     {
-        dots.board.host.collectDrawing = true;
+        dots.board.host.CollectDrawing = true;
         DotBoard.Score(dots.Die(SpecialFace), 12);
 
         dots.board.host.Step();

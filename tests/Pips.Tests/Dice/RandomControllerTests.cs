@@ -1,12 +1,19 @@
 using Pips.Dice;
 using Pips.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Pips.Tests.Dice;
 
 [Collection("Static")]
 public class RandomControllerTests
 {
-    public RandomControllerTests() => GameStatics.Reset();
+    private readonly ITestOutputHelper output;
+
+    public RandomControllerTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        GameStatics.Reset();
+    }
 
     [Theory]
     [InlineData("", -2128831035)]
@@ -26,7 +33,8 @@ public class RandomControllerTests
     }
 
     // Pinned so that a change to the generator, the seeding or the hash cannot slip through:
-    // it would change every seeded game, the weekly one included.
+    // it would change every seeded game, the weekly one included. After a deliberate change,
+    // PIPS_PRINT_PINS=1 prints the new sequences to the test output (Pins).
     [Theory]
     [InlineData("tutorial35", new[] { 0, 2, 0, 2, 3, 1, 1, 5, 4, 3 },
         new[] { 357257324, 924045108, 77487906, 1061608448, 1161284750 })]
@@ -35,8 +43,8 @@ public class RandomControllerTests
     public void SeedTextsDrawPinnedSequences(string seedText, int[] faces, int[] plainDraws)
     {
         RandomController.applyGameSeed(seedText);
-        Assert.Equal(faces, Draw(RandomController.rollingRandom!, 10, r => r.Next(0, 6)));
-        Assert.Equal(plainDraws, Draw(RandomController.shopRandom!, 5, r => r.Next()));
+        Pins.Equal(output, $"{seedText} faces", faces, Draw(RandomController.rollingRandom!, 10, r => r.Next(0, 6)));
+        Pins.Equal(output, $"{seedText} plain draws", plainDraws, Draw(RandomController.shopRandom!, 5, r => r.Next()));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Pips.Catalogue;
 using Pips.Dice;
 using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
@@ -6,6 +7,7 @@ using Pips.Engine.Scene;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Shop;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Presentation;
@@ -38,6 +40,31 @@ public sealed class GameScreenTests : IDisposable
         Assert.True(SwitchAndRoll.canRoll);
         Assert.Equal("2,500", controller.rollCounterNumberDisplay.textHolder.text);
     }
+
+    [Fact]
+    public void TheShopIsStockedAtTheStartAndTabShowsAndHidesItsPanel()
+    {
+        Merchant shop = Merchant.instance!;
+        Assert.All(shop.slots.Take(4), s => Assert.True(s.cost > 0 && s.upgrade!.id > UpgradeId.RefreshStock));
+        Assert.All(shop.slots.Skip(4).Take(8), s => Assert.Equal(UpgradeId.Locked, s.upgrade!.id));
+        Assert.Equal("<sprite name=\"dotSprite\">102", shop.slots[Merchant.RefreshSlotIndex].myPriceDisplay!.textHolder.text);
+        Assert.Same(Controller().dotBank, shop.dotUI);
+        Assert.False(ShopPanelKey.IsShown(shop));
+        Assert.False(shop.myCanvasGroup!.blocksRaycasts);
+
+        host.input.PressKey(ShopPanelKey.Key);
+        host.RunFrames(1);
+        Assert.True(ShopPanelKey.IsShown(shop));
+        Assert.True(shop.myCanvasGroup.blocksRaycasts);
+        // Tab is no roll key.
+        Assert.Equal(2500, Controller().rollCounterNumberDisplay!.dots);
+
+        host.input.PressKey(ShopPanelKey.Key);
+        host.RunFrames(1);
+        Assert.False(ShopPanelKey.IsShown(shop));
+    }
+
+    private static DiceController Controller() => DiceController.instance!;
 
     [Fact]
     public void SpaceRollsTheBoardAndItsPointsFlyToTheBank()

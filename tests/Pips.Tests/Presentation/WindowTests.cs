@@ -53,7 +53,7 @@ public class WindowTests
         Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
         Screens.Boot(host.world);
         host.world.Screens.LoadNow(SceneIndex.Game);
-        Screenshot before = Capture(host, 5);
+        Screenshot before = WindowShots.Capture(host, 5);
         Die die = DiceController.instance!.activeDice[0];
         int shownFace = die.faceValue[die.faceResult];
 
@@ -70,9 +70,9 @@ public class WindowTests
         Assert.NotNull(after);
 
         int w = before.width, h = before.height;
-        Assert.True(Differing(before, after!, w / 2 - 60, h / 2 - 110, 120, 120) > 200, "the die's face did not change");
-        Assert.True(Differing(before, after!, 0, h - 140, w / 4, 140) > 50, "the roll counter did not change");
-        Assert.True(Differing(before, after!, w / 2 - 150, h - 200, 300, 100) > 50, "the bank did not change");
+        Assert.True(WindowShots.Differing(before, after!, w / 2 - 60, h / 2 - 110, 120, 120) > 200, "the die's face did not change");
+        Assert.True(WindowShots.Differing(before, after!, 0, h - 140, w / 4, 140) > 50, "the roll counter did not change");
+        Assert.True(WindowShots.Differing(before, after!, w / 2 - 150, h - 200, 300, 100) > 50, "the bank did not change");
     }
 
     // The window's frames take real time: runs them until the points in flight have landed and the
@@ -82,27 +82,6 @@ public class WindowTests
         DotUI bank = DiceController.instance!.dotBank!;
         for (int i = 0; i < 2000 && !(Dot.pointsInDots.IsZero && bank.displayedots == bank.dots); i++)
             host.Step();
-        return Capture(host, 2);
-    }
-
-    // Runs the frames and keeps the last one drawn.
-    private static Screenshot Capture(WindowHost host, int frames)
-    {
-        for (int i = 0; i < frames - 1; i++)
-            host.Step();
-        Screenshot? shot = null;
-        host.RequestScreenshot(s => shot = s);
-        host.Step();
-        return shot!;
-    }
-
-    private static int Differing(Screenshot a, Screenshot b, int x0, int y0, int width, int height)
-    {
-        int count = 0;
-        for (int y = y0; y < y0 + height; y++)
-            for (int x = x0; x < x0 + width; x++)
-                if (!a.At(x, y).Equals(b.At(x, y)))
-                    count++;
-        return count;
+        return WindowShots.Capture(host, 2);
     }
 }

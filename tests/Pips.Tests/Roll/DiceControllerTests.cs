@@ -54,7 +54,7 @@ public sealed class DiceControllerTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TurningOffAllPassivesClearsEveryFlagButMayKeepTheShopOnSale(bool bigSpender)
+    public void TurningOffAllPassivesClearsEveryFlagButTheGlueAndMayKeepTheShopOnSale(bool bigSpender)
     {
         var controller = new GameObject("Engine").AddComponent<DiceController>();
         new GameObject("Shop").AddComponent<Merchant>();
@@ -66,8 +66,10 @@ public sealed class DiceControllerTests : IDisposable
         Merchant.instance!.TurnOffAllPassives(bigSpender);
 
         string[] stillOn = flags.Where(f => (bool)f.GetValue(controller)!).Select(f => f.Name).ToArray();
-        Assert.Equal(bigSpender ? notPassives.Append("onSale").Order() : notPassives.Order(), stillOn.Order());
-        Assert.Equal(2, controller.bogo);
+        string[] kept = [.. notPassives, "smearedGlue", "stickierGlue"];
+        Assert.Equal(bigSpender ? kept.Append("onSale").Order() : kept.Order(), stillOn.Order());
+        Assert.Equal(0, controller.bogo);
+        Assert.Equal(100, controller.rollsBetweenRefresh);
     }
 
     [Fact]

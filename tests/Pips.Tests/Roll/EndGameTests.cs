@@ -126,7 +126,7 @@ public sealed class EndGameTests : IDisposable
         // Its 99 goes round and circle of life adds the third die within the roll.
         roll.Showing(99, d =>
         {
-            d.mods[0, ModifierSlot.Reroll] = 191;
+            d.mods[0, ModifierSlot.Reroll] = ModifierCode.ReIncrementor;
             d.mods[0, ModifierSlot.Incrementor] = 1;
         });
 
@@ -204,7 +204,7 @@ public sealed class EndGameTests : IDisposable
     public void SurvivalRemovalsFollowTheirTable(int interval, int[] removals)
     {
         int[] hundreds = [0, 1, 2, 3, 4, 5, 6, 8, 10, 12];
-        Assert.Equal(removals, hundreds.Select(p => DiceController.SurvivalRemovals(p, interval)));
+        Assert.Equal(removals, hundreds.Select(p => RemovalRules.SurvivalRemovals(p, interval)));
     }
 
     [Fact]

@@ -4,27 +4,24 @@ using Pips.Dice;
 using Pips.Modes;
 using Pips.Roll;
 using Pips.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Pips.Tests.Roll;
 
 // The whole engine over a long seeded game: a board with every face family, snakes, viruses and a
 // set of passives, rolled without pauses. Every hundred rolls the bank, the statistics, the
-// streams' positions and a running hash of every record are pinned: any change of draw order or
-// number rule moves them.
+// streams' positions and a running hash of every record are pinned. The pins detect change: any
+// change of draw order or number rule moves them, deliberate or not. After a deliberate one,
+// PIPS_PRINT_PINS=1 prints the new pins to the test output (Pins).
 [Collection("Static")]
-public sealed class EngineReplayTests
+public sealed class EngineReplayTests(ITestOutputHelper output)
 {
     private const int Rolls = 2500;
     private const int SnapshotEvery = 100;
 
-    private static readonly int[] specialFaces =
-    [
-        0, 292, 293, 294, 305, 310, 312, 313, 314, 325, 330, 371, 372, 383, 384, 395, 400, 401, 411, 421, 431, 441,
-        2831, 2561, 461, 451, 471, 481, 1761, 2031, 491, 501, 511, 521, 2041, 2051, 561, 352, 351, 571, 361, 1561,
-        1571, 1991, 1721, 2081, 2091, 2551, 2571, 2751, 2761, 2771, 2781, 2001, 2011, 2021, 531, 541, 551,
-    ];
+    private static readonly int[] specialFaces = ReplayFaces.immediate;
 
-    private static readonly int[] slowFaces = [1731, 1741, 1581, 1591, 341, 2811, 2071, 1751, 591, 581];
+    private static readonly int[] slowFaces = ReplayFaces.slow;
 
     private static readonly string[] passives =
     [
@@ -75,7 +72,7 @@ public sealed class EngineReplayTests
         // The board keeps its reach: every special face writes its record at some point of the game.
         Assert.All(specialFaces, code => Assert.Contains(code, seen));
         Assert.Equal(first, second);
-        Assert.Equal(Pinned, first);
+        Pins.Equal(output, nameof(Pinned), Pinned, first);
     }
 
     private static string[] Play(string seed, HashSet<int> seen)
@@ -105,7 +102,7 @@ public sealed class EngineReplayTests
                 d.mods[4, ModifierSlot.Multiplier] = i % 4 + 1;
                 d.mods[5, ModifierSlot.Incrementor] = i % 3;
                 d.mods[i % 6, ModifierSlot.Weight] = i % 3 == 0 ? ModifierCode.HeavyWeight : ModifierCode.EmptyWeight;
-                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? 197 : 0;
+                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 5 == 0 ? ModifierCode.Virus : ModifierCode.Empty;
                 d.shredValues[i % 4] = i * 10;
                 if (i == 3)
                 {

@@ -145,7 +145,7 @@ public sealed class NumericFaceTests : IDisposable
     [Fact]
     public void AnUltraIncrementorMarksItselfAndItsFreeNeighbours()
     {
-        Die centre = roll.Showing(4, d => d.mods[0, ModifierSlot.Incrementor] = 195);
+        Die centre = roll.Showing(4, d => d.mods[0, ModifierSlot.Incrementor] = ModifierCode.UltraIncrementor);
         Die right = roll.Showing(4);
         Die left = roll.Showing(4, d => d.lockVal = 0);
         // Linked to a die number no die has: the snakes' move leaves it a segment.
@@ -166,7 +166,7 @@ public sealed class NumericFaceTests : IDisposable
     public void AnAttachedVirusTurnsContagiousOnALowDraw(int draw, bool healthcare, bool contagious)
     {
         controller.healthcare = healthcare;
-        Die die = roll.Showing(4, d => d.mods[0, ModifierSlot.Incrementor] = 197);
+        Die die = roll.Showing(4, d => d.mods[0, ModifierSlot.Incrementor] = ModifierCode.Virus);
         List<string> draws = RecordingRandom.Streams(status: [draw]);
 
         roll.MainPass();

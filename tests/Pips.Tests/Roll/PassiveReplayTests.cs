@@ -4,6 +4,7 @@ using Pips.Engine.Input;
 using Pips.Modes;
 using Pips.Roll;
 using Pips.Tests.Support;
+using Xunit.Abstractions;
 using static Pips.Tests.Support.RollBoard;
 
 namespace Pips.Tests.Roll;
@@ -11,7 +12,7 @@ namespace Pips.Tests.Roll;
 // The passive phase inside real roll passes: where its entries stand, what the pass hands it, and
 // a seeded game with a set of owned passives.
 [Collection("Static")]
-public sealed class PassiveReplayTests : IDisposable
+public sealed class PassiveReplayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly RollBoard roll = new();
 
@@ -75,7 +76,7 @@ public sealed class PassiveReplayTests : IDisposable
     public void TheSurvivalistBonusStartsWithThePassAfterTheOneThatTurnedItOn()
     {
         controller.survivalist = true;
-        Die[] viral = [roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = 197), roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = 197)];
+        Die[] viral = [roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = ModifierCode.Virus), roll.Showing(5, d => d.mods[0, ModifierSlot.Incrementor] = ModifierCode.Virus)];
         Die plain = roll.Showing(5);
 
         roll.MainPass();
@@ -89,6 +90,11 @@ public sealed class PassiveReplayTests : IDisposable
     }
 
     // ----- The seeded game -----
+
+    // Pins that detect change: a moved pin means a rule changed, deliberately or not. After a
+    // deliberate change, PIPS_PRINT_PINS=1 prints the new pins to the test output (Pins).
+    private static readonly BigInteger PinnedFirstRoll = 19337322;
+    private static readonly BigInteger PinnedBank = 3301666293;
 
     private static readonly int[][] replayFaces =
     [
@@ -121,8 +127,8 @@ public sealed class PassiveReplayTests : IDisposable
         Assert.Equal(first.records, second.records);
         Assert.Equal(first.rolls, second.rolls);
         Assert.Equal(20, first.rolls.Length);
-        Assert.Equal(19337322, first.rolls[0]);
-        Assert.Equal(3301666293, first.bank);
+        Pins.Equal(output, nameof(PinnedFirstRoll), PinnedFirstRoll, first.rolls[0]);
+        Pins.Equal(output, nameof(PinnedBank), PinnedBank, first.bank);
     }
 
     // Nine dice with attached multipliers, weights and viruses, rolled by twenty key presses.
@@ -140,7 +146,7 @@ public sealed class PassiveReplayTests : IDisposable
             {
                 d.mods[i % 6, ModifierSlot.Multiplier] = i % 4 + 1;
                 d.mods[(i + 1) % 6, ModifierSlot.Weight] = i % 3 == 0 ? ModifierCode.HeavyWeight : ModifierCode.EmptyWeight;
-                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 2 == 0 ? 197 : 0;
+                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 2 == 0 ? ModifierCode.Virus : ModifierCode.Empty;
             });
         }
         for (int press = 0; press < 20; press++)

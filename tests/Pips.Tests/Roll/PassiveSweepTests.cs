@@ -39,7 +39,7 @@ public sealed class PassiveSweepTests
     [InlineData("moreIncs squareInc", "5I3", "5 i3 u3")]
     // The checks in their order, each recorded as it queues.
     [InlineData("noGlueReroll squareReroll noWeightReroll no99Reroll fewDieReroll under10Reroll noGeneratorReroll", "5",
-        "5 225 151 142 138 112 246 228 r13")]
+        "5 NoGlueReroll SquareQuantityReroll NoWeightsReroll No99sReroll FewerThan6DiceReroll FewerThan10DiceReroll NoGeneratorsReroll r13")]
     public void TheBoardGivesEveryDieOfThePassItsIncrementsAndRerolls(string owned, string board, string expected) =>
         Phase(owned, board, expected);
 
@@ -66,7 +66,7 @@ public sealed class PassiveSweepTests
 
     [Theory]
     [InlineData("noRerollReroll", "5 5L 0", "5 252 r3 | 0 252 | 0 252 r3")]
-    [InlineData("noRerollReroll og", "5 5", "5 2431 r3 | 5")]
+    [InlineData("noRerollReroll og", "5 5", "5 FirstDieReroll r3 | 5")]
     [InlineData("noRerollReroll noGlueReroll", "5", "5 225 r1")]
     [InlineData("noRerollReroll reroll", "5", "5")]
     // Once every die is queued, the no-reroll bonus no longer applies in that pass.
@@ -93,7 +93,8 @@ public sealed class PassiveSweepTests
         Phase(owned, board, expected);
 
     [Theory]
-    // 1 to 12: the pairs' conditions; their factors are in PassiveAbilitiesTests.
+    // The per-cent bonuses of a condition on the board (dice count, rerolls, weights, 99s, glue,
+    // generators): where the condition fails; their factors are in PassiveAbilitiesTests.
     [InlineData("thousand1000 n=999", "7", "7")]
     [InlineData("thousand1000 allQuant2x n=499", "7", "7")]
     [InlineData("hundred300 n=99", "7", "7")]
@@ -114,8 +115,9 @@ public sealed class PassiveSweepTests
     [InlineData("under30Bonus50 n=30", "7", "7")]
     [InlineData("under30Bonus50 allQuant2x n=15", "7", "7")]
     [InlineData("noGenerator200 hasGenerator", "7", "7")]
-    // 13 to 17: the board's size.
-    [InlineData("onSale", "7 0 581R10", "35 144 | 0 144 | 10")]
+    // The bonuses reckoned from the board's size or the dice in play: big spender, per hundred dice,
+    // factor 50, nine and twenty-five die adjacency.
+    [InlineData("onSale", "7 0 581R10", "35 BigSpender | 0 BigSpender | 10")]
     [InlineData("bonus20Per100 n=250", "7R100", "140 178 2")]
     [InlineData("bonus20Per100 n=99", "7R100", "100")]
     [InlineData("bonus20Per100 n=99 extraDice=1", "7R100", "120 178 1")]
@@ -129,12 +131,14 @@ public sealed class PassiveSweepTests
     [InlineData("nineAdj n=8", "7", "7")]
     [InlineData("twentyFiveAdj n=25", "7 5*20 7", "35 2161 | 5 x20 | 35 2161")]
     [InlineData("twentyFiveAdj n=26", "7", "7")]
-    // 18 to 22: the die's weight, the increments, the numerics, the spread.
-    [InlineData("weight50", "7W1 7W196 7W-1 7", "10 100000 50 153 | 10 100000 50 153 | 7 | 7")]
-    [InlineData("healthcare", "7R100Q 7R100DA 0K 5", "140 2351 40 | 140 2351 40 | 0 2351 40 | 7 2351 40")]
+    // The bonus of a weighted die, and healthcare's bonus per spreading virus, dirus and clover (the
+    // increment and unique-numeric bonuses have their own tables above).
+    [InlineData("weight50", "7W1 7W196 7W-1 7", "10 PercentBonus 50 WeightBonus | 10 PercentBonus 50 WeightBonus | 7 | 7")]
+    [InlineData("healthcare", "7R100Q 7R100DA 0K 5", "140 HealthcareBonus 40 | 140 HealthcareBonus 40 | 0 HealthcareBonus 40 | 7 HealthcareBonus 40")]
     [InlineData("healthcare", "7", "7 2351 0")]
-    // 23 to 30.
-    [InlineData("survivalistActive", "7 1721R10 7V 371R10", "42 2361 | 10 | 7 | 60 2361")]
+    // The survivalist (not on the dirus, a virus or a viral quantity multiplier), the airborne virus,
+    // the first die's reroll, purist, the double dip, rerolls squared and snake eyes.
+    [InlineData("survivalistActive", "7 1721R10 7V 371R10", "42 Survivalist | 10 | 7 | 60 Survivalist")]
     [InlineData("survivalistActive viralDQM", "7 371R10", "42 2361 | 10")]
     [InlineData("airborneVirus", "7V 7", "14 2391 | 7")]
     [InlineData("noReroll300 og", "7 5", "7 2431 r3 | 5")]
@@ -150,13 +154,15 @@ public sealed class PassiveSweepTests
     [InlineData("snakeEyes", "1 1 5 0", "3 2311 | 3 2311 | 15 2311 | 0 2311")]
     [InlineData("snakeEyes", "1 1 1", "1 x3")]
     // The checks in their order on one die, from x5 to x3.
-    [InlineData("onSale factor50 purist doubleDip snakeEyes", "1M3 1", "28683 144 123 25 2681 2701 3 2311 | 3186 144 123 25 2681 2311")]
+    [InlineData("onSale factor50 purist doubleDip snakeEyes", "1M3 1",
+        "28683 BigSpender Factor50 25 Purist AttachedMultiplierDoubleDip 3 SnakeEyes | 3186 BigSpender Factor50 25 Purist SnakeEyes")]
     public void TheBonusSweepChecksEveryBonusFaceInItsFixedOrder(string owned, string board, string expected) =>
         Phase(owned, board, expected);
 
     [Theory]
     // Registered in the sweep's order (3, 5, 7, 9), halved, the top three x20.
-    [InlineData("top3", "7 9 5 3", "60 1220 122 | 80 1220 122 | 40 1220 122 | 1 1220")]
+    [InlineData("top3", "7 9 5 3",
+        "60 HalvedNotInTopThree TopThree | 80 HalvedNotInTopThree TopThree | 40 HalvedNotInTopThree TopThree | 1 HalvedNotInTopThree")]
     [InlineData("top3", "0 7", "0 1220 | 60 1220 122")]
     [InlineData("top3", "7 7 7 7", "60 1220 122 x3 | 3 1220")]
     [InlineData("topX2", "7 7", "14 127 | 7")]

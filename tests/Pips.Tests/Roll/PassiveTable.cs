@@ -27,7 +27,8 @@ namespace Pips.Tests.Roll;
 /// clover; "*k" repeats the die.
 /// </para>
 /// <para>
-/// An expectation per die, separated by "|": the result, then the record tokens, then rk rerolls
+/// An expectation per die, separated by "|": the result, then the record tokens (each a number or
+/// the name of a record entry of <see cref="RollRecordCode"/>, such as PairReroll), then rk rerolls
 /// scheduled, ik whole-die increments, uk face-up increments, ck complete-roll increments (each 0
 /// when not given; c is checked only when given); "xk" at the end repeats it for k dice.
 /// </para>
@@ -165,7 +166,7 @@ internal sealed class PassiveTable : IDisposable
                 case 'i': increments = Number(word[1..]); break;
                 case 'u': faceUp = Number(word[1..]); break;
                 case 'c': complete = Number(word[1..]); break;
-                default: tokens.Add(BigInteger.Parse(word, CultureInfo.InvariantCulture)); break;
+                default: tokens.Add(char.IsUpper(word[0]) ? EntryCode(word) : BigInteger.Parse(word, CultureInfo.InvariantCulture)); break;
             }
         }
         string which = $"die {index}";
@@ -214,7 +215,7 @@ internal sealed class PassiveTable : IDisposable
                 {
                     case 'M': d.mods[0, ModifierSlot.Multiplier] = value!.Value; break;
                     case 'W': d.mods[0, ModifierSlot.Weight] = value ?? ModifierCode.HeavyWeight; break;
-                    case 'V': d.mods[0, ModifierSlot.Incrementor] = 197; break;
+                    case 'V': d.mods[0, ModifierSlot.Incrementor] = ModifierCode.Virus; break;
                     case 'L': d.lockVal = 0; break;
                     case 'S': d.snakeVal = new Vector4(11, 0, 1, 1); break;
                 }
@@ -265,6 +266,15 @@ internal sealed class PassiveTable : IDisposable
             : int.Parse(value, CultureInfo.InvariantCulture);
         field.SetValue(controller, parsed);
     }
+
+    // Entry names that stand for one code; the numeric faces share theirs and are written as numbers.
+    private static readonly Dictionary<string, int> entryCodes = RollRecordCode.Entries
+        .GroupBy(entry => entry.name)
+        .Where(named => named.Count() == 1)
+        .ToDictionary(named => named.Key, named => named.Single().code);
+
+    private static int EntryCode(string name) =>
+        entryCodes.TryGetValue(name, out int code) ? code : throw new ArgumentException($"no record entry is named {name}", nameof(name));
 
     private static string[] Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 

@@ -397,7 +397,7 @@ public sealed class RollInputTests : IDisposable
             {
                 d.mods[i % 6, ModifierSlot.Multiplier] = i;
                 d.mods[(i + 1) % 6, ModifierSlot.Weight] = i % 3 == 0 ? ModifierCode.HeavyWeight : ModifierCode.EmptyWeight;
-                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 2 == 0 ? 197 : 0;
+                d.mods[(i + 2) % 6, ModifierSlot.Incrementor] = i % 2 == 0 ? ModifierCode.Virus : ModifierCode.Empty;
             });
         }
         var faces = new List<int>();

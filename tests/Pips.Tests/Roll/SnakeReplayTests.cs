@@ -5,15 +5,18 @@ using Pips.Dice;
 using Pips.Engine.Input;
 using Pips.Roll;
 using Pips.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Pips.Tests.Roll;
 
 /// <summary>
 /// A seeded game of key presses on a board with two snakes, die rebates, a rebate collector,
 /// voids, voidlings and a lock about to run out: the same seed plays the same game, pinned here.
+/// The pins detect change: a moved pin means a rule changed, deliberately or not. After a
+/// deliberate change, PIPS_PRINT_PINS=1 prints the new pins to the test output (<see cref="Pins"/>).
 /// </summary>
 [Collection("Static")]
-public sealed class SnakeReplayTests
+public sealed class SnakeReplayTests(ITestOutputHelper output)
 {
     private const int Presses = 24;
 
@@ -37,8 +40,8 @@ public sealed class SnakeReplayTests
 
         Assert.Equal(first.banks, second.banks);
         Assert.Equal(first.sixthPress, second.sixthPress);
-        Assert.Equal(PinnedBank, first.banks.Select(b => (long)b));
-        Assert.Equal(PinnedSixthPress, first.sixthPress);
+        Pins.Equal(output, nameof(PinnedBank), PinnedBank, first.banks.Select(b => (long)b).ToArray());
+        Pins.Equal(output, nameof(PinnedSixthPress), PinnedSixthPress, first.sixthPress);
         Assert.Equal(26, first.dice);
     }
 

@@ -93,7 +93,7 @@ public sealed class SnakeTests : IDisposable
 
         Assert.Equal(new Vector4(11, 119, 2, 1), meal.snakeValue);
         Assert.Equal([0, 0, 0, 401, 0, 0], meal.faceValue);
-        int reIncrementor = circleOfLife ? 191 : 0;
+        int reIncrementor = circleOfLife ? ModifierCode.ReIncrementor : ModifierCode.Empty;
         Assert.Equal([reIncrementor, reIncrementor, 0, 0, reIncrementor, reIncrementor],
             Enumerable.Range(0, 6).Select(face => meal.modifiers[face, ModifierSlot.Reroll]));
         Assert.Equal(new Vector4(31, 1, 2, 1), head.snakeValue);

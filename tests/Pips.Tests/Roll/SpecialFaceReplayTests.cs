@@ -1,20 +1,19 @@
 using System.Numerics;
 using Pips.Dice;
 using Pips.Roll;
+using Pips.Tests.Support;
+using Xunit.Abstractions;
 
 namespace Pips.Tests.Roll;
 
-// A thousand seeded rolls of a board that holds every immediate special face, pinned as one value:
-// any change in what the faces score or write, or in the order and number of their draws, moves it.
+// A thousand seeded rolls of a board that holds every immediate special face, pinned as one value.
+// The pin detects change: any change in what the faces score or write, or in the order and number
+// of their draws, moves it, deliberate or not. After a deliberate one, PIPS_PRINT_PINS=1 prints the
+// new pin to the test output (Pins).
 [Collection("Static")]
-public sealed class SpecialFaceReplayTests
+public sealed class SpecialFaceReplayTests(ITestOutputHelper output)
 {
-    private static readonly int[] specialFaces =
-    [
-        0, 292, 293, 294, 305, 310, 312, 313, 314, 325, 330, 371, 372, 383, 384, 395, 400, 401, 411, 421, 431, 441,
-        2831, 2561, 461, 451, 471, 481, 1761, 2031, 491, 501, 511, 521, 2041, 2051, 561, 352, 351, 571, 361, 1561,
-        1571, 1991, 1721, 2081, 2091, 2551, 2571, 2751, 2761, 2771, 2781, 2001, 2011, 2021, 531, 541, 551,
-    ];
+    private static readonly int[] specialFaces = ReplayFaces.immediate;
 
     // The whole pass: snakes, payouts, passives, slow faces, increments and reroll passes included.
     private const string Golden = "6d1276d8cd45a241";
@@ -80,7 +79,7 @@ public sealed class SpecialFaceReplayTests
         }
 
         Assert.All(specialFaces, code => Assert.Contains(code, seen));
-        Assert.Equal(Golden, hash.ToString("x16"));
+        Pins.Equal(output, nameof(Golden), Golden, hash.ToString("x16"));
     }
 
     // FNV-1a over the value's decimal text: exact for big integers of any size.

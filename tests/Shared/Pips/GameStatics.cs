@@ -1,0 +1,65 @@
+using Pips.Dice;
+using Pips.Inspection;
+using Pips.Modes;
+using Pips.Online;
+using Pips.Presentation;
+using Pips.Roll;
+using Pips.Shop;
+
+namespace Pips.Testing;
+
+/// <summary>
+/// Puts every class-wide field of the game back as a fresh start of the program has it. Every test
+/// and benchmark set-up that touches class-wide state calls it first, so that none sees another's
+/// leftovers. Each class resets its own fields; the class-wide reset test finds a class missing here.
+/// </summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        // Dice
+        RandomController.Reset();
+        Die.Reset();
+        DiePositions.Reset();
+        DieMap.Reset();
+        DieTemplate.Reset();
+        AddDice.Reset();
+        DiePooler.Reset();
+        ObjectPooler.Reset();
+        Dot.Reset();
+        BigNumberConverter.Reset();
+
+        // Roll engine
+        DiceController.Reset();
+        ErrorLog.Reset();
+
+        // Shop
+        Merchant.Reset();
+        ShopItem.Reset();
+        FlagController.Reset();
+        PassivePanel.Reset();
+        PassiveFlags.Reset();
+
+        // Modes
+        GameModeAttributes.Reset();
+        StatTracker.Reset();
+        SaveSystem.Reset();
+        PreGameMenu.Reset();
+
+        // Presentation
+        SwitchAndRoll.Reset();
+        OptionsMenu.Reset();
+        AudioManager.Reset();
+        Fade.Reset();
+        PopUpController.Reset();
+        DieCamera.Reset();
+
+        // Inspection
+        SearchController.Reset();
+        VisualToolTipController.Reset();
+        MainScoreTextController.Reset();
+
+        // Online
+        BackendManager.Reset();
+    }
+}
