@@ -22,7 +22,7 @@ public static class DiceWindowBench
     private const int BoardSize = 9801;
     private const int IconBoard = Die.IconlessBoard;
 
-    public static int Run(int frames = 600)
+    public static int Run(int frames, double baseline)
     {
         // The window opens at 60 frames a second and takes a later change of the target.
         GameStatics.Reset();
@@ -62,16 +62,88 @@ public static class DiceWindowBench
         camera.orthographicSize = 99 * DiePositions.dieOffset / 2 + 1;
 
         Pips.Engine.Platform.Screen.targetFrameRate = 0;
-        WindowDrawBench.Measure(host, frames, $"{IconBoard} dice showing their modifier icons");
+        WindowDrawBench.Measure(host, frames, $"{IconBoard} dice showing their modifier icons, idle", baseline);
+        Breakdown(host);
+        WindowDrawBench.Measure(host, frames, $"{IconBoard} dice, every die showing a new face each frame", baseline, () => Roll(controller));
         AddDice(pooler, controller, faces, BoardSize);
-        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice (icons off above {IconBoard} dice)");
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice (icons off above {IconBoard} dice), idle", baseline);
+        Breakdown(host);
+        MeasureAfterRoll(host, controller, frames / 10, baseline);
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice, every die showing a new face each frame", baseline, () => Roll(controller));
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice, one die showing a new face each frame", baseline, () => RollOne(controller));
         // Without the analytic display the dice take no pointer hits.
         foreach (CanvasReferenceHolder holder in pooler.dieCanvases)
         {
             holder.gameObject.GetComponent<GraphicRaycaster>()!.enabled = false;
         }
-        WindowDrawBench.Measure(host, frames, "the same without the analytic display");
+        WindowDrawBench.Measure(host, frames, $"{BoardSize} dice without the analytic display, idle", baseline);
         return 0;
+    }
+
+    // What a roll shows: every die turns to another face.
+    private static void Roll(DiceController controller)
+    {
+        foreach (Die die in controller.activeDice)
+        {
+            die.faceResult = (die.faceResult + 1) % Die.Faces;
+            die.ShowFace();
+        }
+    }
+
+    // The frame in which a roll shows its faces on a board that stood still before it.
+    private static void MeasureAfterRoll(WindowHost host, DiceController controller, int rolls, double baseline)
+    {
+        var times = new List<double>(rolls);
+        var sw = new System.Diagnostics.Stopwatch();
+        for (int r = 0; r < rolls; r++)
+        {
+            for (int f = 0; f < 3; f++)
+            {
+                host.Step();
+            }
+            Roll(controller);
+            sw.Restart();
+            host.Step();
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        times.Sort();
+        double median = times[times.Count / 2];
+        Console.WriteLine($"{BoardSize} dice, the frame after a roll of a still board: median frame {median:F2} ms over {rolls} rolls, {median / baseline:F2}x the baseline");
+    }
+
+    private static int nextDie;
+
+    private static void RollOne(DiceController controller)
+    {
+        Die die = controller.activeDice[nextDie++ % controller.activeDice.Count];
+        die.faceResult = (die.faceResult + 1) % Die.Faces;
+        die.ShowFace();
+    }
+
+    // Where an idle frame's time goes, outside the window's drawing: building the draw list, and one pointer hit test.
+    private static void Breakdown(WindowHost host)
+    {
+        const int Repeats = 50;
+        var list = new DrawList();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < Repeats; i++)
+        {
+            FrameBuilder.Build(host.world, list);
+        }
+        double build = sw.Elapsed.TotalMilliseconds / Repeats;
+        sw.Restart();
+        for (int i = 0; i < Repeats; i++)
+        {
+            EventSystem.current.Raycast(new Vector2(640, 360));
+        }
+        double ray = sw.Elapsed.TotalMilliseconds / Repeats;
+        int switches = 0;
+        for (int i = 1; i < list.world.Count; i++)
+        {
+            switches += list.world[i].texture != list.world[i - 1].texture ? 1 : 0;
+        }
+        Console.WriteLine($"  a whole walk building the draw list {build:F2} ms ({list.world.Count} world commands, {switches} changes of texture,"
+            + $" {Resources.AtlasPages.Count} atlas pages), one pointer hit test {ray:F3} ms");
     }
 
     private static void AddDice(DiePooler pooler, DiceController controller, int[] faces, int upTo)

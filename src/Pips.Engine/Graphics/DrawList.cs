@@ -39,7 +39,28 @@ public struct DrawCommand
     /// <summary>The glyphs of a text layout, in the layout's own space: centre is where its origin lies, size its scale.</summary>
     public Text.TextLayout? layout;
     public Text.TextMaterial? material;
+
+    /// <summary>
+    /// What the referenced content looked like when the command was made: the texture's version for
+    /// a sprite, the layout's for a text layout (<see cref="Unrepeatable"/> when it cannot be told).
+    /// </summary>
+    public int contentVersion;
+
+    /// <summary>A command whose look cannot be told from its fields; it never matches another.</summary>
+    public const int Unrepeatable = -1;
+
+    /// <summary>Whether two commands draw the same pixels.</summary>
+    public static bool Same(in DrawCommand a, in DrawCommand b) =>
+        a.kind == b.kind && a.screenSpace == b.screenSpace && a.contentVersion == b.contentVersion
+        && a.contentVersion != Unrepeatable
+        && ReferenceEquals(a.texture, b.texture) && a.source == b.source
+        && a.center == b.center && a.size == b.size && a.rotation == b.rotation && a.color == b.color
+        && string.Equals(a.text, b.text, StringComparison.Ordinal) && a.fontSize == b.fontSize && a.align == b.align
+        && ReferenceEquals(a.layout, b.layout) && ReferenceEquals(a.material, b.material);
 }
+
+/// <summary>The commands of one object of a cached layer, from <see cref="start"/> to the next span.</summary>
+public readonly record struct DrawSpan(long key, int start);
 
 /// <summary>The frame's drawing, in order: world commands first, then screen commands on top.</summary>
 public sealed class DrawList
@@ -56,14 +77,76 @@ public sealed class DrawList
 
     private bool _clipped;
 
+    /// <summary>
+    /// How many world commands, from the first, a cached layer covers; 0 without one. They are
+    /// redrawn only where a span drew differently from the frame before.
+    /// </summary>
+    public int cachedEnd { get; private set; }
+
+    /// <summary>The world commands by the object that made them, in order; the first span starts at 0.</summary>
+    public readonly List<DrawSpan> spans = [new DrawSpan(0, 0)];
+
+    private static long _builds;
+
+    /// <summary>Which frame's drawing this list holds; every clear starts a new one.</summary>
+    public long buildId { get; private set; }
+
+    /// <summary>The list of the frame before, kept unchanged while this one is built: a cached layer copies its clean children's commands from it.</summary>
+    public DrawList? previous;
+
+    internal int heldTextCount => _deferredText.Count;
+
+    /// <summary>Appends world commands of another list as they are.</summary>
+    internal void AppendWorld(ReadOnlySpan<DrawCommand> commands) => world.AddRange(commands);
+
     public void Clear()
     {
+        buildId = ++_builds;
+        cachedEnd = 0;
+        spans.Clear();
+        spans.Add(new DrawSpan(0, 0));
         world.Clear();
         screen.Clear();
         _deferredText.Clear();
         deferringText = false;
         _clipped = false;
         camera = null;
+    }
+
+    /// <summary>The world commands from here on are the object's with this key (its serial).</summary>
+    internal void BeginSpan(long key)
+    {
+        if (spans[^1].start == world.Count)
+            spans[^1] = new DrawSpan(key, world.Count);
+        else
+            spans.Add(new DrawSpan(key, world.Count));
+    }
+
+    /// <summary>Everything drawn in the world so far belongs to the cached layer.</summary>
+    internal void EndCachedLayer()
+    {
+        cachedEnd = world.Count;
+        BeginSpan(0);
+    }
+
+    /// <summary>Where span <paramref name="index"/> ends: the next span's start, or the cached layer's end.</summary>
+    public int SpanEnd(int index) => Math.Min(index + 1 < spans.Count ? spans[index + 1].start : world.Count, cachedEnd);
+
+    /// <summary>Whether another list draws exactly this frame: same camera, background and commands.</summary>
+    public bool SameAs(DrawList other) =>
+        ReferenceEquals(camera, other.camera) && clearColor == other.clearColor
+        && SameCommands(world, other.world) && SameCommands(screen, other.screen);
+
+    private static bool SameCommands(List<DrawCommand> a, List<DrawCommand> b)
+    {
+        if (a.Count != b.Count)
+            return false;
+        var x = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(a);
+        var y = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(b);
+        for (int i = 0; i < x.Length; i++)
+            if (!DrawCommand.Same(x[i], y[i]))
+                return false;
+        return true;
     }
 
     /// <summary>Adds the held-back texts after everything else and stops holding them back.</summary>
@@ -120,6 +203,7 @@ public sealed class DrawList
             size = size,
             color = color,
             rotation = rotation,
+            contentVersion = sprite.texture.version,
         });
     }
 
@@ -136,7 +220,9 @@ public sealed class DrawList
     /// <summary>A laid-out text; glyphs without a colour of their own take <paramref name="color"/>, the others its alpha.</summary>
     public void Layout(Text.TextLayout layout, Vector2 origin, Vector2 scale, Color color, Text.TextMaterial? material, bool screenSpace)
     {
-        Add(new DrawCommand { kind = DrawKind.TextLayout, screenSpace = screenSpace, layout = layout, center = origin, size = scale, color = color, material = material });
+        // A glow's colour and size, and the pictures inside a text, are read when drawn: not comparable.
+        int version = material is { glow: true } || layout.sprites.Count > 0 ? DrawCommand.Unrepeatable : layout.version;
+        Add(new DrawCommand { kind = DrawKind.TextLayout, screenSpace = screenSpace, layout = layout, center = origin, size = scale, color = color, material = material, contentVersion = version });
     }
 
     /// <summary>Clips what follows to a box (replacing any clip before it).</summary>

@@ -34,6 +34,8 @@ public static class Resources
         Loaded[path] = sprite;
         return sprite;
     }
+
+    public static IReadOnlyList<Texture2D> AtlasPages => Atlas.Pages;
 }
 
 /// <summary>Shelf packing of small pictures into square pages.</summary>
@@ -44,6 +46,8 @@ public sealed class SpriteAtlas(int pageSize)
     private int _shelfY;
     private int _shelfHeight;
     private const int Padding = 2;
+
+    public IReadOnlyList<Texture2D> Pages => _pages;
 
     public Sprite Add(Texture2D picture, float pixelsPerUnit)
     {

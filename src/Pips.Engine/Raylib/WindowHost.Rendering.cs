@@ -27,6 +27,28 @@ public sealed partial class WindowHost
     private GlyphAtlas? _builtInAtlas;
     private bool _clipping;
 
+    // While a block of the cached layer is drawn, clips stay inside it.
+    private PixelBlock? _scissorLimit;
+
+    /// <summary>A frame drawn exactly as the one before is left on the window as it stands; off, every frame is drawn.</summary>
+    public bool keepStillFrames = true;
+
+    // About half a second of frames at most before a still frame is drawn again all the same.
+    private const int MaxFramesShownAgain = 30;
+    private int _framesShownAgain;
+
+    /// <summary>What the last frame did to the cached layer: -1 drew it whole, 0 left it, n drew n blocks again.</summary>
+    public int layerBlocksDrawn { get; private set; }
+
+    /// <summary>Whether the last frame was left on the window as the frame before drew it.</summary>
+    public bool frameReused { get; private set; }
+
+    private DrawList _previousList = new();
+    private readonly PictureCache _layerCache = new();
+    private readonly List<PixelBlock> _layerRegions = [];
+    private CacheKey _layerKey;
+    private CacheKey _lastFrameKey;
+
     /// <summary>A font's glyph pictures in one texture, and where each codepoint's picture is.</summary>
     private sealed class GlyphAtlas
     {
@@ -89,32 +111,40 @@ public sealed partial class WindowHost
             atlas.index[atlas.font.Glyphs[i].Value] = i;
     }
 
-    /// <summary>Maps drawing coordinates to window pixels (y down): x' = ox + sx x, y' = oy - sy y.</summary>
-    private readonly record struct View(float ox, float oy, float sx, float sy)
-    {
-        public Vector2 Map(Vector2 p) => new(ox + sx * p.X, oy - sy * p.Y);
-    }
-
     private void Render()
     {
+        // The list of the frame before stays for the comparisons.
+        (_drawList, _previousList) = (_previousList, _drawList);
+        _previousList.previous = null;
+        _drawList.previous = _previousList;
         FrameBuilder.Build(world, _drawList);
-        RL.BeginDrawing();
-        RL.ClearBackground(ToRl(_drawList.clearColor));
-        int h = world.ScreenHeight;
+        int w = world.ScreenWidth, h = world.ScreenHeight;
         var camera = _drawList.camera;
+        var view = default(PixelView);
         if (camera is not null)
         {
             float ppu = 1f / Math.Max(camera.unitsPerPixel, 1e-6f);
             var zero = camera.WorldToScreenPoint(Vector3.Zero);
-            var view = new View(zero.X, h - zero.Y, ppu, ppu);
-            foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(_drawList.world))
-                Draw(cmd, view);
-            EndClip();
+            view = new PixelView(zero.X, h - zero.Y, ppu, ppu);
         }
-        var screen = new View(0, h, 1, 1);
-        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(_drawList.screen))
-            Draw(cmd, screen);
-        EndClip();
+        var frameKey = new CacheKey(w, h, view, _drawList.clearColor);
+        bool still = keepStillFrames && frameKey == _lastFrameKey && _drawList.SameAs(_previousList);
+        _lastFrameKey = frameKey;
+        layerBlocksDrawn = 0;
+        // The window still shows this very frame: it stays there, neither drawn nor swapped in again
+        // (now and then it is, should the window system have lost it).
+        frameReused = still && _screenshotRequest is null && _framesShownAgain < MaxFramesShownAgain;
+        if (frameReused)
+        {
+            _framesShownAgain++;
+            RL.PollInputEvents();
+            WaitForNextFrame();
+            return;
+        }
+        _framesShownAgain = 0;
+        bool layered = camera is not null && _drawList.cachedEnd > 0 && UpdateLayer(view, frameKey);
+        RL.BeginDrawing();
+        DrawFrame(view, layered);
         if (_screenshotRequest is not null)
         {
             var callback = _screenshotRequest;
@@ -125,7 +155,181 @@ public sealed partial class WindowHost
         RL.EndDrawing();
     }
 
-    private void Draw(in DrawCommand cmd, View view)
+    /// <summary>The frame's commands; with <paramref name="layered"/> the cached layer stands in for the first ones.</summary>
+    private void DrawFrame(PixelView view, bool layered)
+    {
+        int first = 0;
+        if (layered)
+        {
+            Present(_layerCache.target);
+            first = _drawList.cachedEnd;
+        }
+        else
+        {
+            RL.ClearBackground(ToRl(_drawList.clearColor));
+        }
+        if (_drawList.camera is not null)
+        {
+            var world = CollectionsMarshal.AsSpan(_drawList.world);
+            for (int i = first; i < world.Length; i++)
+                Draw(world[i], view);
+            EndClip();
+        }
+        var screen = new PixelView(0, this.world.ScreenHeight, 1, 1);
+        foreach (ref readonly var cmd in CollectionsMarshal.AsSpan(_drawList.screen))
+            Draw(cmd, screen);
+        EndClip();
+    }
+
+    /// <summary>
+    /// Brings the cached layer up to this frame: the changed blocks only, or all of it. False when
+    /// the layer changed as a whole (a roll turned every die, the camera moved): the frame is then
+    /// drawn directly, as drawing the picture first would cost one more copy of the window, and the
+    /// picture is drawn again only when a later frame needs it.
+    /// </summary>
+    private bool UpdateLayer(PixelView view, CacheKey key)
+    {
+        int w = key.width, h = key.height;
+        if (!LayerDiff.Compare(_previousList, _drawList, view, w, h, _layerRegions) || key != _layerKey)
+        {
+            _layerCache.valid = false;
+            _layerKey = key;
+            layerBlocksDrawn = -1;
+            return false;
+        }
+        bool whole = !_layerCache.valid;
+        if (!whole && _layerRegions.Count == 0)
+            return true;
+        layerBlocksDrawn = whole ? -1 : _layerRegions.Count;
+        _layerCache.Prepare(w, h);
+        _layerKey = key;
+        BeginPicture(_layerCache.target);
+        var commands = CollectionsMarshal.AsSpan(_drawList.world)[.._drawList.cachedEnd];
+        var clear = ToRl(_drawList.clearColor);
+        if (whole)
+        {
+            RL.ClearBackground(clear);
+            foreach (ref readonly var cmd in commands)
+                Draw(cmd, view);
+            EndClip();
+        }
+        else
+        {
+            foreach (var region in _layerRegions)
+            {
+                // The block is drawn as a full drawing would draw it: background, then in order every command that reaches it.
+                _scissorLimit = region;
+                SetScissor(region);
+                RL.ClearBackground(clear);
+                foreach (ref readonly var cmd in commands)
+                    if (!LayerDiff.Bounds(cmd, view, out var r) || r.Overlaps(region))
+                        Draw(cmd, view);
+                RL.EndScissorMode();
+                _clipping = false;
+            }
+            _scissorLimit = null;
+        }
+        EndPicture();
+        _layerCache.valid = true;
+        return true;
+    }
+
+    /// <summary>A kept picture of the whole window, copied over it exactly (no blending, no filtering).</summary>
+    private static void Present(Raylib_cs.RenderTexture2D target)
+    {
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+        var tex = target.Texture;
+        RL.DrawTextureRec(tex, new RRect(0, 0, tex.Width, tex.Height), Vector2.Zero, RColor.White);
+        RL.EndBlendMode();
+    }
+
+    private const int GlOne = 1, GlZero = 0, GlFuncAdd = 0x8006;
+
+    /// <summary>What a kept picture depends on besides the commands.</summary>
+    private readonly record struct CacheKey(int width, int height, PixelView view, Graphics.Color clear);
+
+    /// <summary>A render target of the window's size and whether it holds a drawing that is still true.</summary>
+    private sealed class PictureCache
+    {
+        public Raylib_cs.RenderTexture2D target;
+        public bool valid;
+
+        public void Prepare(int width, int height)
+        {
+            if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+                return;
+            Unload();
+            target = LoadOpaqueTarget(width, height);
+        }
+
+        // Like the window's own buffer, without an alpha channel: blending then rounds as it does on the window.
+        private static unsafe Raylib_cs.RenderTexture2D LoadOpaqueTarget(int width, int height)
+        {
+            const Raylib_cs.PixelFormat Format = Raylib_cs.PixelFormat.UncompressedR8G8B8;
+            uint fbo = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(fbo);
+            uint colour = Rlgl.LoadTexture(null, width, height, Format, 1);
+            uint depth = Rlgl.LoadTextureDepth(width, height, true);
+            Rlgl.FramebufferAttach(fbo, colour, Raylib_cs.FramebufferAttachType.ColorChannel0, Raylib_cs.FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(fbo, depth, Raylib_cs.FramebufferAttachType.Depth, Raylib_cs.FramebufferAttachTextureType.Renderbuffer, 0);
+            Rlgl.DisableFramebuffer();
+            return new Raylib_cs.RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Raylib_cs.Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = Format },
+                Depth = new Raylib_cs.Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1 },
+            };
+        }
+
+        public void Unload()
+        {
+            if (target.Id != 0)
+                RL.UnloadRenderTexture(target);
+            target = default;
+            valid = false;
+        }
+    }
+
+    private void SetScissor(PixelBlock r)
+    {
+        if (!_inPicture)
+        {
+            RL.BeginScissorMode(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
+            return;
+        }
+        // A kept picture is drawn with its rows top down: its scissor box needs no turning over.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.x, r.y, Math.Max(0, r.width), Math.Max(0, r.height));
+    }
+
+    private bool _inPicture;
+
+    /// <summary>
+    /// Draws into a kept picture from here on. Its rows are stored top down, as the window's own
+    /// buffer stores them, so that every edge pixel is rasterised and rounded as on the window.
+    /// </summary>
+    private void BeginPicture(Raylib_cs.RenderTexture2D target)
+    {
+        RL.BeginTextureMode(target);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, target.Texture.Width, 0, target.Texture.Height, 0, 1);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        // Turned over, every quad winds the other way.
+        Rlgl.DisableBackfaceCulling();
+        _inPicture = true;
+    }
+
+    private void EndPicture()
+    {
+        RL.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+        _inPicture = false;
+    }
+
+    private void Draw(in DrawCommand cmd, PixelView view)
     {
         switch (cmd.kind)
         {
@@ -157,14 +361,27 @@ public sealed partial class WindowHost
                 float w = cmd.size.X * view.sx, hgt = cmd.size.Y * view.sy;
                 int x0 = (int)MathF.Floor(c.X - w / 2), y0 = (int)MathF.Floor(c.Y - hgt / 2);
                 int x1 = (int)MathF.Ceiling(c.X + w / 2), y1 = (int)MathF.Ceiling(c.Y + hgt / 2);
-                RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                var box = new PixelBlock(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                if (_scissorLimit is PixelBlock limit)
+                    box = Intersect(box, limit);
+                SetScissor(box);
                 _clipping = true;
                 break;
             }
             case DrawKind.EndClip:
-                EndClip();
+                if (_scissorLimit is PixelBlock bound)
+                    SetScissor(bound);
+                else
+                    EndClip();
                 break;
         }
+    }
+
+    private static PixelBlock Intersect(PixelBlock a, PixelBlock b)
+    {
+        int x0 = Math.Max(a.x, b.x), y0 = Math.Max(a.y, b.y);
+        int x1 = Math.Min(a.xMax, b.xMax), y1 = Math.Min(a.yMax, b.yMax);
+        return new PixelBlock(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void EndClip()
@@ -176,7 +393,7 @@ public sealed partial class WindowHost
     }
 
     /// <summary>A bare screen label: one line in the bold face, centred on its point vertically.</summary>
-    private void DrawLabel(in DrawCommand cmd, View view)
+    private void DrawLabel(in DrawCommand cmd, PixelView view)
     {
         var face = TextFont.defaultFont.bold ?? TextFont.defaultFont;
         var atlas = Atlas(face);
@@ -200,7 +417,7 @@ public sealed partial class WindowHost
         }
     }
 
-    private void DrawLayout(in DrawCommand cmd, View view)
+    private void DrawLayout(in DrawCommand cmd, PixelView view)
     {
         var layout = cmd.layout!;
         var face = layout.font;
@@ -341,6 +558,7 @@ public sealed partial class WindowHost
 
     private void DisposeRendering()
     {
+        _layerCache.Unload();
         foreach (var (_, (gpu, _)) in _textures)
             RL.UnloadTexture(gpu);
         _textures.Clear();

@@ -18,7 +18,7 @@ public sealed partial class WindowHost : IDisposable
 {
     public readonly World world;
     public readonly ScriptedInput input = new();
-    private readonly DrawList _drawList = new();
+    private DrawList _drawList = new();
     private readonly HashSet<int> _activeTouchIds = [];
     private bool _open;
     private Action<Screenshot>? _screenshotRequest;
@@ -95,7 +95,26 @@ public sealed partial class WindowHost : IDisposable
         PollDevices(state);
         input.ApplyNextFrame(state);
         _audio?.Update();
-        world.Step(Math.Clamp(RL.GetFrameTime(), 0f, 0.1f));
+        // Measured here: a frame left on the window as it stands never reaches the window library's clock.
+        double now = _frameClock.Elapsed.TotalSeconds;
+        float delta = _frameStarted ? (float)(now - _lastFrameStart) : 0f;
+        _frameStarted = true;
+        _lastFrameStart = now;
+        world.Step(Math.Clamp(delta, 0f, 0.1f));
+    }
+
+    private readonly System.Diagnostics.Stopwatch _frameClock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastFrameStart;
+    private bool _frameStarted;
+
+    /// <summary>Sleeps out the rest of the frame at the target rate, as the window library does after a drawn frame.</summary>
+    private void WaitForNextFrame()
+    {
+        if (_appliedFrameRate <= 0)
+            return;
+        double rest = _lastFrameStart + 1.0 / _appliedFrameRate - _frameClock.Elapsed.TotalSeconds;
+        if (rest > 0)
+            Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 
     /// <summary>Runs until the window is closed or the game quits.</summary>

@@ -41,6 +41,7 @@ public abstract class Component : SceneObject
             if (_enabledValue == value)
                 return;
             _enabledValue = value;
+            SceneChanges.Note(gameObjectField);
             gameObject.world.OnComponentEnabledChanged(this);
         }
     }

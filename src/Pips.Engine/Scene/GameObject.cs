@@ -22,6 +22,12 @@ public sealed class GameObject : SceneObject
     /// <summary>The object's rectangle (its first), or null when it has none or it was destroyed.</summary>
     internal Ui.RectTransform? uiRect => _walkRect is { isDestroyed: false } ? _walkRect : _walkRect = GetComponent<Ui.RectTransform>();
 
+    // The last change of what this object or anything below it draws (a stamp of SceneChanges), and
+    // where a cached layer's walk last put its commands.
+    internal long drawStamp;
+    internal DrawnSpan drawnSpan;
+    internal LayerContext layerContext;
+
     internal bool persistent;
     internal readonly long serial;
     private GameObject? _parent;
@@ -80,6 +86,7 @@ public sealed class GameObject : SceneObject
             return;
         bool wasActive = activeInHierarchy;
         selfActive = value;
+        SceneChanges.Note(this);
         if (_parent is not null)
             _parent.activeChildCount += value ? 1 : -1;
         bool nowActive = activeInHierarchy;
@@ -96,8 +103,10 @@ public sealed class GameObject : SceneObject
                 throw new InvalidOperationException($"'{name}' cannot become a child of its own descendant.");
         Vector3 worldPos = position;
         bool wasActive = activeInHierarchy;
+        SceneChanges.Note(_parent);
         Detach();
         _parent = newParent;
+        SceneChanges.Note(this);
         if (_parent is not null)
         {
             _parent._children.Add(this);
@@ -121,6 +130,7 @@ public sealed class GameObject : SceneObject
             world.SetRootIndex(this, index);
             return;
         }
+        SceneChanges.Note(this);
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -131,13 +141,13 @@ public sealed class GameObject : SceneObject
     public Vector3 localPosition
     {
         get => _localPositionValue;
-        set => _localPositionValue = value;
+        set => SceneChanges.Set(ref _localPositionValue, value, this);
     }
 
     public Vector3 localScale
     {
         get => _localScaleValue;
-        set => _localScaleValue = value;
+        set => SceneChanges.Set(ref _localScaleValue, value, this);
     }
 
     /// <summary>World position: the parent's position plus the parent's scale times the local position.</summary>
@@ -148,12 +158,12 @@ public sealed class GameObject : SceneObject
         {
             if (_parent is null)
             {
-                _localPositionValue = value;
+                localPosition = value;
                 return;
             }
             var s = _parent.lossyScale;
             var d = value - _parent.position;
-            _localPositionValue = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+            localPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
         }
     }
 
@@ -182,6 +192,7 @@ public sealed class GameObject : SceneObject
             throw new InvalidOperationException("The component already belongs to an object.");
         c.gameObjectField = this;
         components.Add(c);
+        SceneChanges.Note(this);
         hasWalkStructure |= c is Ui.CanvasGroup or Ui.RectMask2D;
         if (c is Ui.RectTransform rect && _walkRect is null)
             _walkRect = rect;

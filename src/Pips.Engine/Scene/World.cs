@@ -217,7 +217,11 @@ public sealed class World
         }
     }
 
-    internal void MarkForDestroy(SceneObject obj) => _pendingDestroy.Add(obj);
+    internal void MarkForDestroy(SceneObject obj)
+    {
+        SceneChanges.Note();
+        _pendingDestroy.Add(obj);
+    }
 
     /// <summary>One frame: see <see cref="Component"/> for the order of the calls.</summary>
     public void Step(float deltaTime)
@@ -340,11 +344,13 @@ public sealed class World
         switch (obj)
         {
             case GameObject go:
+                SceneChanges.Note(go.Parent);
                 DestroyTree(go);
                 go.DetachForDestroy();
                 _roots.Remove(go);
                 break;
             case Component c:
+                SceneChanges.Note(c.gameObjectField);
                 DestroyComponent(c);
                 c.gameObjectField?.components.Remove(c);
                 break;

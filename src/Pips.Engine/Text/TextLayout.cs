@@ -116,6 +116,9 @@ public sealed class TextLayout
 
     public Rect area { get; private set; }
 
+    /// <summary>Grows whenever the glyphs are placed again; a drawing cache compares it.</summary>
+    public int version { get; private set; }
+
     private struct LineSpan
     {
         public int start;
@@ -359,6 +362,7 @@ public sealed class TextLayout
 
     private void Place(Rect box, TextAnchor alignment, float size)
     {
+        version++;
         glyphs.Clear();
         sprites.Clear();
         underlines.Clear();

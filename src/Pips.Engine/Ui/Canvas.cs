@@ -55,6 +55,16 @@ public sealed class Canvas : UiBehaviour, IDrawable
     /// </summary>
     public bool TextOnTop;
 
+    /// <summary>
+    /// World space: the window keeps what the world draws up to this canvas in a picture and draws
+    /// again only the cells of the children that drew differently from the frame before. For boards
+    /// of many items that mostly stand still, such as dice; camera moves and zooms draw it all again.
+    /// </summary>
+    public bool cachedLayer;
+
+    /// <summary>Names the children that can lie under a point, so that a pointer hit test looks at those alone.</summary>
+    public IHitCandidates? hitCandidates;
+
     /// <summary>Interface units to pixels (overlay canvases; set from the scaler).</summary>
     public float scaleFactor { get; private set; } = 1f;
 
@@ -114,10 +124,25 @@ public sealed class Canvas : UiBehaviour, IDrawable
             return;
         events.EnsureLayout();
         FitToScreen();
+        bool cached = cachedLayer && renderMode == RenderMode.WorldSpace;
         list.deferringText = TextOnTop;
-        CanvasWalker.Draw(this, list);
+        CanvasWalker.Draw(this, list, cached);
+        if (cached)
+            list.BeginSpan(serial);
         list.FlushDeferredText();
+        if (cached)
+            list.EndCachedLayer();
     }
+}
+
+/// <summary>Finds the children of a canvas under a point by the canvas's own arithmetic (a board's grid, say).</summary>
+public interface IHitCandidates
+{
+    /// <summary>
+    /// Adds the children of <paramref name="canvas"/>'s object that may catch <paramref name="worldPoint"/>
+    /// (a point of the canvas's world space); false when it cannot tell, and every child is tested.
+    /// </summary>
+    bool FindCandidates(Canvas canvas, Vector2 worldPoint, List<GameObject> candidates);
 }
 
 public enum ScaleMode
@@ -152,9 +177,27 @@ public sealed class CanvasScaler : Component
 /// <summary>Alpha, interactability and pointer blocking for an object and everything below it; nested groups multiply.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
+    private bool _blocksRaycastsValue = true;
+    private float _alphaValue = 1f;
+    private bool _interactableValue = true;
+
+    public float alpha
+    {
+        get => _alphaValue;
+        set => SceneChanges.Set(ref _alphaValue, value, gameObjectField);
+    }
+
+    public bool interactable
+    {
+        get => _interactableValue;
+        set => SceneChanges.Set(ref _interactableValue, value, gameObjectField);
+    }
+
+    public bool blocksRaycasts
+    {
+        get => _blocksRaycastsValue;
+        set => SceneChanges.SetForHits(ref _blocksRaycastsValue, value);
+    }
 }
 
 /// <summary>The pointer hit tester of a canvas; a canvas without one (or with it switched off) takes no pointer events.</summary>

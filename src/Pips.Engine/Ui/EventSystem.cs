@@ -26,6 +26,11 @@ public sealed class EventSystem
     private Vector2 _lastMousePosition;
     private bool _mouseSeen;
 
+    // What the last hit test found, and what it depended on besides the scene's objects.
+    private RaycastResult _lastHit;
+    private long _lastChanges = -1;
+    private int _lastSignature;
+
     /// <summary>How far, in pixels, a pressed pointer moves before a drag begins.</summary>
     public float pixelDragThreshold = 10f;
 
@@ -38,6 +43,9 @@ public sealed class EventSystem
     public static EventSystem current => For(World.Current);
 
     internal static EventSystem For(World world) => Systems.GetValue(world, static w => new EventSystem(w));
+
+    /// <summary>The object the mouse is over: the top-most graphic's object, or null.</summary>
+    public GameObject? pointerOver => _pointers[0].pointerEnter;
 
     /// <summary>The object with keyboard focus (an input field being edited), or null.</summary>
     public GameObject? currentSelectedGameObject { get; private set; }
@@ -99,7 +107,14 @@ public sealed class EventSystem
         _lastMousePosition = position;
         _mouseSeen = true;
 
-        var hit = Raycast(position);
+        // A still pointer over a scene that did not change hits what it hit before.
+        long changes = SceneChanges.count;
+        int signature = Signature();
+        bool still = delta == Vector2.Zero && changes == _lastChanges && signature == _lastSignature;
+        var hit = still ? _lastHit : Raycast(position);
+        _lastHit = hit;
+        _lastChanges = changes;
+        _lastSignature = signature;
         foreach (var p in _pointers)
         {
             p.position = position;
@@ -162,6 +177,28 @@ public sealed class EventSystem
                 return new RaycastResult { gameObject = graphic.gameObject, graphic = graphic, canvas = canvas, camera = camera, worldPosition = new Vector3(point, 0) };
         }
         return default;
+    }
+
+    /// <summary>What a hit test depends on that the scene's change count does not see: the window, the cameras, the canvases' settings.</summary>
+    private int Signature()
+    {
+        var h = new HashCode();
+        h.Add(_world.ScreenWidth);
+        h.Add(_world.ScreenHeight);
+        foreach (var cam in _world.Cameras)
+        {
+            h.Add(cam.orthographicSize);
+            h.Add(cam.rect);
+            h.Add(cam.gameObject.tag);
+        }
+        foreach (var c in _canvases)
+        {
+            h.Add(c.renderMode);
+            h.Add(c.sortingOrder);
+            h.Add(c.worldCamera);
+            h.Add(c.hitCandidates);
+        }
+        return h.ToHashCode();
     }
 
     /// <summary>Top-most first: overlays above the world, then higher orders, then the later canvas.</summary>

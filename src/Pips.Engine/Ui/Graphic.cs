@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using Pips.Engine.Scene;
 
 namespace Pips.Engine.Ui;
 
@@ -46,15 +47,32 @@ internal readonly struct CanvasNode
 /// <summary>Something a canvas draws: a picture or a text.</summary>
 public abstract class Graphic : UiBehaviour
 {
-    public Color color = Color.white;
+    private Color _colorValue = Color.white;
+    private float _visibilityValue = 1f;
+
+    public Color color
+    {
+        get => _colorValue;
+        set => SceneChanges.Set(ref _colorValue, value, gameObjectField);
+    }
+
+    private bool _raycastTargetValue = true;
 
     /// <summary>Whether the graphic catches pointer events.</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget
+    {
+        get => _raycastTargetValue;
+        set => SceneChanges.SetForHits(ref _raycastTargetValue, value);
+    }
 
     // A control's state colour (normal, highlighted, pressed, disabled) and a toggle's on-off alpha;
     // both multiply the colour when drawn and leave it as the game set it.
     internal Selectable? tintOwner;
-    internal float visibility = 1f;
+    internal float visibility
+    {
+        get => _visibilityValue;
+        set => SceneChanges.Set(ref _visibilityValue, value, gameObjectField);
+    }
 
     /// <summary>The canvas the graphic is drawn by.</summary>
     public Canvas? canvas => GetComponentInParent<Canvas>()?.rootCanvas;
@@ -76,7 +94,13 @@ public abstract class Graphic : UiBehaviour
 /// <summary>A picture, turned by its object's rotation, or a flat rectangle of its colour without one.</summary>
 public sealed class Image : Graphic, ILayoutElement
 {
-    public Sprite? sprite;
+    private Sprite? _spriteValue;
+
+    public Sprite? sprite
+    {
+        get => _spriteValue;
+        set => SceneChanges.Set(ref _spriteValue, value, gameObjectField);
+    }
 
     internal override void Submit(DrawList list, in CanvasNode node)
     {

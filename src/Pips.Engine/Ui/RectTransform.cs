@@ -205,6 +205,7 @@ public sealed class RectTransform : Component
     /// <summary>This rectangle moved or resized: its own place and its children's follow.</summary>
     private void Changed()
     {
+        SceneChanges.Note(gameObject);
         Apply();
         var children = gameObject.ChildrenList;
         for (int i = 0; i < children.Count; i++)

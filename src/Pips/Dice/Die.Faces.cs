@@ -336,7 +336,7 @@ public partial class Die
             bool shown = multiplier >= 2;
             if (shown)
             {
-                multTMP.text = MultiplierText(multiplier);
+                SetMultiplierText(multTMP, multiplier);
             }
             Show(multTMP, shown);
         }
@@ -394,7 +394,7 @@ public partial class Die
             TextBox? text = expandedMults![face];
             if (text is not null && code >= 1)
             {
-                text.text = MultiplierText(code);
+                SetMultiplierText(text, code);
             }
             Show(text, code >= 1);
         }
@@ -420,7 +420,7 @@ public partial class Die
             bool shown = !hidden && multiplier > 1;
             if (text is not null && shown)
             {
-                text.text = MultiplierText(multiplier);
+                SetMultiplierText(text, multiplier);
             }
             Show(text, shown);
             for (int slot = ModifierSlot.Weight; slot <= ModifierSlot.Incrementor; slot++)
@@ -445,6 +445,17 @@ public partial class Die
             expandedIcons[face, 0] = picture.FindChild(DieTemplate.WeightElement)?.GetComponent<Image>();
             expandedIcons[face, 1] = picture.FindChild(DieTemplate.RerollElement)?.GetComponent<Image>();
             expandedIcons[face, 2] = picture.FindChild(DieTemplate.IncrementorElement)?.GetComponent<Image>();
+        }
+    }
+
+    // The multiplier's text, and the badge's picture of it, which is what the die shows.
+    private static void SetMultiplierText(TextBox text, int code)
+    {
+        string label = MultiplierText(code);
+        text.text = label;
+        if (text.gameObject.GetComponent<Image>() is { } badge)
+        {
+            badge.sprite = DieTemplate.BadgePicture(label);
         }
     }
 

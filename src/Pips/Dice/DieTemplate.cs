@@ -43,6 +43,18 @@ public static class DieTemplate
     private static readonly Color32 BadgeColor = new(20, 20, 30, 200);
     private static readonly Color BadgeTextColor = new(1f, 0.93f, 0.55f);
 
+    // A badge with its text, in pixels; the text fills most of its height, as the text box's sizing did.
+    private const int LabelWidth = 100;
+    private const int LabelHeight = 60;
+    private const int LabelRadius = 16;
+    private const float LabelTextWidth = 0.86f;
+    private const float LabelTextHeight = 0.62f;
+
+    // The badge pictures made so far, by their text.
+    private static readonly Dictionary<string, Sprite?> Labels = new(StringComparer.Ordinal);
+
+    internal static void Reset() => Labels.Clear();
+
     // Where each face of the net lies, in net cells from the net's centre: a cross whose right,
     // left, top and bottom ends are faces 2, 3, 1 and 5, with opposite faces apart.
     internal static readonly Vector2[] NetPlaces =
@@ -129,7 +141,10 @@ public static class DieTemplate
         var badge = go.AddComponent<Image>();
         badge.sprite = Badge();
         badge.raycastTarget = false;
+        // The board draws the badge's picture of the text (see BadgePicture); the text box keeps the
+        // text for the rest of the game and draws nothing, as thousands of text layouts would cost.
         var text = go.AddComponent<TextBox>();
+        text.enabled = false;
         text.raycastTarget = false;
         text.color = BadgeTextColor;
         text.alignment = TextAnchor.MiddleCenter;
@@ -154,6 +169,30 @@ public static class DieTemplate
         return Resources.Load(BadgePath);
     }
 
+    /// <summary>The multiplier badge with <paramref name="label"/> written on it, from the picture atlas.</summary>
+    public static Sprite? BadgePicture(string label)
+    {
+        if (Labels.TryGetValue(label, out Sprite? sprite))
+        {
+            return sprite;
+        }
+        string path = BadgePath + "/" + label;
+        if (!Resources.Exists(path))
+        {
+            Color32 ink = BadgeTextColor.ToColor32();
+            Resources.RegisterPainter(path, () =>
+            {
+                var c = new PixelCanvas(LabelWidth, LabelHeight);
+                c.FillRoundedRect(0, 0, LabelWidth, LabelHeight, LabelRadius, BadgeColor);
+                PictureKit.Write(c, label, LabelWidth / 2f, LabelHeight / 2f, LabelWidth * LabelTextWidth, LabelHeight * LabelTextHeight, ink);
+                return c.Finish();
+            });
+        }
+        sprite = Resources.Load(path);
+        Labels[label] = sprite;
+        return sprite;
+    }
+
     private static Vector2 Corner(float faceSize, float width, float height, int sx, int sy)
     {
         float inset = faceSize * CornerInset;
@@ -161,8 +200,15 @@ public static class DieTemplate
     }
 
     /// <summary>A holder canvas for the dice of the game view, at the world's origin, shown; pointer hits with the analytic display.</summary>
-    public static CanvasReferenceHolder BuildDieCanvas(GameObject? parent) =>
-        BuildHolder("Die Canvas", parent, Vector3.Zero, shown: true, DiceController.displayRoll);
+    public static CanvasReferenceHolder BuildDieCanvas(GameObject? parent)
+    {
+        var holder = BuildHolder("Die Canvas", parent, Vector3.Zero, shown: true, DiceController.displayRoll);
+        var canvas = holder.gameObject.GetComponent<Canvas>()!;
+        // The board mostly stands still: the window keeps its picture and draws only the dice that changed.
+        canvas.cachedLayer = true;
+        canvas.hitCandidates = new BoardHitGrid();
+        return holder;
+    }
 
     /// <summary>
     /// A holder canvas for the unfolded views, where the expanded view's camera rests. It starts as

@@ -237,4 +237,43 @@ public class PointerTests : UiTest
         public void OnPointerDown(PointerEventData eventData) => throw new InvalidOperationException("down");
         public void OnPointerClick(PointerEventData eventData) => throw new InvalidOperationException("click");
     }
+    public static TheoryData<string, string?> ChangesUnderAStillPointer => new()
+    {
+        { "no change", "a" },
+        { "raycast target off", null },
+        { "hidden", null },
+        { "moved away", null },
+        { "resized away", null },
+        { "group stops hits", null },
+        { "another moved over it", "b" },
+        { "another shown over it", "c" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesUnderAStillPointer))]
+    public void AStillPointerSeesEveryChangeUnderIt(string change, string? expected)
+    {
+        var canvas = MakeCanvas();
+        var a = MakeImage("a", canvas, 100, 100, 100, 100);
+        var b = MakeImage("b", canvas, 400, 400, 100, 100);
+        var c = MakeImage("c", canvas, 100, 100, 100, 100);
+        c.gameObject.SetActive(false);
+        var group = a.gameObject.AddComponent<CanvasGroup>();
+        MoveTo(150, 150);
+        host.RunFrames(3);
+        Assert.Equal("a", EventSystem.current.pointerOver?.name);
+
+        switch (change)
+        {
+            case "raycast target off": a.raycastTarget = false; break;
+            case "hidden": a.gameObject.SetActive(false); break;
+            case "moved away": a.rectTransform.anchoredPosition = new Vector2(600, 100); break;
+            case "resized away": a.rectTransform.sizeDelta = new Vector2(20, 20); break;
+            case "group stops hits": group.blocksRaycasts = false; break;
+            case "another moved over it": b.rectTransform.anchoredPosition = new Vector2(120, 120); break;
+            case "another shown over it": c.gameObject.SetActive(true); break;
+        }
+        host.RunFrames(1);
+        Assert.Equal(expected, EventSystem.current.pointerOver?.name);
+    }
 }

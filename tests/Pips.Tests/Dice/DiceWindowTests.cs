@@ -90,6 +90,90 @@ public sealed class DiceWindowTests
         Assert.Equal(0, Count(shot, camera, snakeDie, new Vector2(-0.62f, -0.62f), 0.3f, RerollBlue));
     }
 
+    [WindowFact]
+    public void TheKeptBoardDrawsAgainOnlyTheDieWhoseFaceChangedAndLooksAsADrawnBoard()
+    {
+        GameStatics.Reset();
+        using var host = new WindowHost();
+        Assert.True(host.Open(1280, 720, "Pips dice", out string? failure), failure);
+        var board = new TemplateBoard();
+        for (int i = 0; i < 25; i++)
+        {
+            board.Add(Record(1 + i * 4 % 99, multiplier: i % 3 == 0 ? 2 + i % 7 : 0, reroll: i % 4));
+        }
+        foreach (Die die in board.controller.activeDice)
+        {
+            die.ShowFace();
+        }
+        var camera = Camera.main!;
+        camera.orthographicSize = 5.6f;
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+        }
+        host.Step();
+        Assert.True(host.frameReused, "a still board is drawn again");
+        Screenshot before = Shot(host);
+
+        Die changed = board.controller.activeDice[7];
+        changed.faceResult = 1;
+        changed.ShowFace();
+        Screenshot after = Shot(host);
+        Assert.Equal(1, host.layerBlocksDrawn);
+
+        int differing = 0;
+        foreach (Die die in board.controller.activeDice)
+        {
+            int d = Differences(before, after, camera, die);
+            if (die == changed)
+            {
+                differing = d;
+            }
+            else
+            {
+                Assert.True(d == 0, $"die {die.dieID}, whose face did not change, shows {d} changed pixels");
+            }
+        }
+        Assert.True(differing > 200, $"the changed die shows only {differing} changed pixels");
+
+        // The same board drawn whole, without any kept picture, is the same to the pixel.
+        host.keepStillFrames = false;
+        foreach (var holder in board.pooler.dieCanvases.Append(board.pooler.startingDieCanvas!))
+        {
+            holder.gameObject.GetComponent<Engine.Ui.Canvas>()!.cachedLayer = false;
+        }
+        Screenshot drawn = Shot(host);
+        Assert.Equal(0, host.layerBlocksDrawn);
+        Assert.False(host.frameReused);
+        Assert.True(drawn.pixels.AsSpan().SequenceEqual(after.pixels), "the kept board differs from the board drawn whole");
+    }
+
+    private static Screenshot Shot(WindowHost host)
+    {
+        Screenshot? shot = null;
+        host.RequestScreenshot(s => shot = s);
+        host.Step();
+        Assert.NotNull(shot);
+        return shot!;
+    }
+
+    // Pixels that differ between two shots in a die's cell (the die and half the gap around it).
+    private static int Differences(Screenshot a, Screenshot b, Camera camera, Die die)
+    {
+        float half = DiePositions.dieOffset / 2;
+        Vector3 low = camera.WorldToScreenPoint(die.gameObject.position - new Vector3(half, half, 0));
+        Vector3 high = camera.WorldToScreenPoint(die.gameObject.position + new Vector3(half, half, 0));
+        int count = 0;
+        for (int y = Math.Max(0, (int)low.Y); y < Math.Min(a.height, (int)high.Y); y++)
+        {
+            for (int x = Math.Max(0, (int)low.X); x < Math.Min(a.width, (int)high.X); x++)
+            {
+                count += a.At(x, y) != b.At(x, y) ? 1 : 0;
+            }
+        }
+        return count;
+    }
+
     // Pixels near a colour in a square of half side "half" (world units) around a point of a die.
     private static int Count(Screenshot shot, Camera camera, Die die, Vector2 offset, float half, Color32 colour, int tolerance = 40)
     {

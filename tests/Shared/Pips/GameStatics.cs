@@ -22,6 +22,7 @@ internal static class GameStatics
         Die.Reset();
         DiePositions.Reset();
         DieMap.Reset();
+        DieTemplate.Reset();
         AddDice.Reset();
         DiePooler.Reset();
         ObjectPooler.Reset();
