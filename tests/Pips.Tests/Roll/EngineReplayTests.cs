@@ -167,19 +167,4 @@ public sealed class EngineReplayTests(ITestOutputHelper output)
         return string.Join(' ', stats.Select(s => s.ToString(CultureInfo.InvariantCulture)))
             + $" {streams:x16} {records:x16}";
     }
-
-    // FNV-1a over the value's decimal text: exact for big integers of any size, the same everywhere.
-    private static class Fnv
-    {
-        public const ulong Offset = 14695981039346656037;
-
-        public static ulong Mix(ulong hash, BigInteger value)
-        {
-            foreach (char c in value.ToString(CultureInfo.InvariantCulture))
-            {
-                hash = (hash ^ c) * 1099511628211;
-            }
-            return (hash ^ ';') * 1099511628211;
-        }
-    }
 }
