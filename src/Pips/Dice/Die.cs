@@ -41,7 +41,7 @@ public partial class Die : Component
     private const int HugeBoard = 4490;
 
     public int rrCount;
-    public List<BigInteger> codedResultTexts = [];
+    public readonly RollRecordTokens codedResultTexts = new();
     public float dotStep = 0.25f;
     public float spawnOffset = 0.85f;
     public Die?[] adjacentDice = new Die?[4];

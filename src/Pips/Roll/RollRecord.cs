@@ -24,7 +24,29 @@ public static class RollRecord
 
     /// <summary>Appends one entry: the code and exactly the operands the table gives for it.</summary>
     /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
+    public static void Write(RollRecordTokens record, int code, params ReadOnlySpan<BigInteger> operands)
+    {
+        CheckEntry(code, operands);
+        record.Add(code);
+        foreach (BigInteger operand in operands)
+        {
+            record.Add(operand);
+        }
+    }
+
+    /// <summary>Appends one entry to a record held as a list of big integers.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
     public static void Write(List<BigInteger> record, int code, params ReadOnlySpan<BigInteger> operands)
+    {
+        CheckEntry(code, operands);
+        int at = record.Count;
+        CollectionsMarshal.SetCount(record, at + 1 + operands.Length);
+        Span<BigInteger> tokens = CollectionsMarshal.AsSpan(record);
+        tokens[at] = code;
+        operands.CopyTo(tokens[(at + 1)..]);
+    }
+
+    private static void CheckEntry(int code, ReadOnlySpan<BigInteger> operands)
     {
         RecordEntry entry = RollRecordCode.Find(code)
             ?? throw new ArgumentException($"{code} is no code of the roll record.", nameof(code));
@@ -34,11 +56,6 @@ public static class RollRecord
         {
             Check(entry, operands);
         }
-        int at = record.Count;
-        CollectionsMarshal.SetCount(record, at + 1 + operands.Length);
-        Span<BigInteger> tokens = CollectionsMarshal.AsSpan(record);
-        tokens[at] = code;
-        operands.CopyTo(tokens[(at + 1)..]);
     }
 
     private static void Check(RecordEntry entry, ReadOnlySpan<BigInteger> operands)
@@ -72,14 +89,14 @@ public static class RollRecord
     }
 
     /// <summary>The main roll pass's start: the record is emptied and opened with the die's number.</summary>
-    public static void StartMainRoll(List<BigInteger> record, int dieID)
+    public static void StartMainRoll(RollRecordTokens record, int dieID)
     {
         record.Clear();
         Write(record, RollRecordCode.DieStart, dieID);
     }
 
     /// <summary>The close of a rerolled die's complete roll: its total, then the end marker eight times.</summary>
-    public static void Close(List<BigInteger> record, BigInteger completeRollResult)
+    public static void Close(RollRecordTokens record, BigInteger completeRollResult)
     {
         Write(record, RollRecordCode.CompleteRollResult, completeRollResult);
         for (int i = 0; i < RollRecordCode.EndOfRecordRepeats; i++)
@@ -107,6 +124,11 @@ public ref struct RollRecordReader
 
     public RollRecordReader(List<BigInteger> record)
         : this(CollectionsMarshal.AsSpan(record))
+    {
+    }
+
+    public RollRecordReader(RollRecordTokens record)
+        : this(record.AsSpan())
     {
     }
 

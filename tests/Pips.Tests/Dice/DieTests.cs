@@ -80,7 +80,10 @@ public sealed class DieTests : IDisposable
         die.nextRollMult = 5;
         die.prevRollResult = 900;
         die.multingPrevRoll = true;
-        die.codedResultTexts.AddRange([-1, 0, 6]);
+        foreach (int token in (int[])[-1, 0, 6])
+        {
+            die.codedResultTexts.Add(token);
+        }
         die.rrCount = 3;
         die.glueCount = 2;
         die.keyApplied = 4;

@@ -22,7 +22,7 @@ public sealed class SlowFaceTests : IDisposable
     // The tokens of the die's last pass, without its number and its result.
     private static BigInteger[] PassTokens(Die die)
     {
-        List<BigInteger> record = die.codedResultTexts;
+        RollRecordTokens record = die.codedResultTexts;
         int start = record.Count > 1 && record[0] == RollRecordCode.DieStart ? 2 : 0;
         return [.. record.Skip(start).TakeWhile(token => token != RollRecordCode.RollResult)];
     }
