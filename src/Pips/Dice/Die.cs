@@ -64,8 +64,8 @@ public partial class Die : Component
     public int[] dieAdders = new int[Faces];
     public BigInteger[] shredValues = new BigInteger[Faces];
     public int[] reIncBonus = new int[Faces];
-    public BigInteger rollResult;
-    public BigInteger completeRollResult;
+    public Points rollResult;
+    public Points completeRollResult;
     public int dieID;
     public int voidMult;
     public int voidlingCount;
@@ -75,7 +75,7 @@ public partial class Die : Component
     /// <summary>A clover has multiplied this die's result; lasts until the die pays out.</summary>
     public bool cloverMultiplied;
 
-    public BigInteger prevRollResult;
+    public Points prevRollResult;
     public int prevFaceValue;
     public bool multingPrevRoll;
     public int nextRollMult = 1;

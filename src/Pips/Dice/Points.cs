@@ -162,6 +162,16 @@ public readonly struct Points : IEquatable<Points>, IComparable<Points>, ICompar
     public static bool operator >=(Points left, BigInteger right) => left.CompareTo(right) >= 0;
     public static bool operator ==(BigInteger left, Points right) => right.Equals(left);
     public static bool operator !=(BigInteger left, Points right) => !right.Equals(left);
+    public static bool operator <(BigInteger left, Points right) => right.CompareTo(left) > 0;
+    public static bool operator >(BigInteger left, Points right) => right.CompareTo(left) < 0;
+    public static bool operator <=(BigInteger left, Points right) => right.CompareTo(left) >= 0;
+    public static bool operator >=(BigInteger left, Points right) => right.CompareTo(left) <= 0;
+    public static bool operator ==(long left, Points right) => right.Equals(left);
+    public static bool operator !=(long left, Points right) => !right.Equals(left);
+    public static bool operator <(long left, Points right) => right.CompareTo(left) > 0;
+    public static bool operator >(long left, Points right) => right.CompareTo(left) < 0;
+    public static bool operator <=(long left, Points right) => right.CompareTo(left) >= 0;
+    public static bool operator >=(long left, Points right) => right.CompareTo(left) <= 0;
 
     /// <summary>
     /// <paramref name="value"/> + <paramref name="value"/> x <paramref name="percent"/> / 100, the
