@@ -37,6 +37,13 @@ public readonly struct Points : IEquatable<Points>, IComparable<Points>, ICompar
 
     public bool IsZero => big.IsZero && small == 0;
 
+    /// <summary>The value as an Int128, when it is held in place.</summary>
+    public bool TryGetInt128(out Int128 value)
+    {
+        value = small;
+        return big.IsZero;
+    }
+
     public int Sign => big.IsZero ? Int128.Sign(small) : big.Sign;
 
     public static implicit operator Points(int value) => new(value, default);

@@ -233,7 +233,7 @@ public partial class DiceController
             operands[count++] = RollRecordOperand.TargetNumericWithAttached;
             operands[count++] = UpFace(target);
             operands[count++] = target.modifiers[target.faceResult, ModifierSlot.Multiplier];
-            return target.rollResult * factor;
+            return (BigInteger)(target.rollResult * factor);
         }
         operands[count++] = RollRecordOperand.TargetNumeric;
         operands[count++] = UpFace(target);

@@ -446,10 +446,10 @@ public partial class DiceController
     // Appends one entry to the die's record through the record's table.
     private static void Write(Die die, int code) => RollRecord.Write(die.codedResultTexts, code);
 
-    private static void Write(Die die, int code, BigInteger operand) =>
+    private static void Write(Die die, int code, Points operand) =>
         RollRecord.Write(die.codedResultTexts, code, operand);
 
-    private static void Write(Die die, int code, BigInteger first, BigInteger second) =>
+    private static void Write(Die die, int code, Points first, Points second) =>
         RollRecord.Write(die.codedResultTexts, code, first, second);
 
     // ----- Where the later scoring steps plug in -----

@@ -439,7 +439,7 @@ public partial class DiceController
     // + 20 % for every whole hundred of dice in play.
     private void AddPerHundredDice(Die die, BigInteger hundreds)
     {
-        die.rollResult = PointMath.AddPercent(die.rollResult, PassiveRules.PerHundredDicePercent * hundreds);
+        die.rollResult = PointMath.AddPercent(die.rollResult, (Points)(PassiveRules.PerHundredDicePercent * hundreds));
         if (allQuant2x)
         {
             Write(die, RollRecordCode.PerHundredDiceBonus, hundreds, RollRecordOperand.AllQuantitiesDoubled);

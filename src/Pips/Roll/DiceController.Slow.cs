@@ -322,7 +322,7 @@ public partial class DiceController
         for (int i = 0; i < wilds.Count; i++)
         {
             Die wild = wilds[i];
-            BigInteger copied = top1DieSet ? top1Die!.rollResult : BigInteger.Zero;
+            Points copied = top1DieSet ? top1Die!.rollResult : Points.Zero;
             if (copied.IsZero)
             {
                 // A copy of nothing is written alone, so the record reads the same either way.

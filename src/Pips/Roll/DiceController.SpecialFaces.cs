@@ -101,7 +101,7 @@ public partial class DiceController
         operands[written++] = value;
         if (attachedStacks)
         {
-            BigInteger sum = BigInteger.Zero;
+            Points sum = Points.Zero;
             for (int i = 0; i < common.Count; i++)
             {
                 sum += common[i].rollResult;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Dice;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -34,6 +35,33 @@ public static class RollRecord
         }
     }
 
+    /// <summary>Appends an entry of one operand, which stays in points.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operand is not one of its forms.</exception>
+    public static void Write(RollRecordTokens record, int code, Points operand)
+    {
+        RecordEntry entry = Entry(code);
+        if (entry.fixedOperands != 1)
+        {
+            Check(entry, [operand]);
+        }
+        record.Add(code);
+        record.Add(operand);
+    }
+
+    /// <summary>Appends an entry of two operands, which stay in points.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
+    public static void Write(RollRecordTokens record, int code, Points first, Points second)
+    {
+        RecordEntry entry = Entry(code);
+        if (entry.fixedOperands != 2)
+        {
+            Check(entry, [first, second]);
+        }
+        record.Add(code);
+        record.Add(first);
+        record.Add(second);
+    }
+
     /// <summary>Appends one entry to a record held as a list of big integers.</summary>
     /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
     public static void Write(List<BigInteger> record, int code, params ReadOnlySpan<BigInteger> operands)
@@ -46,10 +74,12 @@ public static class RollRecord
         operands.CopyTo(tokens[(at + 1)..]);
     }
 
+    private static RecordEntry Entry(int code) => RollRecordCode.Find(code)
+        ?? throw new ArgumentException($"{code} is no code of the roll record.", nameof(code));
+
     private static void CheckEntry(int code, ReadOnlySpan<BigInteger> operands)
     {
-        RecordEntry entry = RollRecordCode.Find(code)
-            ?? throw new ArgumentException($"{code} is no code of the roll record.", nameof(code));
+        RecordEntry entry = Entry(code);
         // Most codes take a fixed number of operands: checked at once, as the pass writes
         // entries for every die.
         if (operands.Length != entry.fixedOperands)
@@ -92,11 +122,11 @@ public static class RollRecord
     public static void StartMainRoll(RollRecordTokens record, int dieID)
     {
         record.Clear();
-        Write(record, RollRecordCode.DieStart, dieID);
+        Write(record, RollRecordCode.DieStart, (Points)dieID);
     }
 
     /// <summary>The close of a rerolled die's complete roll: its total, then the end marker eight times.</summary>
-    public static void Close(RollRecordTokens record, BigInteger completeRollResult)
+    public static void Close(RollRecordTokens record, Points completeRollResult)
     {
         Write(record, RollRecordCode.CompleteRollResult, completeRollResult);
         for (int i = 0; i < RollRecordCode.EndOfRecordRepeats; i++)

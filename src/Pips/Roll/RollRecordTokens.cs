@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Pips.Dice;
 
 namespace Pips.Roll;
 
 /// <summary>
 /// A die's coded roll record, stored compactly: a token that fits 62 bits and its sign is kept as
-/// it is, a bigger one goes to a side table and its place holds the table index. The arrays are
+/// it is, a bigger one goes to a side table of points and its place holds the table index. The arrays are
 /// kept when the record is emptied, so a die's record stops allocating once it has reached the
 /// length of its longest complete roll. Read as big integers, as the record reads everywhere.
 /// </summary>
@@ -17,7 +18,7 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
 
     private long[] tokens = new long[16];
     private int count;
-    private readonly List<BigInteger> big = [];
+    private readonly List<Points> big = [];
 
     // The record as big integers, made when it is read and kept until it changes.
     private BigInteger[] view = [];
@@ -69,7 +70,17 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
         Slot() = (long)token;
     }
 
-    private void AddBig(BigInteger token)
+    public void Add(Points token)
+    {
+        if (token.TryGetInt128(out Int128 value) && value >= -Limit && value < Limit)
+        {
+            Slot() = (long)value;
+            return;
+        }
+        AddBig(token);
+    }
+
+    private void AddBig(Points token)
     {
         Slot() = long.MinValue + big.Count;
         big.Add(token);
