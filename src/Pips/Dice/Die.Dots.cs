@@ -164,7 +164,7 @@ public partial class Die
         }
     }
 
-    private static void Bank(BigInteger points) => DiceController.instance!.BankAtOnce(points);
+    private static void Bank(Points points) => DiceController.instance!.BankAtOnce(points);
 
     private Vector3 SpawnPoint()
     {

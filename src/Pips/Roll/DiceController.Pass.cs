@@ -424,7 +424,7 @@ public partial class DiceController
     /// Banks points that fly no dot. During a pass they are summed and banked once when its
     /// results are all out, so the bank's big numbers change once per pass, not once per die.
     /// </summary>
-    public void BankAtOnce(BigInteger points)
+    public void BankAtOnce(Points points)
     {
         if (collectingBankedPoints)
         {
