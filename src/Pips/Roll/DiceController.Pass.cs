@@ -79,7 +79,7 @@ public partial class DiceController
     private bool collectingBankedPoints;
 
     // Room for the operands of the longest entry the pass writes in one go.
-    private readonly BigInteger[] recordOperands = new BigInteger[12];
+    private readonly Points[] recordOperands = new Points[12];
 
     // Every code a face can show has its list in the tracker; the others stay empty slots.
     private void MakePassScratch()

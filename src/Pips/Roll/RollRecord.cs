@@ -62,6 +62,52 @@ public static class RollRecord
         record.Add(second);
     }
 
+    /// <summary>Appends one entry whose operands stay in points.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
+    public static void Write(RollRecordTokens record, int code, ReadOnlySpan<Points> operands)
+    {
+        RecordEntry entry = Entry(code);
+        if (operands.Length != entry.fixedOperands)
+        {
+            CheckStandIns(entry, operands);
+        }
+        record.Add(code);
+        foreach (Points operand in operands)
+        {
+            record.Add(operand);
+        }
+    }
+
+    // The table compares operands with int values only: any operand beyond an int measures as any
+    // other of its sign, so a stand-in that costs no heap is measured in its place.
+    private static void CheckStandIns(RecordEntry entry, ReadOnlySpan<Points> operands)
+    {
+        if (operands.Length > MostOperands)
+        {
+            throw new ArgumentException($"{entry} never has {operands.Length} operands.", nameof(operands));
+        }
+        var padded = new Padded();
+        Span<BigInteger> standIns = ((Span<BigInteger>)padded)[..operands.Length];
+        for (int i = 0; i < operands.Length; i++)
+        {
+            standIns[i] = StandIn(operands[i]);
+        }
+        if (!Accepted(entry, standIns))
+        {
+            throw new ArgumentException(
+                $"{entry} with the operands {string.Join(", ", operands.ToArray())} would be read back with {MeasurePadded(entry, standIns)} of them.",
+                nameof(operands));
+        }
+    }
+
+    private static readonly BigInteger AboveInt = BigInteger.One << 40;
+    private static readonly BigInteger BelowInt = -AboveInt;
+
+    private static BigInteger StandIn(Points operand) =>
+        operand.TryGetInt128(out Int128 value) && value >= int.MinValue && value <= int.MaxValue
+            ? (int)value
+            : operand.Sign > 0 ? AboveInt : BelowInt;
+
     /// <summary>Appends one entry to a record held as a list of big integers.</summary>
     /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
     public static void Write(List<BigInteger> record, int code, params ReadOnlySpan<BigInteger> operands)
