@@ -116,6 +116,12 @@ public partial class Die
 
     private void SendDotsByValue()
     {
+        if (!ObjectPooler.instance)
+        {
+            // No dot can be had: the pips or pieces would each be banked at once, so bank the whole.
+            Bank(rollResult);
+            return;
+        }
         Vector3 centre = gameObject.position;
         if (rollResult <= MostPips && faceValue[faceResult] <= MostPips)
         {
@@ -123,12 +129,6 @@ public partial class Die
             {
                 Launch(centre + pip, BigInteger.One, 1, scaled: false);
             }
-            return;
-        }
-        if (!ObjectPooler.instance)
-        {
-            // No dot can be had: the pieces would each be banked at once, so bank the whole.
-            Bank(rollResult);
             return;
         }
         var buffer = new DotPieces();
