@@ -15,10 +15,12 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
     // Tokens in [-Limit, Limit) are stored as they are; below that lie the side table's indexes.
     private const long Limit = 1L << 62;
     private const int SmallBits = 62;
+    private const int FirstLength = 16;
 
-    private long[] tokens = new long[16];
+    // Allocated at the first token: a board loads thousands of dice before any of them rolls.
+    private long[] tokens = [];
     private int count;
-    private readonly List<Points> big = [];
+    private List<Points>? big;
 
     // The record as big integers, made when it is read and kept until it changes.
     private BigInteger[] view = [];
@@ -46,7 +48,7 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
     public void Clear()
     {
         count = 0;
-        big.Clear();
+        big?.Clear();
         viewCurrent = false;
     }
 
@@ -82,6 +84,7 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
 
     private void AddBig(Points token)
     {
+        big ??= [];
         Slot() = long.MinValue + big.Count;
         big.Add(token);
     }
@@ -90,13 +93,13 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
     {
         if (count == tokens.Length)
         {
-            Array.Resize(ref tokens, tokens.Length * 2);
+            Array.Resize(ref tokens, Math.Max(FirstLength, tokens.Length * 2));
         }
         viewCurrent = false;
         return ref tokens[count++];
     }
 
-    private BigInteger Decode(long token) => token >= -Limit ? token : big[(int)(token - long.MinValue)];
+    private BigInteger Decode(long token) => token >= -Limit ? token : big![(int)(token - long.MinValue)];
 
     /// <summary>The record as big integers, for the reader; valid until the record changes.</summary>
     public ReadOnlySpan<BigInteger> AsSpan()
