@@ -46,7 +46,7 @@ public partial class Die
         if (multingPrevRoll)
         {
             // A result that multiplied the previous roll is not the next one to be multiplied.
-            prevRollResult = BigInteger.Zero;
+            prevRollResult = Points.Zero;
             multingPrevRoll = false;
         }
         if (rollResult.Sign <= 0)

@@ -178,11 +178,11 @@ public partial class Die : Component
     {
         // A die can be built in the middle of a roll (a released lock's copy, a generator's die) and
         // joins that roll's results: it must bring no result of its own.
-        rollResult = BigInteger.Zero;
-        completeRollResult = BigInteger.Zero;
+        rollResult = Points.Zero;
+        completeRollResult = Points.Zero;
         inCurrentRoll = false;
         nextRollMult = 1;
-        prevRollResult = BigInteger.Zero;
+        prevRollResult = Points.Zero;
         multingPrevRoll = false;
         codedResultTexts.Clear();
         rrCount = 0;

@@ -157,28 +157,28 @@ public readonly struct Points : IEquatable<Points>, IComparable<Points>, ICompar
     public static bool operator >=(Points left, Points right) => left.CompareTo(right) >= 0;
     public static bool operator ==(Points left, long right) => left.Equals(right);
     public static bool operator !=(Points left, long right) => !left.Equals(right);
-    public static bool operator <(Points left, long right) => left.CompareTo(right) < 0;
-    public static bool operator >(Points left, long right) => left.CompareTo(right) > 0;
-    public static bool operator <=(Points left, long right) => left.CompareTo(right) <= 0;
-    public static bool operator >=(Points left, long right) => left.CompareTo(right) >= 0;
-    public static bool operator ==(Points left, BigInteger right) => left.Equals(right);
-    public static bool operator !=(Points left, BigInteger right) => !left.Equals(right);
+    public static bool operator <(Points left, long right) => left.CompareTo((Points)right) < 0;
+    public static bool operator >(Points left, long right) => left.CompareTo((Points)right) > 0;
+    public static bool operator <=(Points left, long right) => left.CompareTo((Points)right) <= 0;
+    public static bool operator >=(Points left, long right) => left.CompareTo((Points)right) >= 0;
+    public static bool operator ==(Points left, BigInteger right) => left.CompareTo(right) == 0;
+    public static bool operator !=(Points left, BigInteger right) => left.CompareTo(right) != 0;
     public static bool operator <(Points left, BigInteger right) => left.CompareTo(right) < 0;
     public static bool operator >(Points left, BigInteger right) => left.CompareTo(right) > 0;
     public static bool operator <=(Points left, BigInteger right) => left.CompareTo(right) <= 0;
     public static bool operator >=(Points left, BigInteger right) => left.CompareTo(right) >= 0;
-    public static bool operator ==(BigInteger left, Points right) => right.Equals(left);
-    public static bool operator !=(BigInteger left, Points right) => !right.Equals(left);
+    public static bool operator ==(BigInteger left, Points right) => right.CompareTo(left) == 0;
+    public static bool operator !=(BigInteger left, Points right) => right.CompareTo(left) != 0;
     public static bool operator <(BigInteger left, Points right) => right.CompareTo(left) > 0;
     public static bool operator >(BigInteger left, Points right) => right.CompareTo(left) < 0;
     public static bool operator <=(BigInteger left, Points right) => right.CompareTo(left) >= 0;
     public static bool operator >=(BigInteger left, Points right) => right.CompareTo(left) <= 0;
     public static bool operator ==(long left, Points right) => right.Equals(left);
     public static bool operator !=(long left, Points right) => !right.Equals(left);
-    public static bool operator <(long left, Points right) => right.CompareTo(left) > 0;
-    public static bool operator >(long left, Points right) => right.CompareTo(left) < 0;
-    public static bool operator <=(long left, Points right) => right.CompareTo(left) >= 0;
-    public static bool operator >=(long left, Points right) => right.CompareTo(left) <= 0;
+    public static bool operator <(long left, Points right) => right.CompareTo((Points)left) > 0;
+    public static bool operator >(long left, Points right) => right.CompareTo((Points)left) < 0;
+    public static bool operator <=(long left, Points right) => right.CompareTo((Points)left) >= 0;
+    public static bool operator >=(long left, Points right) => right.CompareTo((Points)left) <= 0;
 
     /// <summary>
     /// <paramref name="value"/> + <paramref name="value"/> x <paramref name="percent"/> / 100, the
@@ -219,6 +219,16 @@ public readonly struct Points : IEquatable<Points>, IComparable<Points>, ICompar
             return big.Sign;
         }
         return big.IsZero ? -other.big.Sign : big.CompareTo(other.big);
+    }
+
+    /// <summary>As <see cref="CompareTo(Points)"/>; a value within a long is compared without converting the other.</summary>
+    public int CompareTo(BigInteger other)
+    {
+        if (big.IsZero && small >= long.MinValue && small <= long.MaxValue)
+        {
+            return -other.CompareTo((long)small);
+        }
+        return CompareTo((Points)other);
     }
 
     public int CompareTo(object? obj) => obj switch

@@ -195,7 +195,7 @@ public partial class DiceController
         int count = 0;
         if (largestNumeric is null)
         {
-            die.rollResult = BigInteger.Zero;
+            die.rollResult = Points.Zero;
             operands[count++] = RollRecordOperand.NoNumericTarget;
             return count;
         }
@@ -255,7 +255,7 @@ public partial class DiceController
         int count = 0;
         if (best is null)
         {
-            die.rollResult = BigInteger.Zero;
+            die.rollResult = Points.Zero;
             operands[count++] = RollRecordOperand.NoDieQuantityTarget;
             return count;
         }

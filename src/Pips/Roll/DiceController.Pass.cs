@@ -218,7 +218,7 @@ public partial class DiceController
     // segments are not listed.
     private void SortDie(Die die, bool reroll)
     {
-        die.rollResult = BigInteger.Zero;
+        die.rollResult = Points.Zero;
         die.inCurrentRoll = true;
         if (!reroll)
         {

@@ -70,6 +70,9 @@ public sealed class PointsTests
             Assert.Equal(a.CompareTo(b), p.CompareTo(q));
             Assert.Equal(a == b, p == q);
             Assert.Equal(a < b, p < b);
+            Assert.Equal(a == b, p == b);
+            Assert.Equal(a >= b, b <= p);
+            Assert.Equal(a.CompareTo(b), Math.Sign(p.CompareTo(b)));
             if (a == b)
             {
                 Assert.Equal(p.GetHashCode(), q.GetHashCode());
