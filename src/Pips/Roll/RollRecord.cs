@@ -42,7 +42,7 @@ public static class RollRecord
         RecordEntry entry = Entry(code);
         if (entry.fixedOperands != 1)
         {
-            Check(entry, [operand]);
+            CheckStandIns(entry, [operand]);
         }
         record.Add(code);
         record.Add(operand);
@@ -55,7 +55,7 @@ public static class RollRecord
         RecordEntry entry = Entry(code);
         if (entry.fixedOperands != 2)
         {
-            Check(entry, [first, second]);
+            CheckStandIns(entry, [first, second]);
         }
         record.Add(code);
         record.Add(first);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pips.Dice;
 using Pips.Roll;
 
 namespace Pips.Tests.Roll;
@@ -80,6 +81,67 @@ public sealed class RollRecordTokensTests
         list.ForEach(record.Add);
 
         Assert.Equal(Entries(new RollRecordReader(list)), Entries(new RollRecordReader(record)));
+    }
+
+    // The points writer measures operands beyond an int by a stand-in: it must accept and refuse
+    // exactly as the big integer writer does, big operands included.
+    [Theory]
+    [InlineData(341, "0 3")]
+    [InlineData(341, "500 3 124")]
+    [InlineData(2001, "")]
+    [InlineData(2001, "0 12")]
+    [InlineData(1721, "20 2391")]
+    [InlineData(1721, "20000000000000000000000 169 2391 1691 0")]
+    [InlineData(5, "3 2")]
+    [InlineData(5, "100")]
+    [InlineData(RollRecordCode.RollResult, "")]
+    [InlineData(RollRecordCode.RollResult, "-400000000000000000000000000000000000000000")]
+    [InlineData(310, "7 60 125 7 45000000000000000000000000")]
+    [InlineData(310, "7")]
+    [InlineData(292, "1 100000000000000000000001 50 4 125 1 -3000000000 10 0")]
+    [InlineData(461, "20 179 177")]
+    [InlineData(1591, "10 700 162")]
+    [InlineData(777777, "")]
+    public void ThePointsWriterAcceptsWhatTheBigIntegerWriterAccepts(int code, string text)
+    {
+        BigInteger[] operands = [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t => BigInteger.Parse(t, CultureInfo.InvariantCulture))];
+        Points[] points = [.. operands.Select(o => (Points)o)];
+        var list = new List<BigInteger>();
+        var record = new RollRecordTokens();
+
+        bool accepted = Accepts(() => RollRecord.Write(list, code, operands));
+
+        Assert.Equal(accepted, Accepts(() => RollRecord.Write(record, code, (ReadOnlySpan<Points>)points)));
+        if (points.Length is 1 or 2)
+        {
+            var single = new RollRecordTokens();
+            Assert.Equal(accepted, Accepts(() =>
+            {
+                if (points.Length == 1)
+                {
+                    RollRecord.Write(single, code, points[0]);
+                }
+                else
+                {
+                    RollRecord.Write(single, code, points[0], points[1]);
+                }
+            }));
+            Assert.Equal(list, single.ToList());
+        }
+        Assert.Equal(list, record.ToList());
+    }
+
+    private static bool Accepts(Action write)
+    {
+        try
+        {
+            write();
+            return true;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     private static List<string> Entries(RollRecordReader reader)
