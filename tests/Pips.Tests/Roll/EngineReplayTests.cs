@@ -3,6 +3,7 @@ using System.Numerics;
 using Pips.Dice;
 using Pips.Modes;
 using Pips.Roll;
+using Pips.Testing;
 using Pips.Tests.Support;
 using Xunit.Abstractions;
 
@@ -23,13 +24,7 @@ public sealed class EngineReplayTests(ITestOutputHelper output)
 
     private static readonly int[] slowFaces = ReplayFaces.slow;
 
-    private static readonly string[] passives =
-    [
-        "even50", "even100", "hasEven", "elevens100", "haselevens", "prime300", "hasPrime", "small500", "hasSmall",
-        "runMult", "runLengthMult", "hasRun", "dub50", "trip200", "zee1000", "addDieQuant", "bullseye",
-        "square100", "noWeight200", "checkWeights", "under10Bonus300", "factor50", "nineAdj", "uniqueNumericbonus",
-        "airborneVirus", "doubleDip", "snakeEyes", "top3", "topX2", "reroll50", "rerollSquared", "survivalist",
-    ];
+    private static readonly string[] passives = ReplayPassives.owned;
 
     // bank | rolls and rerolls | die rolls and rerolls | generated | shredded | highest roll |
     // highest die roll | highest complete die roll | dice | streams | records
