@@ -28,13 +28,7 @@ public class EngineBenchmarks
 
     private static readonly int[] families = [.. ReplayFaces.immediate, .. ReplayFaces.slow];
 
-    private static readonly string[] passives =
-    [
-        "even50", "even100", "hasEven", "elevens100", "haselevens", "prime300", "hasPrime", "small500", "hasSmall",
-        "runMult", "runLengthMult", "hasRun", "dub50", "trip200", "zee1000", "addDieQuant", "bullseye",
-        "square100", "noWeight200", "checkWeights", "under10Bonus300", "factor50", "nineAdj", "uniqueNumericbonus",
-        "airborneVirus", "doubleDip", "snakeEyes", "top3", "topX2", "reroll50", "rerollSquared", "survivalist",
-    ];
+    private static readonly string[] passives = ReplayPassives.owned;
 
     private HeadlessHost? host;
     private DiceController controller = null!;

@@ -17,6 +17,10 @@ internal static class RollBenchBoard
 {
     public static DiceController Build(int size, Func<int, DieData> record)
     {
+        // A fresh board numbers its dice from 0 again, also where an earlier benchmark of the
+        // same process left one.
+        Die.totalDice = 0;
+        DieMap.dieMap.Clear();
         var game = new GameObject("Game");
         game.AddComponent<PreGameMenu>();
         var controller = game.AddComponent<DiceController>();

@@ -63,6 +63,29 @@ public class RollPassBenchmarks
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
+    private readonly GameRandom bareRandom = new(17);
+    private readonly int[] bareRecord = new int[3 * BoardSize];
+
+    /// <summary>
+    /// The baseline the pass is held against: the same arithmetic done bare, per die a face drawn,
+    /// its value added to a BigInteger sum and three ints appended to a record.
+    /// </summary>
+    [Benchmark(Baseline = true, Description = "Bare loop, 9801 dice: draw, BigInteger sum, three ints")]
+    public BigInteger BareLoop()
+    {
+        BigInteger sum = BigInteger.Zero;
+        int at = 0;
+        for (int i = 0; i < BoardSize; i++)
+        {
+            int face = bareRandom.Next(0, Die.Faces);
+            sum += face + 1;
+            bareRecord[at++] = -1;
+            bareRecord[at++] = i;
+            bareRecord[at++] = face + 1;
+        }
+        return sum;
+    }
+
     [Benchmark(Description = "Main roll pass, 9801 dice")]
     public void MainPass()
     {

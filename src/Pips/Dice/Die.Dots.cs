@@ -46,7 +46,7 @@ public partial class Die
         if (multingPrevRoll)
         {
             // A result that multiplied the previous roll is not the next one to be multiplied.
-            prevRollResult = BigInteger.Zero;
+            prevRollResult = Points.Zero;
             multingPrevRoll = false;
         }
         if (rollResult.Sign <= 0)
@@ -116,6 +116,12 @@ public partial class Die
 
     private void SendDotsByValue()
     {
+        if (!ObjectPooler.instance)
+        {
+            // No dot can be had: the pips or pieces would each be banked at once, so bank the whole.
+            Bank(rollResult);
+            return;
+        }
         Vector3 centre = gameObject.position;
         if (rollResult <= MostPips && faceValue[faceResult] <= MostPips)
         {
@@ -123,12 +129,6 @@ public partial class Die
             {
                 Launch(centre + pip, BigInteger.One, 1, scaled: false);
             }
-            return;
-        }
-        if (!ObjectPooler.instance)
-        {
-            // No dot can be had: the pieces would each be banked at once, so bank the whole.
-            Bank(rollResult);
             return;
         }
         var buffer = new DotPieces();
@@ -164,7 +164,7 @@ public partial class Die
         }
     }
 
-    private static void Bank(BigInteger points) => DiceController.instance!.BankAtOnce(points);
+    private static void Bank(Points points) => DiceController.instance!.BankAtOnce(points);
 
     private Vector3 SpawnPoint()
     {

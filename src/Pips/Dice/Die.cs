@@ -41,7 +41,7 @@ public partial class Die : Component
     private const int HugeBoard = 4490;
 
     public int rrCount;
-    public List<BigInteger> codedResultTexts = [];
+    public readonly RollRecordTokens codedResultTexts = new();
     public float dotStep = 0.25f;
     public float spawnOffset = 0.85f;
     public Die?[] adjacentDice = new Die?[4];
@@ -64,8 +64,8 @@ public partial class Die : Component
     public int[] dieAdders = new int[Faces];
     public BigInteger[] shredValues = new BigInteger[Faces];
     public int[] reIncBonus = new int[Faces];
-    public BigInteger rollResult;
-    public BigInteger completeRollResult;
+    public Points rollResult;
+    public Points completeRollResult;
     public int dieID;
     public int voidMult;
     public int voidlingCount;
@@ -75,7 +75,7 @@ public partial class Die : Component
     /// <summary>A clover has multiplied this die's result; lasts until the die pays out.</summary>
     public bool cloverMultiplied;
 
-    public BigInteger prevRollResult;
+    public Points prevRollResult;
     public int prevFaceValue;
     public bool multingPrevRoll;
     public int nextRollMult = 1;
@@ -179,11 +179,11 @@ public partial class Die : Component
     {
         // A die can be built in the middle of a roll (a released lock's copy, a generator's die) and
         // joins that roll's results: it must bring no result of its own.
-        rollResult = BigInteger.Zero;
-        completeRollResult = BigInteger.Zero;
+        rollResult = Points.Zero;
+        completeRollResult = Points.Zero;
         inCurrentRoll = false;
         nextRollMult = 1;
-        prevRollResult = BigInteger.Zero;
+        prevRollResult = Points.Zero;
         multingPrevRoll = false;
         codedResultTexts.Clear();
         rrCount = 0;

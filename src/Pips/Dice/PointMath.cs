@@ -23,6 +23,9 @@ public static class PointMath
         return value + value * percent / 100;
     }
 
+    /// <summary>The per-cent bonus on points, which stay in 128 bits while they fit.</summary>
+    public static Points AddPercent(Points value, Points percent) => Points.AddPercent(value, percent);
+
     /// <summary>
     /// The number of decimal digits of the amount's magnitude, exactly: the logarithm alone lands one
     /// short just below a power of ten, where the double rounds up.

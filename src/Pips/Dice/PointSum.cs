@@ -35,6 +35,20 @@ public struct PointSum
         small = sum;
     }
 
+    public void Add(Points value)
+    {
+        if (value.TryGetInt128(out Int128 addend) && addend != Int128.MinValue)
+        {
+            Int128 sum = small + addend;
+            if (((small ^ sum) & (addend ^ sum)) >= 0)
+            {
+                small = sum;
+                return;
+            }
+        }
+        Add((BigInteger)value);
+    }
+
     public readonly bool IsZero => big.IsZero ? small == 0 : (big + small).IsZero;
 
     /// <summary>The total; the only step that may allocate, once.</summary>

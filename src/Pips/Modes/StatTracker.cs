@@ -22,7 +22,7 @@ public static class StatTracker
     public static BigInteger top3DieCompleteRoll;
 
     /// <summary>Points of the current complete roll, summed over its dice.</summary>
-    public static BigInteger completeRoll;
+    public static Points completeRoll;
 
     /// <summary>The points of every finished complete roll, in order; absent until the game's statistics are first cleared.</summary>
     public static List<BigInteger>? allRollResults;
@@ -60,7 +60,7 @@ public static class StatTracker
     /// </summary>
     public static void AddDieStats(Die die)
     {
-        BigInteger result = die.completeRollResult;
+        Points result = die.completeRollResult;
         if (result > highestScoringCompleteDieRoll)
         {
             highestScoringCompleteDieRoll = result;
@@ -87,7 +87,7 @@ public static class StatTracker
     {
         topDieID = top2DieID = top3DieID = -1;
         topDieCompleteRoll = top2DieCompleteRoll = top3DieCompleteRoll = BigInteger.Zero;
-        completeRoll = BigInteger.Zero;
+        completeRoll = Points.Zero;
     }
 
     /// <summary>Appends the finished complete roll's points.</summary>

@@ -214,9 +214,9 @@ public partial class DiceController
         for (int i = 0; i < shown.Count; i++)
         {
             Die die = shown[i];
-            Span<BigInteger> operands = recordOperands;
+            Span<Points> operands = recordOperands;
             int written = 0;
-            BigInteger result = QuantityWorth(1, operands, ref written);
+            Points result = QuantityWorth(1, operands, ref written);
             int spread = SpecialFaceRules.DirusSpreadChanceOf(viralDQM, healthcare);
             if (viralDQM)
             {

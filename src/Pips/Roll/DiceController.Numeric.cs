@@ -18,7 +18,7 @@ public partial class DiceController
     private Die? secondQuantity;
     private int bestQuantityWeight;
     private int secondQuantityWeight;
-    private BigInteger quantityDiceInPlay;
+    private Points quantityDiceInPlay;
 
     /// <summary>Scores the die's numeric up face with its attached multiplier and re-increment bonus.</summary>
     public void CalculateNumeric(Die die)
@@ -182,7 +182,7 @@ public partial class DiceController
     {
         int code = UpFace(die);
         int factor = SpecialFaceRules.FactorOf(code);
-        Span<BigInteger> operands = recordOperands;
+        Span<Points> operands = recordOperands;
         int count = dieQuantMult
             ? MultiplyDieQuantity(die, factor, operands)
             : MultiplyLargestNumerics(die, factor, operands);
@@ -190,12 +190,12 @@ public partial class DiceController
     }
 
     // The largest numeric (and with doubleFaceMult the second) times the factor; returns the operands written.
-    private int MultiplyLargestNumerics(Die die, int factor, Span<BigInteger> operands)
+    private int MultiplyLargestNumerics(Die die, int factor, Span<Points> operands)
     {
         int count = 0;
         if (largestNumeric is null)
         {
-            die.rollResult = BigInteger.Zero;
+            die.rollResult = Points.Zero;
             operands[count++] = RollRecordOperand.NoNumericTarget;
             return count;
         }
@@ -226,7 +226,7 @@ public partial class DiceController
     }
 
     // One numeric target's worth: with Mults on Mults its result, else its face value, times the factor.
-    private BigInteger NumericTarget(Die target, int factor, Span<BigInteger> operands, ref int count)
+    private Points NumericTarget(Die target, int factor, Span<Points> operands, ref int count)
     {
         if (attachedStacks)
         {
@@ -237,11 +237,11 @@ public partial class DiceController
         }
         operands[count++] = RollRecordOperand.TargetNumeric;
         operands[count++] = UpFace(target);
-        return (BigInteger)UpFace(target) * factor;
+        return (Points)UpFace(target) * factor;
     }
 
     // The best die quantity multiplier of the pass (and with doubleFaceMult the second), scaled by the dice in play.
-    private int MultiplyDieQuantity(Die die, int factor, Span<BigInteger> operands)
+    private int MultiplyDieQuantity(Die die, int factor, Span<Points> operands)
     {
         if (!quantityTargetsFound)
         {
@@ -255,11 +255,11 @@ public partial class DiceController
         int count = 0;
         if (best is null)
         {
-            die.rollResult = BigInteger.Zero;
+            die.rollResult = Points.Zero;
             operands[count++] = RollRecordOperand.NoDieQuantityTarget;
             return count;
         }
-        BigInteger diceInPlay = quantityDiceInPlay;
+        Points diceInPlay = quantityDiceInPlay;
         int kind = attachedStacks ? (allQuant2x ? 0 : 1) : (allQuant2x ? 2 : 3);
 
         die.rollResult = SpecialFaceRules.QuantityTargetWorth(diceInPlay, bestWeight, allQuant2x ? factor * 2 : factor);
@@ -318,11 +318,11 @@ public partial class DiceController
                 }
             }
         }
-        quantityDiceInPlay = Die.totalDice + extraDice;
+        quantityDiceInPlay = Die.totalDice + (Points)extraDice;
         quantityTargetsFound = true;
     }
 
-    private static void QuantityTarget(Die target, int kind, BigInteger diceInPlay, Span<BigInteger> operands, ref int count)
+    private static void QuantityTarget(Die target, int kind, Points diceInPlay, Span<Points> operands, ref int count)
     {
         operands[count++] = kind;
         operands[count++] = diceInPlay;

@@ -79,7 +79,7 @@ public partial class DiceController
     private bool collectingBankedPoints;
 
     // Room for the operands of the longest entry the pass writes in one go.
-    private readonly BigInteger[] recordOperands = new BigInteger[12];
+    private readonly Points[] recordOperands = new Points[12];
 
     // Every code a face can show has its list in the tracker; the others stay empty slots.
     private void MakePassScratch()
@@ -218,7 +218,7 @@ public partial class DiceController
     // segments are not listed.
     private void SortDie(Die die, bool reroll)
     {
-        die.rollResult = BigInteger.Zero;
+        die.rollResult = Points.Zero;
         die.inCurrentRoll = true;
         if (!reroll)
         {
@@ -424,7 +424,7 @@ public partial class DiceController
     /// Banks points that fly no dot. During a pass they are summed and banked once when its
     /// results are all out, so the bank's big numbers change once per pass, not once per die.
     /// </summary>
-    public void BankAtOnce(BigInteger points)
+    public void BankAtOnce(Points points)
     {
         if (collectingBankedPoints)
         {
@@ -446,10 +446,10 @@ public partial class DiceController
     // Appends one entry to the die's record through the record's table.
     private static void Write(Die die, int code) => RollRecord.Write(die.codedResultTexts, code);
 
-    private static void Write(Die die, int code, BigInteger operand) =>
+    private static void Write(Die die, int code, Points operand) =>
         RollRecord.Write(die.codedResultTexts, code, operand);
 
-    private static void Write(Die die, int code, BigInteger first, BigInteger second) =>
+    private static void Write(Die die, int code, Points first, Points second) =>
         RollRecord.Write(die.codedResultTexts, code, first, second);
 
     // ----- Where the later scoring steps plug in -----

@@ -168,7 +168,7 @@ public partial class DiceController
     /// </summary>
     public void CheckForTopDice(Die die)
     {
-        BigInteger result = die.rollResult;
+        Points result = die.rollResult;
         if (!top1DieSet || result > top1Die!.rollResult)
         {
             top3Die = top2Die;

@@ -309,7 +309,7 @@ public partial class DiceController
         }
         else
         {
-            die.rollResult = BigInteger.Zero;
+            die.rollResult = Points.Zero;
             failedLottos.Add(die);
             Write(die, code, (int)chance, 0);
         }
@@ -322,11 +322,11 @@ public partial class DiceController
         for (int i = 0; i < wilds.Count; i++)
         {
             Die wild = wilds[i];
-            BigInteger copied = top1DieSet ? top1Die!.rollResult : BigInteger.Zero;
+            Points copied = top1DieSet ? top1Die!.rollResult : Points.Zero;
             if (copied.IsZero)
             {
                 // A copy of nothing is written alone, so the record reads the same either way.
-                wild.rollResult = BigInteger.Zero;
+                wild.rollResult = Points.Zero;
                 Write(wild, FaceCode.Wild, 0);
             }
             else if (copyAdjMult && IsAdjacent(wild, top1Die!))
@@ -373,7 +373,7 @@ public partial class DiceController
         }
         for (int i = 0; i < shown.Count; i++)
         {
-            shown[i].rollResult = BigInteger.Zero;
+            shown[i].rollResult = Points.Zero;
             Write(shown[i], FaceCode.ExclusiveMultiplier, -1);
         }
     }

@@ -42,7 +42,7 @@ public partial class DiceController
     }
 
     /// <summary>Dice in play: the placed ones and the extra dice beyond the board.</summary>
-    private BigInteger DiceInPlay() => Die.totalDice + extraDice;
+    private Points DiceInPlay() => Die.totalDice + (Points)extraDice;
 
     // Faces whose worth and effects come later in the roll: here they only note that they were up.
     private void WriteCodeOnly(int code)
@@ -58,9 +58,9 @@ public partial class DiceController
 
     // The dice in play times the worth, doubled by All Quantities x2: the entry opens with the dice
     // in play, and 177 follows when doubled.
-    private BigInteger QuantityWorth(int worth, Span<BigInteger> operands, ref int written)
+    private Points QuantityWorth(int worth, Span<Points> operands, ref int written)
     {
-        BigInteger diceInPlay = DiceInPlay();
+        Points diceInPlay = DiceInPlay();
         operands[written++] = diceInPlay;
         if (allQuant2x)
         {
@@ -95,13 +95,13 @@ public partial class DiceController
         int value = GetMostCommonNumber();
         List<Die> common = dieTracker[value];
         int count = common.Count;
-        Span<BigInteger> operands = recordOperands;
+        Span<Points> operands = recordOperands;
         int written = 0;
         operands[written++] = count;
         operands[written++] = value;
         if (attachedStacks)
         {
-            BigInteger sum = BigInteger.Zero;
+            Points sum = Points.Zero;
             for (int i = 0; i < common.Count; i++)
             {
                 sum += common[i].rollResult;
@@ -132,9 +132,9 @@ public partial class DiceController
             for (int i = 0; i < shown.Count; i++)
             {
                 Die die = shown[i];
-                Span<BigInteger> operands = recordOperands;
+                Span<Points> operands = recordOperands;
                 int written = 0;
-                BigInteger result = QuantityWorth(worth, operands, ref written);
+                Points result = QuantityWorth(worth, operands, ref written);
                 if (dieQuantMult)
                 {
                     int attached = die.modifiers[die.faceResult, ModifierSlot.Multiplier];
@@ -201,7 +201,7 @@ public partial class DiceController
 
         successfulLotto = true;
         successfulNormalLottoCounter++;
-        Span<BigInteger> operands = recordOperands;
+        Span<Points> operands = recordOperands;
         int written = 0;
         operands[written++] = TakeFreeWin(die) ? LotteryRules.GuaranteedChance : (int)chance;
         operands[written++] = worth;

@@ -35,11 +35,15 @@ public static class IncrementRules
     /// times: + 50 % each. Single precision on purpose: the bonus has always been scored this way.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static BigInteger ReIncrementBonus(BigInteger result, int reIncrements)
+    public static Points ReIncrementBonus(Points result, int reIncrements)
     {
         float bonus = 1 + reIncrements * 0.5f;
-        return new BigInteger(bonus * (float)result);
+        float product = bonus * (float)result;
+        // Truncated as BigInteger truncates; a float beyond a long's range goes through BigInteger.
+        return product >= -LongLimit && product < LongLimit ? (long)product : new BigInteger(product);
     }
+
+    private const float LongLimit = 9223372036854775808f;
 
     /// <summary>The per cent the re-increment bonus shows.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Dice;
 using System.Runtime.CompilerServices;
 
 namespace Pips.Roll;
@@ -98,7 +99,7 @@ public static class PassiveRules
 
     /// <summary>The result times the factor, then halved truncating when the pair is a half step.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static BigInteger ApplyPair(BigInteger result, int factor, bool halve)
+    public static Points ApplyPair(Points result, int factor, bool halve)
     {
         result *= factor;
         return halve ? result / 2 : result;
@@ -128,7 +129,7 @@ public static class PassiveRules
     public static bool IsTwentyFiveCorner(int dieID) => dieID == 0 || dieID > TwentyFiveBoardLastEdge;
 
     /// <summary>Purist: the result times 8.5, truncating.</summary>
-    public static BigInteger Purist(BigInteger result) => result * 17 / 2;
+    public static Points Purist(Points result) => result * 17 / 2;
 
     /// <summary>The numeric-only multipliers' factor: x50, x100, or x5000 with both.</summary>
     public static int NumericOnlyFactor(bool numeric5, bool numeric10) => numeric5 && numeric10 ? 5000 : numeric5 ? 50 : 100;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Dice;
 using System.Runtime.CompilerServices;
 
 namespace Pips.Roll;
@@ -34,7 +35,7 @@ public static class PayoutRules
     public static int Voidling(bool blackHole) => blackHole ? VoidlingBonusBlackHole : VoidlingBonus;
 
     /// <summary>One void that is not up: the result doubled, or times 2.5 truncating with Black Hole.</summary>
-    public static BigInteger Void(BigInteger result, bool blackHole) => blackHole ? result * 5 / 2 : result * 2;
+    public static Points Void(Points result, bool blackHole) => blackHole ? result * 5 / 2 : result * 2;
 
     /// <summary>Whether a following-roll multiplier waits to be paid: only a factor of 2 or more does.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Dice;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -24,21 +25,113 @@ public static class RollRecord
 
     /// <summary>Appends one entry: the code and exactly the operands the table gives for it.</summary>
     /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
+    public static void Write(RollRecordTokens record, int code, params ReadOnlySpan<BigInteger> operands)
+    {
+        CheckEntry(code, operands);
+        record.Add(code);
+        foreach (BigInteger operand in operands)
+        {
+            record.Add(operand);
+        }
+    }
+
+    /// <summary>Appends an entry of one operand, which stays in points.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operand is not one of its forms.</exception>
+    public static void Write(RollRecordTokens record, int code, Points operand)
+    {
+        RecordEntry entry = Entry(code);
+        if (entry.fixedOperands != 1)
+        {
+            CheckStandIns(entry, [operand]);
+        }
+        record.Add(code);
+        record.Add(operand);
+    }
+
+    /// <summary>Appends an entry of two operands, which stay in points.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
+    public static void Write(RollRecordTokens record, int code, Points first, Points second)
+    {
+        RecordEntry entry = Entry(code);
+        if (entry.fixedOperands != 2)
+        {
+            CheckStandIns(entry, [first, second]);
+        }
+        record.Add(code);
+        record.Add(first);
+        record.Add(second);
+    }
+
+    /// <summary>Appends one entry whose operands stay in points.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
+    public static void Write(RollRecordTokens record, int code, ReadOnlySpan<Points> operands)
+    {
+        RecordEntry entry = Entry(code);
+        if (operands.Length != entry.fixedOperands)
+        {
+            CheckStandIns(entry, operands);
+        }
+        record.Add(code);
+        foreach (Points operand in operands)
+        {
+            record.Add(operand);
+        }
+    }
+
+    // The table compares operands with int values only: any operand beyond an int measures as any
+    // other of its sign, so a stand-in that costs no heap is measured in its place.
+    private static void CheckStandIns(RecordEntry entry, ReadOnlySpan<Points> operands)
+    {
+        if (operands.Length > MostOperands)
+        {
+            throw new ArgumentException($"{entry} never has {operands.Length} operands.", nameof(operands));
+        }
+        var padded = new Padded();
+        Span<BigInteger> standIns = ((Span<BigInteger>)padded)[..operands.Length];
+        for (int i = 0; i < operands.Length; i++)
+        {
+            standIns[i] = StandIn(operands[i]);
+        }
+        if (!Accepted(entry, standIns))
+        {
+            throw new ArgumentException(
+                $"{entry} with the operands {string.Join(", ", operands.ToArray())} would be read back with {MeasurePadded(entry, standIns)} of them.",
+                nameof(operands));
+        }
+    }
+
+    private static readonly BigInteger AboveInt = BigInteger.One << 40;
+    private static readonly BigInteger BelowInt = -AboveInt;
+
+    private static BigInteger StandIn(Points operand) =>
+        operand.TryGetInt128(out Int128 value) && value >= int.MinValue && value <= int.MaxValue
+            ? (int)value
+            : operand.Sign > 0 ? AboveInt : BelowInt;
+
+    /// <summary>Appends one entry to a record held as a list of big integers.</summary>
+    /// <exception cref="ArgumentException">The code is not in the table, or the operands are not one of its forms.</exception>
     public static void Write(List<BigInteger> record, int code, params ReadOnlySpan<BigInteger> operands)
     {
-        RecordEntry entry = RollRecordCode.Find(code)
-            ?? throw new ArgumentException($"{code} is no code of the roll record.", nameof(code));
+        CheckEntry(code, operands);
+        int at = record.Count;
+        CollectionsMarshal.SetCount(record, at + 1 + operands.Length);
+        Span<BigInteger> tokens = CollectionsMarshal.AsSpan(record);
+        tokens[at] = code;
+        operands.CopyTo(tokens[(at + 1)..]);
+    }
+
+    private static RecordEntry Entry(int code) => RollRecordCode.Find(code)
+        ?? throw new ArgumentException($"{code} is no code of the roll record.", nameof(code));
+
+    private static void CheckEntry(int code, ReadOnlySpan<BigInteger> operands)
+    {
+        RecordEntry entry = Entry(code);
         // Most codes take a fixed number of operands: checked at once, as the pass writes
         // entries for every die.
         if (operands.Length != entry.fixedOperands)
         {
             Check(entry, operands);
         }
-        int at = record.Count;
-        CollectionsMarshal.SetCount(record, at + 1 + operands.Length);
-        Span<BigInteger> tokens = CollectionsMarshal.AsSpan(record);
-        tokens[at] = code;
-        operands.CopyTo(tokens[(at + 1)..]);
     }
 
     private static void Check(RecordEntry entry, ReadOnlySpan<BigInteger> operands)
@@ -72,14 +165,14 @@ public static class RollRecord
     }
 
     /// <summary>The main roll pass's start: the record is emptied and opened with the die's number.</summary>
-    public static void StartMainRoll(List<BigInteger> record, int dieID)
+    public static void StartMainRoll(RollRecordTokens record, int dieID)
     {
         record.Clear();
-        Write(record, RollRecordCode.DieStart, dieID);
+        Write(record, RollRecordCode.DieStart, (Points)dieID);
     }
 
     /// <summary>The close of a rerolled die's complete roll: its total, then the end marker eight times.</summary>
-    public static void Close(List<BigInteger> record, BigInteger completeRollResult)
+    public static void Close(RollRecordTokens record, Points completeRollResult)
     {
         Write(record, RollRecordCode.CompleteRollResult, completeRollResult);
         for (int i = 0; i < RollRecordCode.EndOfRecordRepeats; i++)
@@ -107,6 +200,11 @@ public ref struct RollRecordReader
 
     public RollRecordReader(List<BigInteger> record)
         : this(CollectionsMarshal.AsSpan(record))
+    {
+    }
+
+    public RollRecordReader(RollRecordTokens record)
+        : this(record.AsSpan())
     {
     }
 

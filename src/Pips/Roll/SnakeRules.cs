@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Dice;
 using System.Runtime.CompilerServices;
 
 namespace Pips.Roll;
@@ -28,7 +29,7 @@ public static class SnakeRules
     public static int PayFactor(int length) => length * PayPerLength;
 
     /// <summary>The paid die's new result: its result plus the eaten sum, times the pay factor.</summary>
-    public static BigInteger Payout(BigInteger result, BigInteger eaten, BigInteger factor) => (result + eaten) * factor;
+    public static Points Payout(Points result, Points eaten, Points factor) => (result + eaten) * factor;
 
     /// <summary>How many values the head's turn draws from on a board of <paramref name="diceCount"/> dice.</summary>
     public static int TurnChoices(int diceCount) => Math.Clamp(diceCount / 5, FewestTurnChoices, MostTurnChoices);

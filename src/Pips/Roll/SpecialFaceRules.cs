@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Dice;
 using System.Runtime.CompilerServices;
 
 namespace Pips.Roll;
@@ -65,14 +66,14 @@ public static class SpecialFaceRules
     public static int StackedQuantity(int factor, int attached) => factor * Math.Clamp(attached, 1, MostStackedMultiplier);
 
     /// <summary>The dice in play times the worth, doubled by All Quantities x2.</summary>
-    public static BigInteger QuantityWorth(BigInteger diceInPlay, int worth, bool doubled)
+    public static Points QuantityWorth(Points diceInPlay, int worth, bool doubled)
     {
-        BigInteger result = diceInPlay * worth;
+        Points result = diceInPlay * worth;
         return doubled ? result * 2 : result;
     }
 
     /// <summary>What a numeric multiplier makes of a die quantity target: the dice in play times ten times the target's weight and the multiplier's factor.</summary>
-    public static BigInteger QuantityTargetWorth(BigInteger diceInPlay, int weight, int factor) =>
+    public static Points QuantityTargetWorth(Points diceInPlay, int weight, int factor) =>
         diceInPlay * (weight * QuantityWorthPerFactor * factor);
 
     /// <summary>A multi-numeric multiplier without Mults on Mults: the dice showing the most common number times its factor and that number.</summary>

@@ -80,7 +80,10 @@ public sealed class DieTests : IDisposable
         die.nextRollMult = 5;
         die.prevRollResult = 900;
         die.multingPrevRoll = true;
-        die.codedResultTexts.AddRange([-1, 0, 6]);
+        foreach (int token in (int[])[-1, 0, 6])
+        {
+            die.codedResultTexts.Add(token);
+        }
         die.rrCount = 3;
         die.glueCount = 2;
         die.keyApplied = 4;
@@ -92,7 +95,7 @@ public sealed class DieTests : IDisposable
         DieData next = Full([6, 5, 4, 3, 2, 1]);
         die.SetUp(next);
 
-        Assert.Equal((1, BigInteger.Zero, false, 0, 0, -1),
+        Assert.Equal((1, Points.Zero, false, 0, 0, -1),
             (die.nextRollMult, die.prevRollResult, die.multingPrevRoll, die.rrCount, die.glueCount, die.keyApplied));
         Assert.Empty(die.codedResultTexts);
         // The record's multiplier is loaded as it is, not added to what the object held.

@@ -42,7 +42,7 @@ public class PointSumTests
         sum.Add(Top);
         sum.Clear();
         Assert.True(sum.IsZero);
-        sum.Add(12);
+        sum.Add((BigInteger)12);
         Assert.Equal(12, sum.Total);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Pips.Dice;
 using Pips.Modes;
 using Pips.Roll;
+using Pips.Testing;
 using Pips.Tests.Support;
 using Xunit.Abstractions;
 
@@ -23,13 +24,7 @@ public sealed class EngineReplayTests(ITestOutputHelper output)
 
     private static readonly int[] slowFaces = ReplayFaces.slow;
 
-    private static readonly string[] passives =
-    [
-        "even50", "even100", "hasEven", "elevens100", "haselevens", "prime300", "hasPrime", "small500", "hasSmall",
-        "runMult", "runLengthMult", "hasRun", "dub50", "trip200", "zee1000", "addDieQuant", "bullseye",
-        "square100", "noWeight200", "checkWeights", "under10Bonus300", "factor50", "nineAdj", "uniqueNumericbonus",
-        "airborneVirus", "doubleDip", "snakeEyes", "top3", "topX2", "reroll50", "rerollSquared", "survivalist",
-    ];
+    private static readonly string[] passives = ReplayPassives.owned;
 
     // bank | rolls and rerolls | die rolls and rerolls | generated | shredded | highest roll |
     // highest die roll | highest complete die roll | dice | streams | records
@@ -166,20 +161,5 @@ public sealed class EngineReplayTests(ITestOutputHelper output)
         ];
         return string.Join(' ', stats.Select(s => s.ToString(CultureInfo.InvariantCulture)))
             + $" {streams:x16} {records:x16}";
-    }
-
-    // FNV-1a over the value's decimal text: exact for big integers of any size, the same everywhere.
-    private static class Fnv
-    {
-        public const ulong Offset = 14695981039346656037;
-
-        public static ulong Mix(ulong hash, BigInteger value)
-        {
-            foreach (char c in value.ToString(CultureInfo.InvariantCulture))
-            {
-                hash = (hash ^ c) * 1099511628211;
-            }
-            return (hash ^ ';') * 1099511628211;
-        }
     }
 }

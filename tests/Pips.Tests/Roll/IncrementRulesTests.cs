@@ -32,9 +32,13 @@ public sealed class IncrementRulesTests
     // Single precision: 2^24 + 1 is read as 2^24.
     [InlineData("16777217", 1, "25165824", 50)]
     [InlineData("1180591620717411303424", 1, "1770887431076116955136", 50)]
+    // Either side of a long's limits.
+    [InlineData("4611686018427387904", 1, "6917529027641081856", 50)]
+    [InlineData("6148914691236517206", 1, "9223372036854775808", 50)]
+    [InlineData("-6148914691236517206", 1, "-9223372036854775808", 50)]
     public void AFaceThatWentRoundAddsHalfItsScorePerTime(string result, int reIncrements, string expected, int percent)
     {
-        Assert.Equal(BigInteger.Parse(expected), IncrementRules.ReIncrementBonus(BigInteger.Parse(result), reIncrements));
+        Assert.Equal(BigInteger.Parse(expected), (BigInteger)IncrementRules.ReIncrementBonus(BigInteger.Parse(result), reIncrements));
         Assert.Equal(percent, IncrementRules.ReIncrementBonusPercent(reIncrements));
     }
 

@@ -299,7 +299,7 @@ public sealed class NeighbourFaceTests
 
         board.RerollPass(400, doubler);
 
-        Assert.Equal(BigInteger.Pow(2, 106), doubler.rollResult);
+        Assert.Equal(BigInteger.Pow(2, 106), (BigInteger)doubler.rollResult);
     }
 
     [Theory]

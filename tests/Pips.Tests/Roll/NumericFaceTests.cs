@@ -352,7 +352,7 @@ public sealed class NumericMultiplierTests : IDisposable
 
         BigInteger diceInPlay = BigInteger.Pow(10, 22) + 2;
         BigInteger expected = diceInPlay * 10 * 10 * 10;
-        Assert.Equal(expected, face.rollResult);
+        Assert.Equal(expected, (BigInteger)face.rollResult);
         // The x100 quantity face scores the dice in play on its own as well.
         Assert.Equal(expected + diceInPlay * 100, roll.bank.dots);
     }

@@ -62,7 +62,7 @@ public sealed class PassiveRulesTests
     [InlineData("1180591620717411303424", 36, false, "42501298345826806923264")]
     public void APairMultipliesFirstAndHalvesAfterTruncating(string result, int factor, bool halve, string expected)
     {
-        Assert.Equal(BigInteger.Parse(expected), PassiveRules.ApplyPair(BigInteger.Parse(result), factor, halve));
+        Assert.Equal(BigInteger.Parse(expected), (BigInteger)PassiveRules.ApplyPair(BigInteger.Parse(result), factor, halve));
     }
 
     [Theory]
@@ -143,7 +143,7 @@ public sealed class PassiveRulesTests
     [InlineData("18446744073709551617", "156797324626531188744")]
     public void PuristMultipliesBy17AndHalvesTruncating(string result, string expected)
     {
-        Assert.Equal(BigInteger.Parse(expected), PassiveRules.Purist(BigInteger.Parse(result)));
+        Assert.Equal(BigInteger.Parse(expected), (BigInteger)PassiveRules.Purist(BigInteger.Parse(result)));
     }
 
     [Theory]

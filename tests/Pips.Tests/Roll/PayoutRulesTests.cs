@@ -32,7 +32,7 @@ public sealed class PayoutRulesTests
     [InlineData("9223372036854775807", true, "23058430092136939517")]
     public void AVoidDoublesOrMultipliesBy25TenthsTruncating(string result, bool blackHole, string expected)
     {
-        Assert.Equal(BigInteger.Parse(expected), PayoutRules.Void(BigInteger.Parse(result), blackHole));
+        Assert.Equal(BigInteger.Parse(expected), (BigInteger)PayoutRules.Void(BigInteger.Parse(result), blackHole));
     }
 
     [Theory]

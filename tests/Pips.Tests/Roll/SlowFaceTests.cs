@@ -22,7 +22,7 @@ public sealed class SlowFaceTests : IDisposable
     // The tokens of the die's last pass, without its number and its result.
     private static BigInteger[] PassTokens(Die die)
     {
-        List<BigInteger> record = die.codedResultTexts;
+        RollRecordTokens record = die.codedResultTexts;
         int start = record.Count > 1 && record[0] == RollRecordCode.DieStart ? 2 : 0;
         return [.. record.Skip(start).TakeWhile(token => token != RollRecordCode.RollResult)];
     }
@@ -233,7 +233,7 @@ public sealed class SlowFaceTests : IDisposable
         bool wins = draw <= chance;
         BigInteger total = dice.Skip(1).Aggregate(BigInteger.Zero, (sum, die) => sum + die.rollResult);
         Assert.Equal([$"status 1-1001:{draw}"], draws);
-        Assert.Equal(wins ? total * (code == 1581 ? 7 : 77) : 0, lottery.rollResult);
+        Assert.Equal(wins ? total * (code == 1581 ? 7 : 77) : 0, (BigInteger)lottery.rollResult);
         Assert.Equal(Tokens(code, chance, wins ? (long)total : 0), PassTokens(lottery));
         Assert.Equal(wins, controller.successfulLotto);
         Assert.True(controller.aLottoWasRolled);

@@ -27,7 +27,7 @@ public sealed class SnakeRulesTests
     public void ThePaidDieTakesItsResultPlusTheEatenSumTimesTheFactor(string result, string eaten, string factor, string paid)
     {
         Assert.Equal(BigInteger.Parse(paid),
-            SnakeRules.Payout(BigInteger.Parse(result), BigInteger.Parse(eaten), BigInteger.Parse(factor)));
+            (BigInteger)SnakeRules.Payout(BigInteger.Parse(result), BigInteger.Parse(eaten), BigInteger.Parse(factor)));
     }
 
     [Theory]

@@ -38,7 +38,7 @@ public sealed class SpecialFaceRulesTests
     [InlineData("36893488147419103232", 100, true, "7378697629483820646400")]
     public void AQuantityWorthIsTheDiceInPlayTimesTheWorthDoubledByAllQuantities(string dice, int worth, bool doubled, string expected)
     {
-        Assert.Equal(BigInteger.Parse(expected), SpecialFaceRules.QuantityWorth(BigInteger.Parse(dice), worth, doubled));
+        Assert.Equal(BigInteger.Parse(expected), (BigInteger)SpecialFaceRules.QuantityWorth(BigInteger.Parse(dice), worth, doubled));
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public sealed class SpecialFaceRulesTests
     [InlineData("18446744073709551616", 10, 10, "18446744073709551616000")]
     public void ANumericMultiplierOnAQuantityTargetTakesTenTimesWeightAndFactorPerDie(string dice, int weight, int factor, string expected)
     {
-        Assert.Equal(BigInteger.Parse(expected), SpecialFaceRules.QuantityTargetWorth(BigInteger.Parse(dice), weight, factor));
+        Assert.Equal(BigInteger.Parse(expected), (BigInteger)SpecialFaceRules.QuantityTargetWorth(BigInteger.Parse(dice), weight, factor));
     }
 
     [Theory]
