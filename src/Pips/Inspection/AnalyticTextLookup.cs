@@ -26,6 +26,10 @@ public static partial class AnalyticTextLookup
     public static StringBuilder GetAnalyticText(List<BigInteger> codedTextAsBigInts, int rerollCount, bool allInfo) =>
         GetAnalyticText(new RollRecordReader(codedTextAsBigInts), rerollCount, allInfo);
 
+    /// <summary>The same for a record as the roll engine keeps it.</summary>
+    public static StringBuilder GetAnalyticText(RollRecordTokens codedResultTexts, int rerollCount, bool allInfo) =>
+        GetAnalyticText(new RollRecordReader(codedResultTexts), rerollCount, allInfo);
+
     public static StringBuilder GetAnalyticText(RollRecordReader reader, int rerollCount, bool allInfo)
     {
         var walk = new Walk(allInfo, !allInfo && rerollCount >= SummaryFromRerolls, rerollCount);

@@ -155,7 +155,7 @@ public sealed class AnalyticTextRollTests
                 }
                 if (rolled % 8 == 0)
                 {
-                    AssertReadsCut(die.codedResultTexts, die.rrCount, full);
+                    AssertReadsCut([.. die.codedResultTexts], die.rrCount, full);
                 }
             }
         }
