@@ -28,6 +28,7 @@ public static class Screens
     {
         Dice.FacePictures.RegisterAll();
         Catalogue.UpgradePictures.RegisterAll();
+        SoundBank.RegisterAll();
         Register(world);
         world.Screens.LoadNow(SceneIndex.Title);
     }
@@ -43,6 +44,7 @@ public static class Screens
     private static void BuildTitle()
     {
         MakeCamera().backgroundColor = new Color(0.10f, 0.12f, 0.20f);
+        AudioManager.Build();
         var title = new GameObject("Title").AddComponent<ScreenText>();
         title.text = "Pips";
         title.fontSize = 120;
@@ -84,6 +86,10 @@ public sealed class TitleStart : Component
     protected override void Update()
     {
         if (Engine.Input.Input.anyKeyDown)
+        {
+            if (AudioManager.instance is { } audio && audio)
+                audio.Play(SoundBank.Roll);
             SceneManager.LoadScene(SceneIndex.Game);
+        }
     }
 }

@@ -56,6 +56,8 @@ public sealed class ClassWideResetTests : IDisposable
         "Pips.Modes.GameModeAttributes.kindWords",
         "Pips.Modes.GameModeAttributes.saveKeys",
         "Pips.Modes.GameModeAttributes.standardFaces",
+        "Pips.Presentation.SoundBank.DotNames",
+        "Pips.Presentation.SoundBank.DotPitches",
         "Pips.Roll.RollRecordCode.markers",
         "Pips.Shop.PassiveFlags.ById",
         "Pips.Shop.PassiveFlags.Rows",
