@@ -21,6 +21,7 @@ public static class DieTemplate
     public const string WeightElement = "weight";
     public const string RerollElement = "reroll";
     public const string IncrementorElement = "incrementor";
+    public const string RimElement = "rim";
 
     /// <summary>Interface units per world unit on the holder canvases.</summary>
     public const float UnitsPerWorld = 100f;
@@ -67,6 +68,7 @@ public static class DieTemplate
         var face = go.AddComponent<Image>();
         var die = go.AddComponent<Die>();
         die.myImage = face;
+        die.rimImage = Rim(go);
         die.incImg = Icon(go, IncrementorElement, DieSize, -1, 1);
         die.multTMP = Multiplier(go, DieSize);
         die.weightImg = Icon(go, WeightElement, DieSize, 1, -1);
@@ -101,6 +103,18 @@ public static class DieTemplate
         Icon(go, RerollElement, NetFaceSize, -1, -1);
         Icon(go, IncrementorElement, NetFaceSize, -1, 1);
         return picture;
+    }
+
+    // The die's colour: a rim over the face, drawn before the corner elements.
+    private static Image Rim(GameObject face)
+    {
+        var go = new GameObject(RimElement, face);
+        var rect = go.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(DieSize, DieSize);
+        var rim = go.AddComponent<Image>();
+        rim.raycastTarget = false;
+        go.AddComponent<DieColorController>();
+        return rim;
     }
 
     // A modifier icon in one corner (sx, sy: which side), hidden until the die shows one.

@@ -29,6 +29,8 @@ public static class Screens
         Dice.FacePictures.RegisterAll();
         Catalogue.UpgradePictures.RegisterAll();
         SoundBank.RegisterAll();
+        ColorMaps.RegisterDieColorPictures();
+        ColorThemes.ApplyStored();
         Register(world);
         world.Screens.LoadNow(SceneIndex.Title);
     }
