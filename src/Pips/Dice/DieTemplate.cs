@@ -21,7 +21,6 @@ public static class DieTemplate
     public const string WeightElement = "weight";
     public const string RerollElement = "reroll";
     public const string IncrementorElement = "incrementor";
-    public const string RimElement = "rim";
 
     /// <summary>Interface units per world unit on the holder canvases.</summary>
     public const float UnitsPerWorld = 100f;
@@ -105,15 +104,13 @@ public static class DieTemplate
         return picture;
     }
 
-    // The die's colour: a rim over the face, drawn before the corner elements.
-    private static Image Rim(GameObject face)
+    // The die's colour: a rim drawn over the face, before the corner elements. A second picture of
+    // the die's own object rather than an object of its own, so huge boards walk no more nodes.
+    private static Image Rim(GameObject die)
     {
-        var go = new GameObject(RimElement, face);
-        var rect = go.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(DieSize, DieSize);
-        var rim = go.AddComponent<Image>();
+        var rim = die.AddComponent<Image>();
         rim.raycastTarget = false;
-        go.AddComponent<DieColorController>();
+        die.AddComponent<DieColorController>().img = rim;
         return rim;
     }
 

@@ -109,8 +109,9 @@ public class DieColorController : Component
 
     protected override void Awake()
     {
-        img = GetComponent<Image>();
-        sr = GetComponent<SpriteRenderer>();
+        // An object with more than one image names the one that follows the die colour.
+        img ??= GetComponent<Image>();
+        sr ??= GetComponent<SpriteRenderer>();
         setAllDieFaces.AddListener(this);
     }
 
