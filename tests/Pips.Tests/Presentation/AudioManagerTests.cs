@@ -207,6 +207,21 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(AudioManager.instance.sounds.Single(s => s.name == SoundBank.Theme).source!.isPlaying);
     }
 
+    [Fact]
+    public void TheTitleBringsThePlayerAndItsMainButtonPlaysTheRollAsTheGameOpens()
+    {
+        using var folder = new TempDataFolder();
+        Screens.Boot(host.world);
+        host.Step();
+        Assert.NotNull(AudioManager.instance);
+
+        host.input.PressKey(Engine.Input.KeyCode.Space);
+        host.RunFrames(3);
+
+        Assert.Equal([SoundBank.Theme, SoundBank.Roll], device.played.Select(p => p.clip).Take(2));
+        Assert.NotNull(Pips.Roll.DiceController.instance);
+    }
+
     public static TheoryData<string> PlayedNames =>
     [
         "theme", "roll", "roll2", "button", "woosh", "woosh2", "woosh3", "applyUpgrade", "purchaseItem", "shred", "newDie",
