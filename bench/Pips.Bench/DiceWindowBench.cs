@@ -35,6 +35,9 @@ public static class DiceWindowBench
         }
         FacePictures.RegisterAll();
         UpgradePictures.RegisterAll();
+        // Every die wears the die colour's rim, as in the game (set here without storing the choice).
+        ColorMaps.RegisterDieColorPictures();
+        DieColorController.dieSprite = Resources.Load(DieColorController.PicturePath(0));
         Die.performanceMode = true;
         RandomController.applyGameSeed("bench");
 

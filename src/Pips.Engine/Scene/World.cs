@@ -12,6 +12,9 @@ public sealed class World
     private static World? _current;
     internal static readonly Stopwatch Realtime = Stopwatch.StartNew();
 
+    /// <summary>When set, the real time the world reports, in seconds: tests drive real-time throttles with it.</summary>
+    public double? realtimeOverride;
+
     public static World Current
     {
         get => _current ??= new World();

@@ -18,8 +18,8 @@ public static class Time
 
     public static float fixedDeltaTime => FixedStep;
 
-    /// <summary>Real seconds since the process started.</summary>
-    public static float realtimeSinceStartup => (float)Scene.World.Realtime.Elapsed.TotalSeconds;
+    /// <summary>Real seconds since the process started, or the world's stand-in clock when a test set one.</summary>
+    public static float realtimeSinceStartup => (float)(Scene.World.Current.realtimeOverride ?? Scene.World.Realtime.Elapsed.TotalSeconds);
 
     public static int frameCount => Current.frameCount;
 }

@@ -25,6 +25,9 @@ public partial class Die
     /// <summary>The game-view face: shows the up face.</summary>
     public Image? myImage;
 
+    /// <summary>The die's rim over its face, in the chosen die colour; it dims with the face.</summary>
+    public Image? rimImage;
+
     /// <summary>The attached-multiplier text on the game-view face.</summary>
     public TextBox? multTMP;
 

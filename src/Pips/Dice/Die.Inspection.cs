@@ -243,6 +243,10 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
         {
             myImage.color = FullColor;
         }
+        if (rimImage is not null)
+        {
+            rimImage.color = FullColor;
+        }
         foreach (Image face in expandedImages)
         {
             face.color = FullColor;
@@ -333,6 +337,10 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
         if (myImage is { } picture)
         {
             FadeColour(picture, end, DimDuration);
+        }
+        if (rimImage is { } rim)
+        {
+            FadeColour(rim, end, DimDuration);
         }
     }
 

@@ -79,6 +79,7 @@ public static class DieTemplate
         var face = go.AddComponent<Image>();
         var die = go.AddComponent<Die>();
         die.myImage = face;
+        die.rimImage = Rim(go);
         die.incImg = Icon(go, IncrementorElement, DieSize, -1, 1);
         die.multTMP = Multiplier(go, DieSize);
         die.weightImg = Icon(go, WeightElement, DieSize, 1, -1);
@@ -113,6 +114,16 @@ public static class DieTemplate
         Icon(go, RerollElement, NetFaceSize, -1, -1);
         Icon(go, IncrementorElement, NetFaceSize, -1, 1);
         return picture;
+    }
+
+    // The die's colour: a rim drawn over the face, before the corner elements. A second picture of
+    // the die's own object rather than an object of its own, so huge boards walk no more nodes.
+    private static Image Rim(GameObject die)
+    {
+        var rim = die.AddComponent<Image>();
+        rim.raycastTarget = false;
+        die.AddComponent<DieColorController>().img = rim;
+        return rim;
     }
 
     // A modifier icon in one corner (sx, sy: which side), hidden until the die shows one.

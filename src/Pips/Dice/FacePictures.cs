@@ -333,6 +333,36 @@ internal static class PictureKit
         return c;
     }
 
+    /// <summary>
+    /// A die's rim alone, in one colour lit from above, transparent inside: laid over a face it
+    /// gives the die its colour and leaves the face's picture as it is.
+    /// </summary>
+    public static PixelCanvas Rim(Color32 colour)
+    {
+        var c = new PixelCanvas(Size, Size);
+        var pixels = c.texture.PixelSpan;
+        Color32 edge = Darker(colour, 0.7f);
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float outer = Coverage(RoundedBoxDistance(px, py, 50, 50, 48, 18));
+                float inside = Coverage(RoundedBoxDistance(px, py, 50, 50, 42.5f, 12.5f));
+                float alpha = outer * (1 - inside);
+                if (alpha <= 0)
+                    continue;
+                float body = Coverage(RoundedBoxDistance(px, py, 50, 50, 46.5f, 16.5f));
+                float light = 0.18f * (y / (float)Size);
+                byte Mix(byte e, byte b)
+                {
+                    float v = e + (b - e) * body;
+                    return (byte)MathF.Round(v + (255 - v) * light);
+                }
+                pixels[y * Size + x] = new Color32(Mix(edge.r, colour.r), Mix(edge.g, colour.g), Mix(edge.b, colour.b), (byte)MathF.Round(alpha * 255));
+            }
+        return c;
+    }
+
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
 
     private static float RoundedBoxDistance(float px, float py, float cx, float cy, float half, float radius) =>

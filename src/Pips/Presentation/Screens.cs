@@ -28,6 +28,9 @@ public static class Screens
     {
         Dice.FacePictures.RegisterAll();
         Catalogue.UpgradePictures.RegisterAll();
+        SoundBank.RegisterAll();
+        ColorMaps.RegisterDieColorPictures();
+        ColorThemes.ApplyStored();
         Register(world);
         world.Screens.LoadNow(SceneIndex.Title);
     }
@@ -43,6 +46,7 @@ public static class Screens
     private static void BuildTitle()
     {
         MakeCamera().backgroundColor = new Color(0.10f, 0.12f, 0.20f);
+        AudioManager.Build();
         var title = new GameObject("Title").AddComponent<ScreenText>();
         title.text = "Pips";
         title.fontSize = 120;
@@ -84,6 +88,10 @@ public sealed class TitleStart : Component
     protected override void Update()
     {
         if (Engine.Input.Input.anyKeyDown)
+        {
+            if (AudioManager.instance is { } audio && audio)
+                audio.Play(SoundBank.Roll);
             SceneManager.LoadScene(SceneIndex.Game);
+        }
     }
 }

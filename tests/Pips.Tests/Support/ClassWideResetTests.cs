@@ -56,6 +56,11 @@ public sealed class ClassWideResetTests : IDisposable
         "Pips.Modes.GameModeAttributes.kindWords",
         "Pips.Modes.GameModeAttributes.saveKeys",
         "Pips.Modes.GameModeAttributes.standardFaces",
+        "Pips.Presentation.ColorMaps.DieColours",
+        "Pips.Presentation.ColorMaps.FaceColours",
+        "Pips.Presentation.DieColorController.FileNames",
+        "Pips.Presentation.SoundBank.DotNames",
+        "Pips.Presentation.SoundBank.DotPitches",
         "Pips.Roll.RollRecordCode.markers",
         "Pips.Shop.PassiveFlags.ById",
         "Pips.Shop.PassiveFlags.Rows",
@@ -285,6 +290,12 @@ public sealed class ClassWideResetTests : IDisposable
             FieldInfo first = InstanceFields(plain).First();
             first.SetValue(copy, Different(first.GetValue(copy), first.FieldType));
             return copy;
+        }
+        if ((plain.IsAbstract || plain.IsInterface)
+            && plain.Assembly.GetTypes().FirstOrDefault(t => !t.IsAbstract && plain.IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null) is { } concrete)
+        {
+            // An abstract base of the game's own, such as a colour map: any of its kinds will do.
+            return RuntimeHelpers.GetUninitializedObject(concrete);
         }
         if (plain.IsAbstract || plain.IsInterface)
         {

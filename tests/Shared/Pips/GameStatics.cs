@@ -50,6 +50,10 @@ internal static class GameStatics
         SwitchAndRoll.Reset();
         OptionsMenu.Reset();
         AudioManager.Reset();
+        DieColorController.Reset();
+        DieColorPositions.Reset();
+        ColorFace.Reset();
+        ColorMaps.Reset();
         Fade.Reset();
         PopUpController.Reset();
         DieCamera.Reset();
