@@ -248,6 +248,7 @@ public partial class Merchant
     {
         yield return new WaitForSeconds(time);
         inPurchase = false;
+        SaveSystem.PurchaseCompleted();
     }
 
     /// <summary>The purchase just made can be undone without cost.</summary>
