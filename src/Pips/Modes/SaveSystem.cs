@@ -89,6 +89,16 @@ public static partial class SaveSystem
         SaveGame(diceController, extras);
     }
 
+    /// <summary>
+    /// The window's close: a game under way is saved as it stands, the points in flight banked, so
+    /// that no roll since the last autosave is lost. The guard still holds.
+    /// </summary>
+    public static void SaveOnQuit()
+    {
+        if (DiceController.instance is { } engine && engine && !engine.IsGameOver)
+            SaveGame(engine, Dot.pointsInDots);
+    }
+
     /// <summary>The four seeded streams' states, in the order rolling, die status, shop, purchase.</summary>
     public static byte[][] StreamStates() =>
     [

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Modes;
@@ -29,6 +30,9 @@ public static class Screens
         Dice.FacePictures.RegisterAll();
         Catalogue.UpgradePictures.RegisterAll();
         Register(world);
+        GameFiles.RemoveStrayTemporaries();
+        Application.Quitting -= SaveSystem.SaveOnQuit;
+        Application.Quitting += SaveSystem.SaveOnQuit;
         world.Screens.LoadNow(SceneIndex.Title);
     }
 

@@ -278,6 +278,9 @@ public partial class Merchant
     public int NextUndoCost() =>
         UndoRollStep * (undoCount / UndosPerStep) + (SaveSystem.NewestIsRandomDie() ? RandomDieUndoRolls : 0);
 
+    /// <summary>Shows the next undo's price, as after an undo; a continued game's undo count needs it.</summary>
+    public void ShowNextUndoCost() => ShowUndoCost(NextUndoCost());
+
     private void ShowUndoCost(int rolls)
     {
         string cost = rolls.ToString(CultureInfo.InvariantCulture);
