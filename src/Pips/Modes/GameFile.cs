@@ -104,6 +104,13 @@ public static class GameFile
 
     public static void Write(SaveRecordWriter w, GameBundle bundle)
     {
+        WriteHead(w, bundle);
+        WriteGame(w, bundle.game);
+    }
+
+    // The rules, the streams and the statistics, which come before the game record.
+    internal static void WriteHead(SaveRecordWriter w, GameBundle bundle)
+    {
         GameAttributesSaveData r = bundle.rules;
         w.Write(r.weeklyString is not null);
         w.Write(r.weeklyString ?? "");
@@ -126,11 +133,9 @@ public static class GameFile
         w.WriteArray(s.rollResults, (wr, v) => wr.Write(v));
         foreach (BigInteger counter in s.Counters())
             w.Write(counter);
-
-        WriteGame(w, bundle.game);
     }
 
-    private static void WriteGame(SaveRecordWriter w, GameSaveData g)
+    internal static void WriteGame(SaveRecordWriter w, GameSaveData g)
     {
         int n = g.totalDice;
         w.Write(g.activeShopWeight);
