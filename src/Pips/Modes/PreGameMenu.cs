@@ -92,6 +92,16 @@ public class PreGameMenu : Component
         }
     }
 
+    // Nothing rolls or switches while the menu waits for the player or restores the game.
+    protected override void Update()
+    {
+        if (gameIsLoading && startingDie is not null)
+        {
+            SwitchAndRoll.RollOff();
+            SwitchAndRoll.SwitchOff();
+        }
+    }
+
     // The flag says there is a game; a file that does not read whole is reported and set aside now,
     // so that the menu offers only what can be played.
     private void OfferSavedGame()

@@ -33,6 +33,8 @@ public static partial class SaveSystem
     /// <summary>Why the game may not be saved at this moment; null when it may.</summary>
     public static string? SaveRefusal(DiceController diceController)
     {
+        if (diceController.IsGameOver)
+            return "the game is over";
         if (PreGameMenu.instance is { } menu && menu && menu.gameIsLoading)
             return "the game is loading";
         if (AddDice.instance is { } factory && factory && (factory.diceToAdd.Count > 0 || factory.loadingDice))

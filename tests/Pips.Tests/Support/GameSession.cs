@@ -18,16 +18,18 @@ internal sealed class GameSession : IDisposable
     public readonly TempDataFolder folder = new();
     public HeadlessHost host = null!;
 
-    public GameSession(int mode = GameMode.Classic, int tutorialStage = PreGameMenu.TutorialDone) =>
-        Start(mode, tutorialStage);
+    /// <param name="setUp">Runs once the mode is chosen, before the game screen opens, as the mode select would.</param>
+    public GameSession(int mode = GameMode.Classic, int tutorialStage = PreGameMenu.TutorialDone, Action? setUp = null) =>
+        Start(mode, tutorialStage, setUp);
 
-    private void Start(int mode, int tutorialStage)
+    private void Start(int mode, int tutorialStage, Action? setUp)
     {
         GameStatics.Reset();
         PlatformState.Reset(folder.path);
         Prefs.SetInt(PreGameMenu.TutorialStage, tutorialStage);
         FacePictures.RegisterAll();
         GameModeAttributes.SetModeAttributes(mode);
+        setUp?.Invoke();
         host = new HeadlessHost();
         Screens.Register(host.world);
         host.LoadScreen(SceneIndex.Game);
@@ -35,10 +37,10 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>Quits and starts the program again on the game screen of <paramref name="mode"/>.</summary>
-    public void Restart(int mode = GameMode.Classic, int tutorialStage = PreGameMenu.TutorialDone)
+    public void Restart(int mode = GameMode.Classic, int tutorialStage = PreGameMenu.TutorialDone, Action? setUp = null)
     {
         host.Dispose();
-        Start(mode, tutorialStage);
+        Start(mode, tutorialStage, setUp);
     }
 
     public static DiceController engine => DiceController.instance!;
