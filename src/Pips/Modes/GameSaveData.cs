@@ -61,12 +61,13 @@ public class GameSaveData
     public int usedSecondWind;
     public int plusPlusValue;
 
-    public int topShelfID = (int)ShelfCategory.Modifier;
-    public int topRightShelfID = (int)ShelfCategory.Modifier;
-    public int middleShelfID = (int)ShelfCategory.Face;
-    public int middleRightShelfID = (int)ShelfCategory.Face;
-    public int bottomLeftShelfID = (int)ShelfCategory.Dice;
-    public int bottomRightShelfID = (int)ShelfCategory.Passive;
+    /// <summary>The shelf category each row of item slots draws from, as the shop keeps them.</summary>
+    public int topShelfID;
+    public int topRightShelfID;
+    public int middleShelfID;
+    public int middleRightShelfID;
+    public int bottomLeftShelfID;
+    public int bottomRightShelfID;
 
     /// <summary>The glue flags, which Big $pender keeps while it empties the owned passives.</summary>
     public bool smearedGlue;

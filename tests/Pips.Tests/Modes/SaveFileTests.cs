@@ -78,13 +78,7 @@ public sealed class SaveFileTests : IDisposable
         StatTracker.purchasesMade = AboveInt;
     }
 
-    private static byte[] Record(BigInteger extras) => SaveRecord.Build(SaveSystem.GameRecordKind, w => GameFile.Write(w, new GameBundle
-    {
-        rules = new GameAttributesSaveData(),
-        streams = SaveSystem.StreamStates(),
-        stats = new StatSaveData(),
-        game = new GameSaveData(GameSession.engine, extras),
-    }));
+    private static byte[] Record(BigInteger extras) => GameSession.Record(extras);
 
     [Fact]
     public void AContinuedGameIsTheSavedGameExactly()
@@ -250,13 +244,7 @@ public sealed class SaveFileTests : IDisposable
     private static int HeadLength()
     {
         using var w = new SaveRecordWriter();
-        GameFile.WriteHead(w, new GameBundle
-        {
-            rules = new GameAttributesSaveData(),
-            streams = SaveSystem.StreamStates(),
-            stats = new StatSaveData(),
-            game = new GameSaveData(GameSession.engine, 0),
-        });
+        GameFile.WriteHead(w, GameSession.Bundle(0));
         return (int)w.Length;
     }
 

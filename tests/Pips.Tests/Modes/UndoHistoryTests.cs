@@ -56,13 +56,7 @@ public sealed class UndoHistoryTests : IDisposable
         int count = shop.undoCount;
         engine.rollCounterNumberDisplay!.dots += rollsPaid;
         shop.undoCount = undoCount;
-        byte[] record = SaveRecord.Build(SaveSystem.GameRecordKind, w => GameFile.Write(w, new GameBundle
-        {
-            rules = new GameAttributesSaveData(),
-            streams = SaveSystem.StreamStates(),
-            stats = new StatSaveData(),
-            game = new GameSaveData(engine, 0),
-        }));
+        byte[] record = GameSession.Record(0);
         engine.rollCounterNumberDisplay.dots -= rollsPaid;
         shop.undoCount = count;
         return record;

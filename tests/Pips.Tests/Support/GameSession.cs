@@ -53,6 +53,18 @@ internal sealed class GameSession : IDisposable
     /// <summary>Whether the game is ready: the menu gone and every queued die built.</summary>
     public static bool Ready => menu is null && factory.diceToAdd.Count == 0 && !factory.loadingDice;
 
+    /// <summary>The running game's file as a save made now would hold it.</summary>
+    public static byte[] Record(System.Numerics.BigInteger extras) =>
+        SaveRecord.Build(SaveSystem.GameRecordKind, w => GameFile.Write(w, Bundle(extras)));
+
+    public static GameBundle Bundle(System.Numerics.BigInteger extras) => new()
+    {
+        rules = new GameAttributesSaveData(),
+        streams = SaveSystem.StreamStates(),
+        stats = new StatSaveData(),
+        game = new GameSaveData(engine, extras),
+    };
+
     public void Continue()
     {
         menu!.Continue();
