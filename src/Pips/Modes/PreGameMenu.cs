@@ -72,10 +72,11 @@ public class PreGameMenu : Component
         {
             StartTutorialGame();
         }
-        else if (stage is > TutorialRequested and < TutorialDone && GameModeAttributes.mode == GameMode.Classic)
+        else if (stage is > TutorialRequested and < TutorialDone && GameModeAttributes.mode == GameMode.Classic && tutorialCanvas is not null)
         {
+            // A screen without the offer goes on as after the tutorial.
             preGameCanvas?.SetActive(false);
-            tutorialCanvas?.SetActive(true);
+            tutorialCanvas.SetActive(true);
         }
         else if (!GameModeAttributes.GetSave(GameModeAttributes.mode))
         {

@@ -54,7 +54,11 @@ public static partial class SaveSystem
     public static bool SaveGame(DiceController diceController, BigInteger extras)
     {
         if (SaveRefusal(diceController) is not null || GameModeAttributes.saveFilePrefix is not { } prefix)
+        {
+            // Dice being built and a target pick pass within moments: the next roll's close saves instead.
+            saveWhenRollCloses |= WaitsForAMoment();
             return false;
+        }
         var bundle = new GameBundle
         {
             rules = new GameAttributesSaveData(),
@@ -65,8 +69,13 @@ public static partial class SaveSystem
         if (!SaveRecord.Write(GameFileName(prefix), GameRecordKind, w => GameFile.Write(w, bundle)))
             return false;
         GameModeAttributes.SetSave(GameModeAttributes.mode, true);
+        saveWhenRollCloses = false;
         return true;
     }
+
+    private static bool WaitsForAMoment() =>
+        (AddDice.instance is { } factory && factory && (factory.diceToAdd.Count > 0 || factory.loadingDice))
+        || (Merchant.instance is { } shop && shop && shop.gettingTarget);
 
     /// <summary>
     /// Home and the window's close: saves at once, or, while a complete roll runs, as soon as it

@@ -173,6 +173,23 @@ public sealed class GameStartTests : IDisposable
     }
 
     [Fact]
+    public void AnAutosaveRefusedWhileDiceAreBuiltIsMadeWhenTheNextRollCloses()
+    {
+        Open();
+        var engine = GameSession.engine;
+        AddDice.instance!.QueueRestoredDice([AddDice.GetDieData(DieType.Standard)]);
+        Assert.False(SaveSystem.SaveGame(engine, 0));
+        session.RunUntilReady();
+        Assert.False(GameFiles.Exists(ClassicFile));
+
+        session.host.input.PressKey(KeyCode.Space);
+        Assert.True(session.host.RunUntil(() => engine.rollCounterNumberDisplay!.dots == 2499 && !engine.inRoll, 600));
+
+        Assert.Equal(2, SaveSystem.ReadGameFile("classic").Value!.game.totalDice);
+        Assert.False(SaveSystem.saveWhenRollCloses);
+    }
+
+    [Fact]
     public void HomeDuringARollSavesWhenTheRollCloses()
     {
         Open();
