@@ -59,14 +59,15 @@ public static partial class SaveSystem
             saveWhenRollCloses |= WaitsForAMoment();
             return false;
         }
-        var bundle = new GameBundle
+        // Taken inside the write, so that whatever goes wrong is one warning and the old save stays.
+        bool written = SaveRecord.Write(GameFileName(prefix), GameRecordKind, w => GameFile.Write(w, new GameBundle
         {
             rules = new GameAttributesSaveData(),
             streams = StreamStates(),
             stats = new StatSaveData(),
             game = new GameSaveData(diceController, extras),
-        };
-        if (!SaveRecord.Write(GameFileName(prefix), GameRecordKind, w => GameFile.Write(w, bundle)))
+        }));
+        if (!written)
             return false;
         GameModeAttributes.SetSave(GameModeAttributes.mode, true);
         saveWhenRollCloses = false;

@@ -229,18 +229,38 @@ public sealed class GameStartTests : IDisposable
         Assert.Equal(3, saved.stats.rollResults.Length);
     }
 
-    [Fact]
-    public void AFailedWriteLeavesTheFlagAsItWasAndNothingBehind()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFailedSaveIsOneWarningAndLeavesTheFlagAsItWasAndNothingBehind(bool folderInTheWay)
     {
         Open();
-        // A folder in the file's place makes the rename fail, whoever runs the test.
-        Directory.CreateDirectory(Path.Combine(session.folder.path, ClassicFile));
+        var warnings = new List<string>();
+        Log.MessageReceived += (message, _, type) =>
+        {
+            if (type == LogType.Warning)
+            {
+                warnings.Add(message);
+            }
+        };
+        if (folderInTheWay)
+        {
+            // A folder in the file's place makes the rename fail, whoever runs the test.
+            Directory.CreateDirectory(Path.Combine(session.folder.path, ClassicFile));
+        }
+        else
+        {
+            // The snapshot itself fails.
+            RandomController.purchaseRandom = null;
+        }
 
         Assert.False(SaveSystem.SaveGame(GameSession.engine, 0));
 
+        Assert.Single(warnings);
         Assert.False(GameModeAttributes.GetSave(GameMode.Classic));
         Assert.Empty(Directory.GetFiles(session.folder.path, "*.tmp"));
-        Assert.True(Directory.Exists(Path.Combine(session.folder.path, ClassicFile)));
+        Assert.Equal(folderInTheWay, Directory.Exists(Path.Combine(session.folder.path, ClassicFile)));
+        Assert.False(File.Exists(Path.Combine(session.folder.path, ClassicFile)));
     }
 
     // ----- The other save files -----
