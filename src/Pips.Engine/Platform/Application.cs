@@ -17,6 +17,31 @@ public static class Application
 
     public static void Quit() => QuitRequested = true;
 
+    /// <summary>Raised once when the window closes or the game quits, before anything is torn down.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>The host's call as its frame loop ends; a failing listener is logged and the others still run.</summary>
+    public static void NotifyQuitting()
+    {
+        Action? listeners = Quitting;
+        if (listeners is null)
+            return;
+        foreach (Action listener in listeners.GetInvocationList().Cast<Action>())
+        {
+            try
+            {
+                listener();
+            }
+            // Closing must go on whatever a listener does.
+#pragma warning disable CA1031
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Log.Exception(e);
+            }
+        }
+    }
+
     /// <summary>Opens a web address in the browser; anything but an absolute http or https address is refused.</summary>
     public static void OpenUrl(string url)
     {
@@ -30,5 +55,6 @@ public static class Application
     {
         backend = new HeadlessBackend();
         QuitRequested = false;
+        Quitting = null;
     }
 }

@@ -122,6 +122,7 @@ public sealed partial class WindowHost : IDisposable
     {
         while (!ShouldClose)
             Step();
+        Application.NotifyQuitting();
     }
 
     /// <summary>Takes the next drawn frame as pixels (origin lower left).</summary>

@@ -13,8 +13,7 @@ namespace Pips.Presentation;
 
 /// <summary>
 /// The game screen's objects: the roll engine with its board, bank and roll counter, the shop's
-/// objects the engine calls, and the camera. Until the game start comes with the modes, a game
-/// starts from the mode record as it stands, with one standard die.
+/// objects the engine calls, the camera, and the pre-game menu that starts or continues the game.
 /// </summary>
 public static class GameScreen
 {
@@ -31,7 +30,7 @@ public static class GameScreen
         var dieCamera = camera.gameObject.AddComponent<DieCamera>();
 
         var game = new GameObject("Game");
-        game.AddComponent<PreGameMenu>();
+        PreGameMenu menu = BuildMenu();
         game.AddComponent<DiePositions>();
         game.AddComponent<DieMap>();
         var views = game.AddComponent<SwitchAndRoll>();
@@ -58,16 +57,44 @@ public static class GameScreen
         controller.rollCounterNumberDisplay = counter;
         InspectionWidgets.Build(ui, controller, views, shop);
 
-        StartGame(controller, dieCamera, counter, pooler, game);
-        shop.RefreshStock();
+        PlaceFirstDie(dieCamera, pooler, game, menu);
+        menu.game = game;
+        menu.shop = shop.gameObject;
+        menu.dC = controller;
     }
 
-    private static void StartGame(DiceController controller, DieCamera dieCamera, NumberDisplay counter, DiePooler pooler, GameObject game)
-    {
-        RandomController.applyGameSeed(RandomController.seed);
-        controller.rollsBetweenRefresh = GameModeAttributes.rollsBetweenRefresh;
-        counter.dots = GameModeAttributes.startingRollCount;
+    private static readonly Vector2 MenuButtonSize = new(260, 70);
+    private static readonly Vector2 ProblemSize = new(1100, 80);
 
+    // The menu has its own object and canvas: it removes itself once the game is ready.
+    private static PreGameMenu BuildMenu()
+    {
+        var holder = new GameObject("Pre-Game Menu");
+        var menu = holder.AddComponent<PreGameMenu>();
+        Canvas canvas = DefaultControls.CreateCanvas("Pre-Game Canvas", InterfaceResolution, sortingOrder: 10);
+        canvas.gameObject.SetParent(holder);
+        GameObject panel = canvas.gameObject;
+        Button newGame = DefaultControls.CreateButton("New Game", panel, "New Game", MenuButtonSize);
+        newGame.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-180, 0);
+        newGame.onClick += menu.NewGame;
+        Button continueGame = DefaultControls.CreateButton("Continue", panel, "Continue", MenuButtonSize);
+        continueGame.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(180, 0);
+        continueGame.onClick += menu.Continue;
+        TextBox problem = DefaultControls.CreateText("Problem", panel, "", 22, ProblemSize, TextAnchor.MiddleCenter);
+        problem.rectTransform.anchoredPosition = new Vector2(0, -120);
+        problem.gameObject.SetActive(false);
+        menu.preGameCanvas = panel;
+        menu.newGameButton = newGame;
+        menu.continueButton = continueGame;
+        menu.problemText = problem;
+        // Shown only when the menu offers the saved game.
+        panel.SetActive(false);
+        return menu;
+    }
+
+    // The first die stands in the scene; the game start sets it up.
+    private static void PlaceFirstDie(DieCamera dieCamera, DiePooler pooler, GameObject game, PreGameMenu menu)
+    {
         Die first = DieTemplate.BuildStartingDie(pooler, game);
         first.gameObject.position = FirstDiePosition;
         for (int i = 0; i < 4; i++)
@@ -75,8 +102,7 @@ public static class GameScreen
             dieCamera.dieTargets[i] = first;
             dieCamera.rollTargets[i] = first.gameObject;
         }
-        first.SetUp(new DieData([1, 2, 3, 4, 5, 6]));
-        PreGameMenu.instance!.gameIsLoading = false;
+        menu.startingDie = first;
 
         // Nothing moves the camera yet, so it stands settled from the start; the bank then lets rolling begin.
         dieCamera.settled = true;

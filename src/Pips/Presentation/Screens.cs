@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Modes;
@@ -32,6 +33,9 @@ public static class Screens
         ColorMaps.RegisterDieColorPictures();
         ColorThemes.ApplyStored();
         Register(world);
+        GameFiles.RemoveStrayTemporaries();
+        Application.Quitting -= SaveSystem.SaveOnQuit;
+        Application.Quitting += SaveSystem.SaveOnQuit;
         world.Screens.LoadNow(SceneIndex.Title);
     }
 

@@ -130,6 +130,7 @@ public partial class DiceController
         {
             SaveSystem.SaveGame(this, Dot.pointsInDots);
         }
+        SaveSystem.SaveIfPending(this, Dot.pointsInDots);
         if (!stickyRoll)
         {
             CheckSavingsFlag();

@@ -21,6 +21,9 @@ public partial class DiceController
     /// <summary>The game has ended; the results screen is on its way.</summary>
     private bool gameOver;
 
+    /// <summary>The game has ended: nothing of it is saved any more.</summary>
+    public bool IsGameOver => gameOver;
+
     // The factory under Dice Race and the close of the same complete roll can both end the game;
     // the first ends it, so that the results screen loads once.
     private void FinishGame()

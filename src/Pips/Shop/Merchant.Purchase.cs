@@ -248,6 +248,7 @@ public partial class Merchant
     {
         yield return new WaitForSeconds(time);
         inPurchase = false;
+        SaveSystem.PurchaseCompleted();
     }
 
     /// <summary>The purchase just made can be undone without cost.</summary>
@@ -276,6 +277,9 @@ public partial class Merchant
     /// <summary>The rolls the next paid undo costs.</summary>
     public int NextUndoCost() =>
         UndoRollStep * (undoCount / UndosPerStep) + (SaveSystem.NewestIsRandomDie() ? RandomDieUndoRolls : 0);
+
+    /// <summary>Shows the next undo's price, as after an undo; a continued game's undo count needs it.</summary>
+    public void ShowNextUndoCost() => ShowUndoCost(NextUndoCost());
 
     private void ShowUndoCost(int rolls)
     {

@@ -27,6 +27,11 @@ public sealed class InspectionWindowTests
         Screens.Boot(host.world);
         host.world.Screens.LoadNow(SceneIndex.Game);
         DiceController controller = DiceController.instance!;
+        // The pre-game menu starts the game a few frames after the screen loads.
+        for (int i = 0; i < 600 && controller.activeDice.Count == 0; i++)
+        {
+            host.Step();
+        }
         Die die = controller.activeDice[0];
         Screenshot before = WindowShots.Capture(host, 5, WindowShots.Parked);
 

@@ -25,7 +25,7 @@ public sealed class GameSaveDataTests
             board.controller.rollsTilFreeRefresh = 17;
             board.controller.survivalistActive = true;
             saved = board.controller.activeDice.Select(d => d.GetDieData()).ToList();
-            snapshot = new GameSaveData(board.controller);
+            snapshot = new GameSaveData(board.controller, 0);
         }
 
         using var restored = new Board();

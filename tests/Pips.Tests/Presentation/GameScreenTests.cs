@@ -16,6 +16,7 @@ namespace Pips.Tests.Presentation;
 public sealed class GameScreenTests : IDisposable
 {
     private readonly HeadlessHost host;
+    private readonly TempDataFolder folder = new();
 
     public GameScreenTests()
     {
@@ -27,7 +28,11 @@ public sealed class GameScreenTests : IDisposable
         host.RunFrames(2);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        folder.Dispose();
+    }
 
     [Fact]
     public void TheGameStartsFromTheModeRecordWithOneStandardDie()
