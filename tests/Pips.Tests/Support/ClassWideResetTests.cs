@@ -59,6 +59,7 @@ public sealed class ClassWideResetTests : IDisposable
         "Pips.Roll.RollRecordCode.markers",
         "Pips.Shop.PassiveFlags.ById",
         "Pips.Shop.PassiveFlags.Rows",
+        "Pips.Shop.ShopWeightFamily.Rows",
         "Pips.Roll.RollRecordCode.numericFaces",
         "Pips.Roll.RollRecordCode.passives",
         "Pips.Roll.RollRecordCode.payouts",

@@ -39,6 +39,7 @@ internal static class GameStatics
         FlagController.Reset();
         PassivePanel.Reset();
         PassiveFlags.Reset();
+        ShopWeightFamily.Reset();
 
         // Modes
         GameModeAttributes.Reset();
