@@ -37,7 +37,7 @@ public static class GameScreen
         var views = game.AddComponent<SwitchAndRoll>();
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopPanelKey.BuildShop(ui);
-        game.AddComponent<FlagController>();
+        FlagController.Build(shop);
         game.AddComponent<MainScoreTextController>();
         var controller = game.AddComponent<DiceController>();
         var pooler = game.AddComponent<DiePooler>();
