@@ -38,6 +38,7 @@ public static class GameScreen
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopPanelKey.BuildShop(ui);
         FlagController.Build(shop);
+        LogbookPanel.Build(ui);
         game.AddComponent<MainScoreTextController>();
         var controller = game.AddComponent<DiceController>();
         var pooler = game.AddComponent<DiePooler>();

@@ -53,6 +53,7 @@ public sealed class ClassWideResetTests : IDisposable
         "Pips.Dice.FacePictures.MultiplierFactors",
         "Pips.Dice.FacePictures.QuantityFactors",
         "Pips.Dice.PictureKit.PipLayout",
+        "Pips.Inspection.LogbookPanel.TabNames",
         "Pips.Modes.GameModeAttributes.kindWords",
         "Pips.Modes.GameModeAttributes.saveKeys",
         "Pips.Modes.GameModeAttributes.standardFaces",

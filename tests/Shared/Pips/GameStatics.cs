@@ -59,6 +59,12 @@ internal static class GameStatics
         SearchController.Reset();
         VisualToolTipController.Reset();
         MainScoreTextController.Reset();
+        LogbookController.Reset();
+        LogbookEntry.Reset();
+        LogbookDataDisplay.Reset();
+        LogbookData.Reset();
+        LogbookFind.Reset();
+        LogbookPanel.Reset();
 
         // Online
         BackendManager.Reset();
