@@ -151,7 +151,8 @@ public static class LogbookData
     {
         BigInteger baseCost = upgrade.baseCost;
         BigInteger highCost = baseCost + upgrade.costVariance;
-        if (!inGame || shop is null)
+        // Big $pender's price is its own in the shop too.
+        if (!inGame || shop is null || upgrade.id == BigSpender)
         {
             return upgrade.costVariance.IsZero ? Grouped(baseCost) : Grouped(baseCost) + " - " + Grouped(highCost);
         }
