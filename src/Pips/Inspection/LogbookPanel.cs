@@ -17,6 +17,8 @@ public sealed class LogbookPanel : Component
     /// <summary>Not a letter: letters and Space roll.</summary>
     public const KeyCode Key = KeyCode.F2;
 
+    // Over the game's interface and the bank's text.
+    private const int CanvasOrder = 101;
     private const int Columns = 10;
     private const float Cell = 78f;
     private const float Gap = 8f;
@@ -38,7 +40,7 @@ public sealed class LogbookPanel : Component
     /// <summary>The logbook on a canvas of its own over the game's interface, closed, with its open button on <paramref name="ui"/>.</summary>
     public static LogbookController Build(Canvas ui)
     {
-        Canvas canvas = DefaultControls.CreateCanvas("Logbook Canvas", ui.GetComponent<CanvasScaler>()!.referenceResolution, sortingOrder: 10);
+        Canvas canvas = DefaultControls.CreateCanvas("Logbook Canvas", ui.GetComponent<CanvasScaler>()!.referenceResolution, sortingOrder: CanvasOrder);
         Image panel = DefaultControls.CreateImage("Logbook", canvas.gameObject, PanelColor, PanelSize);
         var log = canvas.gameObject.AddComponent<LogbookController>();
         log.panel = panel.gameObject;
@@ -236,12 +238,12 @@ public sealed class LogbookPanel : Component
         display.tier = Text(f, "Tier", 22, new Vector2(220, 34), new Vector2(left + 320 + 110, top - 90));
         Text(f, "Cost Label", 22, new Vector2(110, 34), new Vector2(left + 200 + 55, top - 128)).text = "COST";
         display.cost = Text(f, "Cost", 22, new Vector2(560, 34), new Vector2(left + 320 + 280, top - 128));
-        Text(f, "Drop Label", 22, new Vector2(250, 34), new Vector2(left + 200 + 125, top - 170)).text = "CHANCE AT SHOP LEVEL";
+        Text(f, "Drop Label", 22, new Vector2(300, 34), new Vector2(left + 200 + 150, top - 170)).text = "CHANCE AT SHOP LEVEL";
         display.tierDropdown = DefaultControls.CreateDropdown("Shop Level", f,
             Enumerable.Range(1, Shop.Merchant.HighestLevel + 1).Select(l => l.ToString(CultureInfo.CurrentCulture)), new Vector2(90, 36));
-        display.tierDropdown.rectTransform.anchoredPosition = new Vector2(left + 460 + 45, top - 170);
+        display.tierDropdown.rectTransform.anchoredPosition = new Vector2(left + 510 + 45, top - 170);
         display.tierDropdown.onValueChanged += _ => log.UpdateDropRate();
-        display.dropRate = Text(f, "Drop Rate", 22, new Vector2(200, 34), new Vector2(left + 570 + 100, top - 170));
+        display.dropRate = Text(f, "Drop Rate", 22, new Vector2(200, 34), new Vector2(left + 620 + 100, top - 170));
         display.description = Text(f, "Description", 22, new Vector2(BodySize.X - 40, 270), new Vector2(0, -BodySize.Y / 2 + 155));
         display.description.alignment = TextAnchor.UpperLeft;
         display.description.enableWordWrapping = true;
