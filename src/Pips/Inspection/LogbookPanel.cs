@@ -135,29 +135,9 @@ public sealed class LogbookPanel : Component
     // A scrolled area whose content the logbook sizes to the shown list or grid.
     private static RectTransform BuildScroll(GameObject panel)
     {
-        Image background = DefaultControls.CreateImage("Entries", panel, DefaultControls.panelColor, BodySize);
-        background.rectTransform.anchoredPosition = new Vector2(0, -(PanelSize.Y - BodySize.Y) / 2 + 20);
-        var scroll = background.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
+        ScrollRect scroll = DefaultControls.CreateSizedScrollView("Entries", panel, BodySize, BarWidth, 0.5f, out RectTransform content);
+        scroll.rectTransform.anchoredPosition = new Vector2(0, -(PanelSize.Y - BodySize.Y) / 2 + 20);
         scroll.scrollSensitivity = Cell + Gap;
-        RectTransform viewport = DefaultControls.CreateRect("Viewport", background.gameObject, Vector2.Zero);
-        DefaultControls.Stretch(viewport, right: BarWidth);
-        viewport.gameObject.AddComponent<RectMask2D>();
-        RectTransform content = DefaultControls.CreateRect("Content", viewport.gameObject, Vector2.Zero);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = Vector2.One;
-        content.pivot = new Vector2(0.5f, 1);
-        content.sizeDelta = Vector2.Zero;
-        content.anchoredPosition = Vector2.Zero;
-        Scrollbar bar = DefaultControls.CreateScrollbar("Scrollbar Vertical", background.gameObject);
-        bar.rectTransform.anchorMin = new Vector2(1, 0);
-        bar.rectTransform.anchorMax = Vector2.One;
-        bar.rectTransform.pivot = new Vector2(1, 0.5f);
-        bar.rectTransform.sizeDelta = new Vector2(BarWidth - 2, 0);
-        bar.rectTransform.anchoredPosition = Vector2.Zero;
-        scroll.viewport = viewport;
-        scroll.content = content;
-        scroll.verticalScrollbar = bar;
         return content;
     }
 

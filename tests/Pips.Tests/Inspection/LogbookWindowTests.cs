@@ -37,7 +37,7 @@ public sealed class LogbookWindowTests
         Assert.True(DiceController.instance!.hasFlag);
         Assert.Same(slot, FlagController.instance!.currentUpgrade);
         Vector3 corner = slot.gameObject.GetComponent<RectTransform>()!.GetWorldCorners()[2];
-        int red = Near(flagged, Rect.MinMax(corner.X - 40, corner.Y - 40, corner.X + 40, corner.Y + 40), FlagInk);
+        int red = WindowShots.Near(flagged, Rect.MinMax(corner.X - 40, corner.Y - 40, corner.X + 40, corner.Y + 40), FlagInk);
         Assert.True(red > 300, $"no flag drawn at the slot's corner ({red} pixels)");
 
         LogbookController log = LogbookController.instance!;
@@ -85,18 +85,5 @@ public sealed class LogbookWindowTests
         host.Step();
         host.input.MoveMouse(at);
         host.input.MouseUp();
-    }
-
-    private static int Near(Screenshot shot, Rect area, Color32 colour)
-    {
-        int count = 0;
-        for (int y = Math.Max(0, (int)area.yMin); y < Math.Min(shot.height, (int)area.yMax); y++)
-            for (int x = Math.Max(0, (int)area.xMin); x < Math.Min(shot.width, (int)area.xMax); x++)
-            {
-                Color32 c = shot.At(x, y);
-                if (Math.Abs(c.r - colour.r) + Math.Abs(c.g - colour.g) + Math.Abs(c.b - colour.b) < 60)
-                    count++;
-            }
-        return count;
     }
 }
