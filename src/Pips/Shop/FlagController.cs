@@ -81,13 +81,13 @@ public class FlagController : Component
     }
 
     /// <summary>
-    /// The flag and its stand on the shop's panel: the stand in its frame beside the undo button's
-    /// place, the flag drawn over the slots.
+    /// The flag and its stand on the shop's panel: the stand in its frame beside the panel's top-right
+    /// corner, the flag drawn over the slots.
     /// </summary>
     public static FlagController Build(Merchant shop)
     {
         RectTransform frame = DefaultControls.CreateRect("Flag Stand Frame", shop.gameObject, StandSize);
-        frame.anchoredPosition = new Vector2((ShopSlots.PanelSize.X - StandSize.X) / 2 - 8, (StandSize.Y - ShopSlots.PanelSize.Y) / 2 + 8);
+        frame.anchoredPosition = new Vector2((ShopSlots.PanelSize.X + StandSize.X) / 2 + 8, (ShopSlots.PanelSize.Y - StandSize.Y) / 2);
         Image stand = DefaultControls.CreateImage("Flag Stand", frame.gameObject, StandColor, StandSize);
         stand.raycastTarget = false;
         Image flag = DefaultControls.CreateImage("Flag", shop.gameObject, FlagColor, FlagSize);
