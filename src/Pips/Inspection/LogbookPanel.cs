@@ -166,7 +166,7 @@ public sealed class LogbookPanel : Component
         {
             LogbookEntry entry = BuildEntry(grid);
             entry.number = n;
-            entry.getDetailsFromNumber = true;
+            entry.getDetailsFromNumber = numbered;
             if (numbered)
             {
                 entry.ShowNumberPicture();

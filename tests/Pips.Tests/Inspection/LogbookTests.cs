@@ -97,6 +97,20 @@ public sealed class LogbookTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void ATabNumberOutsideOneToFourLeavesEverythingHidden(int tab)
+    {
+        log.DisplayData(UpgradeList.staticUpgradeList[AttachGlue]);
+
+        log.SelectTab(tab);
+
+        GameObject[] shown = [log.modButtonHolder!, log.faceButtonHolder!, log.diceButtonHolder!, log.passiveButtonHolder!, display.gameObject,
+            .. log.Grids().Select(g => g.grid!)];
+        Assert.All(shown, holder => Assert.False(holder.activeSelf, holder.name));
+    }
+
     public static TheoryData<int, int[]> GridCases() => new()
     {
         { AddOneToFive, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10] },
