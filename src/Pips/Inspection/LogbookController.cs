@@ -387,14 +387,11 @@ public class LogbookController : Component
         List<Die> dice = DiceController.instance is { } engine && engine ? engine.activeDice : [];
         if (upgrade.shelf == (int)ShelfCategory.Face && view != ViewId.Shop)
         {
-            LogbookFind.Dim(dice, unfolded, (die, face) => LogbookData.CarriesFace(upgrade.id, die, face), dieWide: false);
+            LogbookFind.FindFace(dice, unfolded, upgrade.id);
         }
         else if (upgrade.shelf == (int)ShelfCategory.Modifier)
         {
-            if (LogbookData.HasModifierRule(upgrade.id))
-            {
-                LogbookFind.Dim(dice, unfolded, (die, face) => LogbookData.CarriesModifier(upgrade.id, die, face), LogbookData.IsDieWide(upgrade.id));
-            }
+            LogbookFind.FindModifier(dice, unfolded, upgrade.id);
         }
         else
         {
@@ -413,57 +410,47 @@ public class LogbookController : Component
 /// <summary>Dims the dice (or the unfolded faces) that do not carry what a find looks for.</summary>
 public static class LogbookFind
 {
-    /// <summary>How much of a dimmed die or face still shows.</summary>
-    public const float DimmedAlpha = 0.25f;
-
     internal static void Reset()
     {
     }
 
-    /// <summary>
-    /// On the board a die is dimmed when its up face fails <paramref name="carries"/>; in the unfolded
-    /// view every failing face is. A rule about the whole die dims whole dice in every view.
-    /// </summary>
-    public static void Dim(List<Die> dice, bool unfolded, Func<Die, int, bool> carries, bool dieWide)
+    /// <summary>On the board the dice whose up face is not the entry's; in the unfolded view every face that is not.</summary>
+    public static void FindFace(List<Die> dice, bool unfolded, int id)
     {
+        (int min, int max) = LogbookData.FaceCodes(id);
         foreach (Die die in dice)
         {
-            if (dieWide || !unfolded)
+            if (unfolded)
             {
-                if (!carries(die, die.faceResult))
-                {
-                    BlendDie(die);
-                }
-                continue;
+                die.BlendFaces(DimFeature.LogbookFind, min, max);
             }
-            for (int face = 0; face < Die.Faces; face++)
+            else if (!LogbookData.CarriesFace(id, die, die.faceResult))
             {
-                if (!carries(die, face))
-                {
-                    BlendFace(die, face);
-                }
+                die.BlendDie(DimFeature.LogbookFind);
             }
         }
     }
 
-    /// <summary>Dims a die on the board.</summary>
-    public static void BlendDie(Die die)
+    /// <summary>
+    /// On the board the dice whose up face lacks the attachment, in the unfolded view every face
+    /// without it; the lock and the snake dim whole dice in every view. An entry without a rule dims nothing.
+    /// </summary>
+    public static void FindModifier(List<Die> dice, bool unfolded, int id)
     {
-        die.blendedDie = true;
-        if (die.myImage is { } image)
+        if (!LogbookData.HasModifierRule(id))
         {
-            image.color = image.color with { a = DimmedAlpha };
+            return;
         }
-    }
-
-    /// <summary>Dims one face of a die's unfolded net.</summary>
-    public static void BlendFace(Die die, int face)
-    {
-        die.blendedFaces = true;
-        if (face < die.expandedImages.Length)
+        foreach (Die die in dice)
         {
-            Image image = die.expandedImages[face];
-            image.color = image.color with { a = DimmedAlpha };
+            if (unfolded && LogbookData.ModifierRule(id) is { } rule)
+            {
+                die.BlendModifierFaces(DimFeature.LogbookFind, rule.slot, rule.code);
+            }
+            else if (!LogbookData.CarriesModifier(id, die, die.faceResult))
+            {
+                die.BlendDie(DimFeature.LogbookFind);
+            }
         }
     }
 }

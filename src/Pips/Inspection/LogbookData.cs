@@ -26,6 +26,8 @@ public static class LogbookData
     // The die-quantity grid shows its values in tens; the shop draws and prices a tenth of them.
     private const int DieQuantityScale = 10;
     private const int NumericLowestOffered = 6;
+    // Asks the multiplier slot for any multiplier above 1.
+    private const int AnyMultiplier = -11;
 
     /// <summary>The logbook keeps no class-wide state; here so that every class resets alike.</summary>
     internal static void Reset()
@@ -202,43 +204,45 @@ public static class LogbookData
     /// <summary>Whether the modifier entry's rule is about the whole die (a lock, a snake) rather than one face.</summary>
     public static bool IsDieWide(int id) => id is AddLock400 or SnakingMultiplier;
 
+    /// <summary>
+    /// The slot and code a modifier entry's find looks for (a multiplier slot with -11 keeps every
+    /// multiplier above 1); null for the lock, the snake and the entries without a rule.
+    /// </summary>
+    public static (int slot, int code)? ModifierRule(int id) => id switch
+    {
+        AttachLightWeight => (ModifierSlot.Weight, ModifierCode.LightWeight),
+        AttachHeavyWeight => (ModifierSlot.Weight, ModifierCode.HeavyWeight),
+        AttachMultiplierLow => (ModifierSlot.Multiplier, AnyMultiplier),
+        AttachHalfIncrementor => (ModifierSlot.Incrementor, ModifierCode.HalfIncrementor),
+        AttachIncrementor => (ModifierSlot.Incrementor, ModifierCode.Incrementor),
+        AttachReroller1x => (ModifierSlot.Reroll, 1),
+        AttachReroller2x => (ModifierSlot.Reroll, 2),
+        AttachReroller3x => (ModifierSlot.Reroll, 3),
+        AttachGlue => (Die.GetGluePosition(), ModifierCode.Glue),
+        AttachSuperGlue => (Die.GetGluePosition(), ModifierCode.SuperGlue),
+        AttachReIncrementor => (ModifierSlot.Reroll, ModifierCode.ReIncrementor),
+        AttachUltraIncrementor => (ModifierSlot.Incrementor, ModifierCode.UltraIncrementor),
+        AttachSuperHeavyWeight => (ModifierSlot.Weight, ModifierCode.SuperHeavyWeight),
+        AttachVirus => (ModifierSlot.Incrementor, ModifierCode.Virus),
+        ChainStart => (Die.GetChainStartPosition(), ModifierCode.ChainStart),
+        ChainEnd => (ModifierSlot.Reroll, ModifierCode.ChainEnd),
+        _ => null,
+    };
+
     /// <summary>Whether a modifier entry has a find rule at all.</summary>
-    public static bool HasModifierRule(int id) => id is AttachLightWeight or AttachHeavyWeight or AttachMultiplierLow
-        or AttachHalfIncrementor or AttachIncrementor or AttachReroller1x or AttachReroller2x or AttachReroller3x
-        or AttachGlue or AddLock400 or AttachReIncrementor or AttachUltraIncrementor or AttachSuperHeavyWeight
-        or AttachVirus or AttachSuperGlue or ChainStart or ChainEnd or SnakingMultiplier;
+    public static bool HasModifierRule(int id) => IsDieWide(id) || ModifierRule(id) is not null;
 
     /// <summary>
     /// The find's one rule for a modifier entry: whether <paramref name="face"/> of the die carries it
     /// (for the lock and the snake, whether the die does). The board asks it of the up face, the
     /// unfolded view of every face. False for an entry without a rule.
     /// </summary>
-    public static bool CarriesModifier(int id, Die die, int face)
+    public static bool CarriesModifier(int id, Die die, int face) => id switch
     {
-        int Slot(int slot) => die.modifiers[face, slot];
-        return id switch
-        {
-            AttachLightWeight => Slot(ModifierSlot.Weight) == ModifierCode.LightWeight,
-            AttachHeavyWeight => Slot(ModifierSlot.Weight) == ModifierCode.HeavyWeight,
-            AttachMultiplierLow => Slot(ModifierSlot.Multiplier) > 1,
-            AttachHalfIncrementor => Slot(ModifierSlot.Incrementor) is ModifierCode.HalfIncrementor or ModifierCode.HalfIncrementorDue,
-            AttachIncrementor => Slot(ModifierSlot.Incrementor) == ModifierCode.Incrementor,
-            AttachReroller1x => Slot(ModifierSlot.Reroll) == 1,
-            AttachReroller2x => Slot(ModifierSlot.Reroll) == 2,
-            AttachReroller3x => Slot(ModifierSlot.Reroll) == 3,
-            AttachGlue => Slot(Die.GetGluePosition()) == ModifierCode.Glue,
-            AttachSuperGlue => Slot(Die.GetGluePosition()) == ModifierCode.SuperGlue,
-            AddLock400 => die.lockValue != -1,
-            AttachReIncrementor => Slot(ModifierSlot.Reroll) == ModifierCode.ReIncrementor,
-            AttachUltraIncrementor => Slot(ModifierSlot.Incrementor) == ModifierCode.UltraIncrementor,
-            AttachSuperHeavyWeight => Slot(ModifierSlot.Weight) == ModifierCode.SuperHeavyWeight,
-            AttachVirus => Slot(ModifierSlot.Incrementor) == ModifierCode.Virus,
-            ChainStart => Slot(Die.GetChainStartPosition()) == ModifierCode.ChainStart,
-            ChainEnd => Slot(ModifierSlot.Reroll) == ModifierCode.ChainEnd,
-            SnakingMultiplier => die.snakeValue.X != -1,
-            _ => false,
-        };
-    }
+        AddLock400 => die.lockValue != -1,
+        SnakingMultiplier => die.snakeValue.X != -1,
+        _ => ModifierRule(id) is { } rule && die.FaceCarriesModifier(face, rule.slot, rule.code),
+    };
 
     /// <summary>Whether a face of the die shows the face entry (within its range for the value families).</summary>
     public static bool CarriesFace(int id, Die die, int face)

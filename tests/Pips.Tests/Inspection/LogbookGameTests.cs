@@ -24,14 +24,6 @@ public sealed class LogbookGameTests : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         b = new PurchaseBoard();
         log = LogbookPanel.Build(DefaultControls.CreateCanvas("UI", new Vector2(1280, 720)));
-        Unfold(b.first);
-    }
-
-    // The unfolded net's six face pictures, which the board's plain dice do not have.
-    private static Die Unfold(Die die)
-    {
-        die.expandedImages = [.. Enumerable.Range(0, Die.Faces).Select(f => new Pips.Engine.Scene.GameObject("Face " + f).AddComponent<Image>())];
-        return die;
     }
 
     public void Dispose()
@@ -215,7 +207,7 @@ public sealed class LogbookGameTests : IDisposable
     public void TheLockAndTheSnakeDimWholeDiceInEveryView(int view)
     {
         Die locked = b.first;
-        Die snake = Unfold(b.Die(1, 2, 3, 4, 5, 6));
+        Die snake = b.Die(1, 2, 3, 4, 5, 6);
         locked.lockValue = 2;
         snake.snakeValue = new Vector4(0, 0, 0, 0);
 
@@ -292,13 +284,10 @@ public sealed class LogbookGameTests : IDisposable
         SearchController.executedExpandedLogFind = false;
         foreach (Die die in b.dice)
         {
-            die.blendedDie = die.blendedFaces = false;
-            foreach (Image face in die.expandedImages)
-            {
-                face.color = face.color with { a = 1f };
-            }
+            die.UnBlendDie(DimFeature.LogbookFind);
+            die.UnBlendFaces(DimFeature.LogbookFind);
         }
     }
 
-    private static bool FaceDimmed(Die die, int face) => die.expandedImages[face].color.a < 1f;
+    private static bool FaceDimmed(Die die, int face) => die.faceDimmedBy[face].HasFlag(DimFeature.LogbookFind);
 }
