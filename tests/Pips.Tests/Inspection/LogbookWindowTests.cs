@@ -31,7 +31,7 @@ public sealed class LogbookWindowTests
 
         host.input.PressKey(ShopPanelKey.Key);
         WindowShots.Capture(host, 3);
-        Click(host, slot.gameObject.GetComponent<RectTransform>()!.worldRect.center);
+        WindowShots.Click(host, slot.gameObject.GetComponent<RectTransform>()!.worldRect.center);
         Screenshot flagged = WindowShots.Capture(host, 3);
 
         Assert.True(DiceController.instance!.hasFlag);
@@ -43,7 +43,7 @@ public sealed class LogbookWindowTests
         LogbookController log = LogbookController.instance!;
         Button open = GameObjectButton("Logbook Button");
         Screenshot closed = WindowShots.Capture(host, 1);
-        Click(host, open.rectTransform.worldRect.center);
+        WindowShots.Click(host, open.rectTransform.worldRect.center);
         Screenshot opened = WindowShots.Capture(host, 3);
 
         Assert.True(log.isOpen, "the logbook button's click does not open it");
@@ -56,7 +56,7 @@ public sealed class LogbookWindowTests
         Assert.True(WindowShots.Differing(closed, opened, (int)panel.xMin, (int)panel.yMin, (int)panel.width, (int)panel.height) > 50_000,
             "the logbook's panel is not drawn");
 
-        Click(host, picture.center);
+        WindowShots.Click(host, picture.center);
         Screenshot details = WindowShots.Capture(host, 3);
 
         LogbookDataDisplay display = log.displayHolder!;
@@ -69,21 +69,11 @@ public sealed class LogbookWindowTests
             "the description is not drawn");
 
         // Its own button closes it again.
-        Click(host, open.rectTransform.worldRect.center);
+        WindowShots.Click(host, open.rectTransform.worldRect.center);
         WindowShots.Capture(host, 2);
         Assert.False(log.isOpen);
     }
 
     private static Button GameObjectButton(string name) =>
         Pips.Engine.Scene.GameObject.Find(name)!.GetComponent<Button>()!;
-
-    // The window reads the pointer anew every frame: the press and the release each come with the pointer there.
-    private static void Click(WindowHost host, Vector2 at)
-    {
-        host.input.MoveMouse(at);
-        host.input.MouseDown();
-        host.Step();
-        host.input.MoveMouse(at);
-        host.input.MouseUp();
-    }
 }

@@ -69,14 +69,7 @@ public sealed class ShopWindowTests
 
         host.input.PressKey(ShopPanelKey.Key);
         WindowShots.Capture(host, 3);
-        // The window reads the pointer anew every frame: the press and the release each come with
-        // the pointer over the slot.
-        Vector2 centre = shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center;
-        host.input.MoveMouse(centre);
-        host.input.MouseDown();
-        host.Step();
-        host.input.MoveMouse(centre);
-        host.input.MouseUp();
+        WindowShots.Click(host, shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center);
         WindowShots.Capture(host, 3);
 
         Assert.Equal(1_000_000 - price, shop.dotUI.dots);

@@ -59,4 +59,17 @@ internal static class WindowShots
             }
         return count;
     }
+
+    /// <summary>
+    /// A left click at <paramref name="at"/>. The window reads the pointer anew every frame: the press
+    /// and the release each come with the pointer there.
+    /// </summary>
+    public static void Click(WindowHost host, System.Numerics.Vector2 at)
+    {
+        host.input.MoveMouse(at);
+        host.input.MouseDown();
+        host.Step();
+        host.input.MoveMouse(at);
+        host.input.MouseUp();
+    }
 }
