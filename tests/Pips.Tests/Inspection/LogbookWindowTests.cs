@@ -63,7 +63,10 @@ public sealed class LogbookWindowTests
         Assert.True(display.gameObject.activeInHierarchy);
         Assert.Equal(first.myUpgrade!.level + 1, int.Parse(display.tier!.text, System.Globalization.CultureInfo.CurrentCulture));
         Rect header = display.header!.rectTransform.worldRect;
-        Assert.True(details.DistinctColours((int)header.xMin, (int)header.yMin, (int)header.width, (int)header.height) > 2, "the header is not drawn");
+        // Counted by its ink: the built-in font, where no system font is found, draws in two colours only.
+        Color ink = display.header.color;
+        int inked = WindowShots.Near(details, header, new Color32((byte)(ink.r * 255), (byte)(ink.g * 255), (byte)(ink.b * 255)));
+        Assert.True(inked > 100, $"the header is not drawn ({inked} pixels)");
         Rect description = display.description!.rectTransform.worldRect;
         Assert.True(WindowShots.Differing(opened, details, (int)description.xMin, (int)description.yMin, (int)description.width, (int)description.height) > 500,
             "the description is not drawn");
