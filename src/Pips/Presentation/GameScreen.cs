@@ -36,7 +36,8 @@ public static class GameScreen
         var views = game.AddComponent<SwitchAndRoll>();
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopPanelKey.BuildShop(ui);
-        game.AddComponent<FlagController>();
+        FlagController.Build(shop);
+        LogbookPanel.Build(ui);
         game.AddComponent<MainScoreTextController>();
         var controller = game.AddComponent<DiceController>();
         var pooler = game.AddComponent<DiePooler>();

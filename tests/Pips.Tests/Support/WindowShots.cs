@@ -45,4 +45,31 @@ internal static class WindowShots
         host.Step();
         return shot!;
     }
+
+    /// <summary>How many pixels of the area are near <paramref name="colour"/>; the part outside the shot counts none.</summary>
+    public static int Near(Screenshot shot, Pips.Engine.Ui.Rect area, Pips.Engine.Graphics.Color32 colour)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)area.yMin); y < Math.Min(shot.height, (int)area.yMax); y++)
+            for (int x = Math.Max(0, (int)area.xMin); x < Math.Min(shot.width, (int)area.xMax); x++)
+            {
+                var c = shot.At(x, y);
+                if (Math.Abs(c.r - colour.r) + Math.Abs(c.g - colour.g) + Math.Abs(c.b - colour.b) < 60)
+                    count++;
+            }
+        return count;
+    }
+
+    /// <summary>
+    /// A left click at <paramref name="at"/>. The window reads the pointer anew every frame: the press
+    /// and the release each come with the pointer there.
+    /// </summary>
+    public static void Click(WindowHost host, System.Numerics.Vector2 at)
+    {
+        host.input.MoveMouse(at);
+        host.input.MouseDown();
+        host.Step();
+        host.input.MoveMouse(at);
+        host.input.MouseUp();
+    }
 }

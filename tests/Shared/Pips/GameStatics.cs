@@ -39,6 +39,7 @@ internal static class GameStatics
         FlagController.Reset();
         PassivePanel.Reset();
         PassiveFlags.Reset();
+        ShopWeightFamily.Reset();
 
         // Modes
         GameModeAttributes.Reset();
@@ -62,6 +63,12 @@ internal static class GameStatics
         SearchController.Reset();
         VisualToolTipController.Reset();
         MainScoreTextController.Reset();
+        LogbookController.Reset();
+        LogbookEntry.Reset();
+        LogbookDataDisplay.Reset();
+        LogbookData.Reset();
+        LogbookFind.Reset();
+        LogbookPanel.Reset();
 
         // Online
         BackendManager.Reset();
