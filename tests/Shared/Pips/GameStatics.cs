@@ -60,5 +60,6 @@ internal static class GameStatics
 
         // Online
         BackendManager.Reset();
+        BackendLink.Reset();
     }
 }
