@@ -19,6 +19,7 @@ public static class Screens
     private static readonly Vector2 BoardTitleAnchor = new(0.5f, 0.78f);
     private static readonly Vector2 OutcomeAnchor = new(0.5f, 0.85f);
     private static readonly Vector2 BoardErrorAnchor = new(0.5f, 0.08f);
+    private static readonly Vector2 ConnectionFailureAnchor = new(0.5f, 0.14f);
     private static readonly Vector2 OwnRowAnchor = new(0.5f, 0.72f);
 
     public static void Register(World world)
@@ -90,7 +91,8 @@ public static class Screens
         graph.anchoredPosition = GraphCorner;
     }
 
-    private static void BuildBoard()
+    /// <summary>The results screen's board and its backend link, as plain lines.</summary>
+    internal static BackendManager BuildBoard()
     {
         var obj = new GameObject("Leaderboard");
         LeaderBoardManager board = obj.AddComponent<LeaderBoardManager>();
@@ -102,6 +104,11 @@ public static class Screens
         board.errorText = BoardLine("Board Error", BoardErrorAnchor, 22);
         backend.yourRow = LeaderBoardRow.Create("Your Row", OwnRowAnchor, obj);
         backend.contentParent = new GameObject("Content", obj);
+        ScreenText failure = BoardLine("Connection Failure", ConnectionFailureAnchor, 26);
+        failure.text = "No connection";
+        backend.connectionFailure = failure.gameObject;
+        backend.connectionFailure.SetActive(false);
+        return backend;
     }
 
     private static ScreenText BoardLine(string name, Vector2 anchor, float size)
