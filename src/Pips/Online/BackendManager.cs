@@ -144,7 +144,8 @@ public sealed partial class BackendManager : BackendComponent
             return;
         }
         OnError(error);
-        if (!loadFromMenu)
+        // A Custom game keeps no best, online or off.
+        if (!loadFromMenu && Prefix != CustomPrefix)
         {
             KeepOfflineBest();
         }

@@ -104,6 +104,18 @@ public sealed class BackendManagerTests : IDisposable
         Assert.Null(StoredBest(BackendManager.ClassicPrefix));
     }
 
+    [Fact]
+    public void WithoutTheBackendACustomGameKeepsNoBest()
+    {
+        Play(BackendManager.CustomPrefix, GameMode.Custom);
+        Finish(500);
+        rig.backend.Fails(Login, 2);
+        Screens.BuildBoard();
+        rig.host.Advance(2 * BackendManager.RelogDelay);
+
+        Assert.Empty(rig.records.bests);
+    }
+
     [Theory]
     // The server's value beats a lower local best (another computer), so the score must beat it.
     [InlineData(100L, 900L, 500L, LeaderBoardManager.LowScore)]
