@@ -334,6 +334,37 @@ public sealed class BackendManagerTests : IDisposable
     }
 
     [Theory]
+    // The week's text is taken on the results screen only when it reads whole.
+    [InlineData(RaceWeek, RaceWeek, true)]
+    [InlineData("0,9,-999,-1,0,1,-1,10,-1,-1,-1", PlainWeek, false)]
+    public void TheResultsScreenTakesTheWeeksTextOnlyWhenItReads(string served, string inUse, bool lowScore)
+    {
+        GameModeAttributes.weeklyModeBackendText = PlainWeek;
+        GameModeAttributes.weeklyModeVersion = 2;
+        GameModeAttributes.SetModeAttributes(GameMode.Weekly);
+        var warnings = new List<string>();
+        void Record(string message, string stackTrace, Pips.Engine.Platform.LogType type) => warnings.Add(message);
+        Pips.Engine.Platform.Log.MessageReceived += Record;
+        try
+        {
+            rig.backend.Then(Login, Ok).Then(Board, Version(2))
+                .Then(TitleData, new Dictionary<string, string> { [BackendService.WeeklyModeDataKey] = served })
+                .Then(Around, Own(-40)).Then(Board, Top());
+            BackendManager manager = Open();
+
+            Assert.Equal(inUse, GameModeAttributes.weeklyModeBackendText);
+            Assert.Equal(lowScore, manager.weeklyIsLowScore);
+            Assert.Equal(lowScore ? 0 : 1, warnings.Count(w => w.Contains("weekly text was refused", StringComparison.Ordinal)));
+            // The board loads either way.
+            Assert.Equal(1, manager.playerPosition);
+        }
+        finally
+        {
+            Pips.Engine.Platform.Log.MessageReceived -= Record;
+        }
+    }
+
+    [Theory]
     [InlineData(0, true, 1)]
     [InlineData(0, false, 2)]
     [InlineData(2, true, 0)]
