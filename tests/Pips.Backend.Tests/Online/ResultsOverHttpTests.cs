@@ -42,16 +42,7 @@ public sealed class ResultsOverHttpTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    private void Until(Func<bool> condition)
-    {
-        DateTime until = DateTime.UtcNow.AddSeconds(20);
-        while (!condition() && DateTime.UtcNow < until)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(condition());
-    }
+    private void Until(Func<bool> condition) => Assert.True(host.RunUntilAnswered(condition));
 
     [Fact]
     public void AFinishedClassicGameIsComparedSubmittedAndShownOnTheBoard()

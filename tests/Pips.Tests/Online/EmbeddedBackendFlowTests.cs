@@ -10,6 +10,7 @@ using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Testing;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Online;
@@ -56,17 +57,7 @@ public sealed class EmbeddedBackendFlowTests : IDisposable
         ErrorLog.Keep(message, stackTrace);
     }
 
-    // The embedded backend answers from other threads: frames run until the loop has what it waits for.
-    private void Until(Func<bool> condition)
-    {
-        DateTime until = DateTime.UtcNow.AddSeconds(20);
-        while (!condition() && DateTime.UtcNow < until)
-        {
-            host.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(condition());
-    }
+    private void Until(Func<bool> condition) => Assert.True(host.RunUntilAnswered(condition));
 
     private void ModeSelect()
     {
