@@ -104,6 +104,61 @@ public sealed class BackendManagerTests : IDisposable
         Assert.Null(StoredBest(BackendManager.ClassicPrefix));
     }
 
+    public enum Step { Version, Statistics, Around, Top }
+
+    [Theory]
+    [InlineData(Step.Version)]
+    [InlineData(Step.Statistics)]
+    [InlineData(Step.Around)]
+    [InlineData(Step.Top)]
+    public void EveryRequestErrorShowsTheFailureAndStopsTheFlow(Step failing)
+    {
+        Play(BackendManager.ClassicPrefix, GameMode.Classic);
+        Finish(500);
+        rig.backend.Then(Login, Ok);
+        Script(failing, Step.Version, () => rig.backend.Fails(Board), () => rig.backend.Then(Board, Version(1)));
+        Script(failing, Step.Statistics, () => rig.backend.Fails(PlayerStatistics),
+            () => rig.backend.Then(PlayerStatistics, new List<StatisticValue>()));
+        Script(failing, Step.Around, () => rig.backend.Fails(Around), () => rig.backend.Then(Around, Own(Packed(500))));
+        Script(failing, Step.Top, () => rig.backend.Fails(Board), () => rig.backend.Then(Board, Top()));
+        BackendManager manager = Open();
+
+        Assert.True(manager.connectionFailure!.activeSelf);
+        Assert.Contains("failed", manager.lbm!.errorText!.text, StringComparison.Ordinal);
+        Assert.Equal(failing == Step.Top, manager.playerPosition == 1);
+        Assert.Equal(failing == Step.Version ? 0 : 1, rig.backend.Count(PlayerStatistics));
+        Assert.Equal(0, rig.backend.Count(Update));
+    }
+
+    private static void Script(Step failing, Step step, Action fail, Action answer)
+    {
+        if (failing == step)
+        {
+            fail();
+        }
+        else if (failing > step)
+        {
+            answer();
+        }
+    }
+
+    [Fact]
+    public void AnAnswerForAScreenThatIsGoneIsDropped()
+    {
+        Play(BackendManager.ClassicPrefix, GameMode.Classic);
+        GameModeAttributes.serverWeeklyVersion = -1;
+        rig.backend.Then(Login, Ok);
+        BackendManager manager = Open();
+        Pips.Engine.Scene.SceneObject.Destroy(manager.gameObject);
+        rig.Settle();
+
+        rig.backend.AnswerWaiting(Board, Version(9));
+        rig.Settle();
+
+        Assert.Equal(-1, GameModeAttributes.serverWeeklyVersion);
+        Assert.Equal(0, rig.backend.Count(Around));
+    }
+
     [Fact]
     public void WithoutTheBackendACustomGameKeepsNoBest()
     {
