@@ -436,6 +436,46 @@ public sealed class BackendManagerTests : IDisposable
         Assert.Equal(SaveSystem.possibleSavePrefixes[to], GameModeAttributes.saveFilePrefix);
     }
 
+    public enum Close { Confirm, RightClick }
+
+    [Theory]
+    // A name longer than two characters is sent; a shorter one, or a right click, puts the old name back.
+    [InlineData("BOB", Close.Confirm, "BOB")]
+    [InlineData("BO", Close.Confirm, null)]
+    [InlineData("BOB", Close.RightClick, null)]
+    public void TheNameEditSendsALongEnoughNameOrRestoresTheOldOne(string typed, Close close, string? sent)
+    {
+        // No login answer: the screen waits while the name is edited.
+        BackendManager manager = Open();
+        manager.inputField = new Pips.Engine.Scene.GameObject("Name").AddComponent<Pips.Engine.Ui.InputField>();
+        manager.inputField.readOnly = true;
+        manager.inputFilter = manager.inputField.gameObject.AddComponent<TextFilter>();
+        manager.inputFilter.tmpInField = manager.inputField;
+        manager.inputFilter.defaultText = "3. ";
+        manager.playerName = "ALICE";
+        manager.inputField.text = "3. ALICE";
+
+        manager.Edit();
+        Assert.False(manager.inputField.readOnly);
+        Assert.Equal("3. ", manager.inputField.text);
+        manager.inputField.text = "3. " + typed;
+        rig.Settle();
+        if (close == Close.Confirm)
+        {
+            manager.Edit();
+        }
+        else
+        {
+            rig.host.input.MouseDown(1);
+            rig.Settle();
+        }
+
+        Assert.True(manager.inputField.readOnly);
+        Assert.Equal(sent is null ? [] : [sent], rig.backend.Of(Name).Select(c => (string)c.sent[0]!).ToArray());
+        Assert.Equal(sent ?? "ALICE", manager.playerName);
+        Assert.Equal("3. " + (sent ?? "ALICE"), manager.inputField.text);
+    }
+
     [Fact]
     public void FromTheTitleTheClassicBoardIsShown()
     {
