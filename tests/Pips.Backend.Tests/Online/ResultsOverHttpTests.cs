@@ -55,11 +55,15 @@ public sealed class ResultsOverHttpTests : IDisposable
         Assert.Equal(LeaderBoardManager.HighScore, manager.lbm!.outcome);
         Assert.Equal(Backend.Core.Statistics.FirstVersion, GameModeAttributes.serverWeeklyVersion);
 
-        manager.SubmitScore(BackendManager.highestScoreInHistory, "ALICE");
+        // A new player has no value yet: the new best is placed by the repair, and the board shows it unnamed.
         Until(() => manager.rows.Count == 1);
+        Assert.Equal(("1. " + BackendManager.MissingName, "123,456"), (manager.rows[0].placeDotName, manager.rows[0].score));
+
+        manager.SubmitScore(BackendManager.highestScoreInHistory, "ALICE");
+        Until(() => manager.rows.Count == 1 && manager.rows[0].placeDotName != "1. " + BackendManager.MissingName);
 
         Assert.Equal(("1. ALICE", "123,456"), (manager.rows[0].placeDotName, manager.rows[0].score));
         Assert.Equal(1, manager.playerPosition);
-        Assert.False(manager.connectionFailure!.activeSelf);
+        Assert.False(manager.connectionFailure!.activeSelf, manager.lbm.errorText!.text);
     }
 }

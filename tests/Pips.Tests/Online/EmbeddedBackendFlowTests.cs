@@ -102,12 +102,14 @@ public sealed class EmbeddedBackendFlowTests : IDisposable
         BackendManager manager = Screens.BuildBoard();
         Until(() => manager.lbm!.outcome is not null);
         Assert.Equal(LeaderBoardManager.HighScore, manager.lbm!.outcome);
+        // The new best reaches the board first by the repair of a player who has no value yet.
+        Until(() => manager.rows.Count == 1);
 
         // A name the service refuses shows its report; the right one then goes through.
         manager.Rename("x!");
         Until(() => manager.lbm.errorText!.text.Length > 0);
         manager.SubmitScore(BackendManager.highestScoreInHistory, "ALICE");
-        Until(() => manager.rows.Count == 1);
+        Until(() => manager.rows.Count == 1 && manager.rows[0].placeDotName != "1. " + BackendManager.MissingName);
         Assert.Equal(("1. ALICE", "80"), (manager.rows[0].placeDotName, manager.rows[0].score));
 
         string id = Prefs.GetString(ErrorLog.PlayerIdKey);
