@@ -301,7 +301,11 @@ public sealed class ClassWideResetTests : IDisposable
         }
         if (plain.IsAbstract || plain.IsInterface)
         {
-            throw new InvalidOperationException($"No value of {plain} to change a field to: teach the test one.");
+            // A service the game chooses at run time: any of the game's own kinds of it will do.
+            Type? kind = plain.Assembly.GetTypes().FirstOrDefault(t => !t.IsAbstract && !t.IsInterface && plain.IsAssignableFrom(t));
+            return kind is not null
+                ? RuntimeHelpers.GetUninitializedObject(kind)
+                : throw new InvalidOperationException($"No value of {plain} to change a field to: teach the test one.");
         }
         // Collections are made properly so that they can be described; game objects without their constructors.
         return plain.Namespace?.StartsWith("System", StringComparison.Ordinal) == true

@@ -72,5 +72,6 @@ internal static class GameStatics
 
         // Online
         BackendManager.Reset();
+        BackendLink.Reset();
     }
 }
