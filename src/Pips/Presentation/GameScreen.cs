@@ -38,7 +38,6 @@ public static class GameScreen
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopPanelKey.BuildShop(ui);
         game.AddComponent<FlagController>();
-        game.AddComponent<MainScoreTextController>();
         var controller = game.AddComponent<DiceController>();
         var pooler = game.AddComponent<DiePooler>();
         game.AddComponent<AddDice>();
@@ -47,6 +46,7 @@ public static class GameScreen
         var bank = new GameObject("Bank") { position = BankPosition }.AddComponent<DotUI>();
         controller.dotBank = bank;
         shop.dotUI = bank;
+        ScoreDisplaySummary(bank);
         var counter = new GameObject("Roll Counter", ui.gameObject).AddComponent<NumberDisplay>();
         TextBox counterText = counter.textHolder;
         counterText.fontSize = 44;
@@ -60,6 +60,15 @@ public static class GameScreen
 
         StartGame(controller, dieCamera, counter, pooler, game);
         shop.RefreshStock();
+    }
+
+    // The summary sits on the score display and opens when the pointer rests on it.
+    private static void ScoreDisplaySummary(DotUI bank)
+    {
+        TextBox score = bank.textHolder;
+        score.raycastTarget = true;
+        score.gameObject.Parent!.AddComponent<GraphicRaycaster>();
+        score.gameObject.AddComponent<MainScoreTextController>();
     }
 
     private static void StartGame(DiceController controller, DieCamera dieCamera, NumberDisplay counter, DiePooler pooler, GameObject game)
