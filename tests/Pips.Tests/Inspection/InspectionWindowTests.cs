@@ -69,7 +69,7 @@ public sealed class InspectionWindowTests
         Assert.NotNull(slot.description);
         Screenshot tip = WindowShots.Capture(host, 6, slot.gameObject.GetComponent<RectTransform>()!.worldRect.center);
 
-        MasterToolTip shopTip = slot.gameObject.GetComponent<ShopSlotTooltip>()!.tooltip!;
+        MasterToolTip shopTip = slot.gameObject.GetComponent<ToolTipController>()!.myMasterTT!;
         Assert.True(shopTip.gameObject.activeSelf);
         Assert.Equal(slot.description!.header, shopTip.mainHeader!.text);
         AssertOnScreen(shopTip, tip);

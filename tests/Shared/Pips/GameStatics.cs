@@ -58,6 +58,8 @@ internal static class GameStatics
         SearchController.Reset();
         VisualToolTipController.Reset();
         MainScoreTextController.Reset();
+        ToolTipController.Reset();
+        ExpandedViewToolTipController.Reset();
 
         // Online
         BackendManager.Reset();
