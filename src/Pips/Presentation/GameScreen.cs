@@ -37,6 +37,7 @@ public static class GameScreen
         var views = game.AddComponent<SwitchAndRoll>();
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopPanelKey.BuildShop(ui);
+        PassivePanel.Build(ui);
         game.AddComponent<FlagController>();
         var controller = game.AddComponent<DiceController>();
         var pooler = game.AddComponent<DiePooler>();

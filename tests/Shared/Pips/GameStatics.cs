@@ -38,6 +38,7 @@ internal static class GameStatics
         ShopItem.Reset();
         FlagController.Reset();
         PassivePanel.Reset();
+        PassiveDisplay.Reset();
         PassiveFlags.Reset();
 
         // Modes
