@@ -1,6 +1,7 @@
 using Pips.Catalogue;
 using Pips.Engine.Graphics;
 using Pips.Engine.Input;
+using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 
@@ -42,6 +43,12 @@ public class HighlightedTextDisplay : Component, IPointerEnterHandler, IPointerE
         {
             tipBody.text = entry.body;
         }
+        ShowExamples(entry);
+        KeepOnScreen();
+    }
+
+    private void ShowExamples(SubDescription entry)
+    {
         if (examples is null)
         {
             return;
@@ -57,6 +64,21 @@ public class HighlightedTextDisplay : Component, IPointerEnterHandler, IPointerE
                 picture.sprite = Resources.Load(shown[j]);
             }
         }
+    }
+
+    // Above the box it stands on when the screen has room there, else below it.
+    private void KeepOnScreen()
+    {
+        if (subtip?.GetComponent<RectTransform>() is not { parent: { } box } rect)
+        {
+            return;
+        }
+        LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+        float gap = MathF.Abs(rect.anchoredPosition.Y);
+        bool above = box.worldRect.yMax + gap + rect.rect.height <= Screen.height;
+        rect.anchorMin = rect.anchorMax = new System.Numerics.Vector2(0, above ? 1 : 0);
+        rect.pivot = new System.Numerics.Vector2(0, above ? 0 : 1);
+        rect.anchoredPosition = new System.Numerics.Vector2(rect.anchoredPosition.X, above ? gap : -gap);
     }
 
     /// <summary>The glossary entry of the link word under a screen point, or none.</summary>

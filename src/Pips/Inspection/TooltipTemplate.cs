@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 
@@ -97,6 +98,9 @@ public static class TooltipTemplate
     {
         var links = body.gameObject.AddComponent<HighlightedTextDisplay>();
         links.myText = body;
+        // A finger reaches the words of a tooltip that stays open after the touch; a mouse pointer
+        // only rests on the tooltip's control, and a text taking the pointer would close the tooltip.
+        body.raycastTarget = Device.isHandheld;
         Image background = DefaultControls.CreateImage("Link Tip", mainBox, SubBoxColor, new Vector2(LinkTipWidth, 100));
         background.raycastTarget = false;
         GameObject go = background.gameObject;

@@ -4,7 +4,6 @@ using Pips.Dice;
 using Pips.Engine.Hosting;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
-using Pips.Engine.Text;
 using Pips.Engine.Ui;
 using Pips.Inspection;
 using Pips.Presentation;
@@ -236,14 +235,21 @@ public sealed class TooltipSourceTests : IDisposable
         Assert.Null(HighlightedTextDisplay.EntryAt(body, new Vector2(r.xMax + 40, r.yMax + 40)));
     }
 
-    /// <summary>The screen point at the middle of the link's first glyph.</summary>
+    /// <summary>A screen point over the link: the first found scanning the text's rectangle.</summary>
     public static Vector2 LinkPoint(TextBox text, int link)
     {
-        TextLayout layout = text.textLayout;
-        PlacedGlyph g = layout.glyphs.First(x => x.link == link && x.advance > 0);
-        TextLine line = layout.lines[g.line];
-        var local = new Vector3(g.x + g.advance / 2, line.baseline + (line.ascent - line.descent) / 2, 0);
-        Vector3 world = text.rectTransform.TransformPoint(local);
-        return new Vector2(world.X, world.Y);
+        Rect r = text.rectTransform.worldRect;
+        for (float y = r.yMin + 1; y < r.yMax; y += 2)
+        {
+            for (float x = r.xMin + 1; x < r.xMax; x += 2)
+            {
+                if (text.FindLinkAt(new Vector2(x, y), null) == link)
+                {
+                    // Two pixels in, so a pointer rounded to whole pixels is still on the word.
+                    return new Vector2(x + 2, y + 2);
+                }
+            }
+        }
+        throw new InvalidOperationException($"link {link} is nowhere in {r}");
     }
 }
