@@ -53,6 +53,9 @@ public sealed class TooltipWindowTests
 
             WindowShots.Capture(host, 3, WindowShots.Parked);
             Assert.False(links.subtip.activeSelf);
+            // The next view switch closes the touched tooltip.
+            ToolTipController.HideShopTips();
+            Assert.False(tip.gameObject.activeSelf);
         }
         finally
         {
