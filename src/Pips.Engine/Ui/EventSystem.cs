@@ -367,21 +367,27 @@ public sealed class EventSystem
             if (c is not T handler || !c.enabled || c.IsDestroyed)
                 continue;
             any = true;
-            if (_world.ExceptionHandler is null)
-            {
-                call(handler, data);
-                continue;
-            }
-            try
-            {
-                call(handler, data);
-            }
-            catch (Exception e)
-            {
-                _world.ExceptionHandler(e);
-            }
+            Call(handler, data, call);
         }
         return any;
+    }
+
+    // A handler's exception goes to the world's handler when it has one.
+    private void Call<T>(T handler, PointerEventData data, Action<T, PointerEventData> call)
+    {
+        if (_world.ExceptionHandler is null)
+        {
+            call(handler, data);
+            return;
+        }
+        try
+        {
+            call(handler, data);
+        }
+        catch (Exception e)
+        {
+            _world.ExceptionHandler(e);
+        }
     }
 
     /// <summary>
@@ -397,23 +403,8 @@ public sealed class EventSystem
         }
         var list = target.components;
         for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not IPointerExitHandler handler || !list[i].enabled)
-                continue;
-            if (_world.ExceptionHandler is null)
-            {
-                handler.OnPointerExit(data);
-                continue;
-            }
-            try
-            {
-                handler.OnPointerExit(data);
-            }
-            catch (Exception e)
-            {
-                _world.ExceptionHandler(e);
-            }
-        }
+            if (list[i] is IPointerExitHandler handler && list[i].enabled)
+                Call(handler, data, Handlers.Exit);
     }
 
     private static class Handlers

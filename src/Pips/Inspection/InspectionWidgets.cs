@@ -35,12 +35,8 @@ public static class InspectionWidgets
         BuildNet(ui.gameObject, canvasRect);
         if (shop is not null)
         {
-            MasterToolTip shopTip = TooltipTemplate.Build("Shop Tooltip", ui.gameObject, canvasRect);
+            MasterToolTip shopTip = TooltipTemplate.BuildBeside("Shop Tooltip", ui.gameObject, canvasRect, null);
             ShopButtonToolTipFormatter f = shopTip.ttFormatter!;
-            f.mainOnRight = true;
-            f.tooltipBelowButton = true;
-            f.suptipOnRight = true;
-            f.KeepScenePlacement();
             ToolTip[] boxes = TooltipTemplate.BoxesOf(shopTip);
             foreach (ShopItem slot in shop.slots)
             {
@@ -73,13 +69,7 @@ public static class InspectionWidgets
         face.enabled = false;
         views.expandedTTImage = face;
         (views.weight, views.rr, views.inc, views.mult) = Elements(face.gameObject, PreviewSize);
-        MasterToolTip tip = TooltipTemplate.Build("Face Preview Tooltip", parent, canvasRect);
-        ShopButtonToolTipFormatter f = tip.ttFormatter!;
-        f.buttonRect = face.rectTransform;
-        f.mainOnRight = true;
-        f.tooltipBelowButton = true;
-        f.suptipOnRight = true;
-        f.KeepScenePlacement();
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Face Preview Tooltip", parent, canvasRect, face.rectTransform);
         views.expandedMasterTT = tip;
         views.expandedTT = TooltipTemplate.BoxesOf(tip);
     }
@@ -99,13 +89,7 @@ public static class InspectionWidgets
             glass.image[i] = face;
             (glass.weight[i], glass.rr[i], glass.inc[i], glass.mult[i]) = Elements(face.gameObject, NetFace);
         }
-        MasterToolTip tip = TooltipTemplate.Build("Glass Tooltip", parent, canvasRect);
-        ShopButtonToolTipFormatter f = tip.ttFormatter!;
-        f.buttonRect = net;
-        f.mainOnRight = true;
-        f.tooltipBelowButton = true;
-        f.suptipOnRight = true;
-        f.KeepScenePlacement();
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Glass Tooltip", parent, canvasRect, net);
         SearchController.myMasterTT = tip;
         SearchController.myToolTips = TooltipTemplate.BoxesOf(tip);
         net.gameObject.SetActive(false);

@@ -16,7 +16,7 @@ namespace Pips.Inspection;
 /// The complete-roll summary on the main score display: while the pointer rests there it shows the
 /// last complete roll in the result panel and dims every die outside its best three.
 /// </summary>
-public class MainScoreTextController : Component, IPointerEnterHandler, IPointerExitHandler
+public class MainScoreTextController : Component, IPointerEnterHandler, IPointerExitHandler, IPointerClickHandler
 {
     private const int TextCapacity = 500;
 
@@ -58,6 +58,15 @@ public class MainScoreTextController : Component, IPointerEnterHandler, IPointer
         if (!Device.isHandheld)
         {
             Hide();
+        }
+    }
+
+    // A touch screen has no resting pointer: a tap opens the summary, and the gestures close it.
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (Device.isHandheld)
+        {
+            Show();
         }
     }
 

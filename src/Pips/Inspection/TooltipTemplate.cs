@@ -74,6 +74,19 @@ public static class TooltipTemplate
         return tip;
     }
 
+    /// <summary>A hidden tooltip that opens to the right of <paramref name="reference"/>, below its top, its sub-tips further right.</summary>
+    public static MasterToolTip BuildBeside(string name, GameObject parent, RectTransform canvasRect, RectTransform? reference)
+    {
+        MasterToolTip tip = Build(name, parent, canvasRect);
+        ShopButtonToolTipFormatter f = tip.ttFormatter!;
+        f.buttonRect = reference;
+        f.mainOnRight = true;
+        f.tooltipBelowButton = true;
+        f.suptipOnRight = true;
+        f.KeepScenePlacement();
+        return tip;
+    }
+
     /// <summary>The boxes of a tooltip that may shrink to their texts, for <see cref="MasterToolTip.FormatTT"/>.</summary>
     public static ToolTip[] BoxesOf(MasterToolTip tip) => [.. tip.gameObject.GetComponentsInChildren<ToolTip>(includeInactive: true)];
 

@@ -67,13 +67,7 @@ public partial class PassivePanel
             .State(ArrowOpenState, Flip(1, -1))
             .State(ArrowCloseState, Flip(-1, 1));
 
-        MasterToolTip tip = TooltipTemplate.Build("Passive Tooltip", ui.gameObject, canvasRect);
-        ShopButtonToolTipFormatter f = tip.ttFormatter!;
-        f.buttonRect = background.rectTransform;
-        f.mainOnRight = true;
-        f.tooltipBelowButton = true;
-        f.suptipOnRight = true;
-        f.KeepScenePlacement();
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Passive Tooltip", ui.gameObject, canvasRect, background.rectTransform);
 
         // Made inactive so that its first enable, which folds it shut, finds every reference in place.
         root.gameObject.SetActive(false);

@@ -21,12 +21,7 @@ public sealed class RollSummaryTests : IDisposable
 
     public RollSummaryTests()
     {
-        GameStatics.Reset();
-        host = new HeadlessHost();
-        FacePictures.RegisterAll();
-        Screens.Register(host.world);
-        host.LoadScreen(SceneIndex.Game);
-        host.RunFrames(2);
+        host = HeadlessGame.Start();
     }
 
     public void Dispose() => host.Dispose();
@@ -211,7 +206,7 @@ public sealed class RollSummaryTests : IDisposable
     }
 
     [Fact]
-    public void OnAHandheldDeviceThePointerDoesNotOpenTheSummary()
+    public void OnAHandheldDeviceATapOpensTheSummaryNotThePointer()
     {
         Roll();
         Device.isHandheld = true;
@@ -219,7 +214,14 @@ public sealed class RollSummaryTests : IDisposable
         {
             host.input.MoveMouse(ScoreDisplay);
             host.RunFrames(2);
-            Assert.False(MainScoreTextController.instance!.showing);
+            MainScoreTextController summary = MainScoreTextController.instance!;
+            Assert.False(summary.showing);
+
+            host.input.Click(ScoreDisplay);
+            host.RunFrames(2);
+            Assert.True(summary.showing);
+            Assert.True(summary.shadeTopDice);
+            Assert.False(summary.canHide);
         }
         finally
         {

@@ -21,12 +21,7 @@ public sealed class TooltipSourceTests : IDisposable
 
     public TooltipSourceTests()
     {
-        GameStatics.Reset();
-        host = new HeadlessHost();
-        FacePictures.RegisterAll();
-        Screens.Register(host.world);
-        host.LoadScreen(SceneIndex.Game);
-        host.RunFrames(2);
+        host = HeadlessGame.Start();
     }
 
     public void Dispose()

@@ -49,7 +49,7 @@ public sealed class TooltipWindowTests
             Assert.Equal(UpgradeList.staticSubDescriptions["passive ability"].header, links.tipHeader!.text);
             Rect subtip = links.subtip.GetComponent<RectTransform>()!.worldRect;
             Assert.True(subtip.yMin >= -1 && subtip.yMax <= 721, $"the sub-tip at {subtip} leaves the window");
-            Assert.True(Ink(onWord, subtip) > 100, "the sub-tip shows no text");
+            Assert.True(WindowShots.Ink(onWord, subtip) > 100, "the sub-tip shows no text");
 
             WindowShots.Capture(host, 3, WindowShots.Parked);
             Assert.False(links.subtip.activeSelf);
@@ -95,27 +95,9 @@ public sealed class TooltipWindowTests
         Assert.Equal(shop.upgradeList.allDescriptions[UpgradeId.BigSpender].header, passiveTip.mainHeader!.text);
         Rect main = passiveTip.ttFormatter!.mainTooltipRect!.worldRect;
         Assert.True(main.xMin >= icon.xMax - 1 && main.xMax <= 1281, $"the passive's tooltip at {main} is not beside the panel");
-        Assert.True(Ink(explained, main) > 100, "the passive's tooltip shows no text");
+        Assert.True(WindowShots.Ink(explained, main) > 100, "the passive's tooltip shows no text");
 
         WindowShots.Capture(host, 3, WindowShots.Parked);
         Assert.False(VisualToolTipController.tooltipBlockRoll);
-    }
-
-    // Light pixels: text on the dark boxes.
-    private static int Ink(Screenshot shot, Rect area)
-    {
-        int count = 0;
-        for (int y = Math.Max(0, (int)area.yMin); y < Math.Min(shot.height, (int)area.yMax); y++)
-        {
-            for (int x = Math.Max(0, (int)area.xMin); x < Math.Min(shot.width, (int)area.xMax); x++)
-            {
-                Color32 c = shot.At(x, y);
-                if (c.r + c.g + c.b > 560)
-                {
-                    count++;
-                }
-            }
-        }
-        return count;
     }
 }

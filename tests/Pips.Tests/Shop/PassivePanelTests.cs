@@ -22,12 +22,7 @@ public sealed class PassivePanelTests : IDisposable
 
     public PassivePanelTests()
     {
-        GameStatics.Reset();
-        host = new HeadlessHost();
-        FacePictures.RegisterAll();
-        Screens.Register(host.world);
-        host.LoadScreen(SceneIndex.Game);
-        host.RunFrames(2);
+        host = HeadlessGame.Start();
         (Screen.width, Screen.height) = (1920, 1080);
     }
 

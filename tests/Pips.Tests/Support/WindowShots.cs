@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pips.Engine.Graphics;
 using Pips.Engine.Raylib;
+using Pips.Engine.Ui;
 
 namespace Pips.Tests.Support;
 
@@ -44,5 +46,19 @@ internal static class WindowShots
         host.RequestScreenshot(s => shot = s);
         host.Step();
         return shot!;
+    }
+
+    /// <summary>Light pixels in the area: text on the dark boxes and the board.</summary>
+    public static int Ink(Screenshot shot, Rect area)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)area.yMin); y < Math.Min(shot.height, (int)area.yMax); y++)
+            for (int x = Math.Max(0, (int)area.xMin); x < Math.Min(shot.width, (int)area.xMax); x++)
+            {
+                Color32 c = shot.At(x, y);
+                if (c.r + c.g + c.b > 560)
+                    count++;
+            }
+        return count;
     }
 }
