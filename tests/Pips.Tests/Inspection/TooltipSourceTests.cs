@@ -6,6 +6,7 @@ using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Inspection;
+using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
 using Pips.Shop;
@@ -190,6 +191,22 @@ public sealed class TooltipSourceTests : IDisposable
         next.expandedImages[0].gameObject.GetComponent<ExpandedViewToolTipController>()!.DisplayTooltip();
         Assert.Same(SwitchAndRoll.instance!.expandedMasterTT, ExpandedViewToolTipController.myMasterTT);
         Assert.True(SwitchAndRoll.instance.expandedMasterTT!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(ModeCode.NoMoreDice)]
+    [InlineData(ModeCode.PointRace)]
+    public void ARuleToggleWritesItsRuleIntoTheEditorsTooltipWithoutShowingIt(int mode)
+    {
+        MasterToolTip tip = ShopTip;
+        var toggle = new GameObject("Rule").AddComponent<CustomTooltipDescription>();
+        (toggle.master, toggle.mode) = (tip, mode);
+
+        toggle.OnPointerEnter(null!);
+
+        Assert.Equal(GameModeAttributes.ModeTitleLookup(mode), tip.mainHeader!.text);
+        Assert.Equal(GameModeAttributes.ModeDescriptionLookup(mode, null, null), tip.mainBody!.text);
+        Assert.False(tip.gameObject.activeSelf);
     }
 
     public static TheoryData<string, string?> Links => new()
