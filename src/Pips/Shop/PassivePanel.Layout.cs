@@ -56,16 +56,14 @@ public partial class PassivePanel
         {
             arrowImage.color = ArrowColor;
         }
-        if (arrow.gameObject.GetComponentInChildren<TextBox>() is { } label)
-        {
-            label.fontSize = ArrowText;
-            label.alignment = TextAnchor.MiddleCenter;
-        }
+        TextBox label = arrow.gameObject.GetComponentInChildren<TextBox>()!;
+        label.fontSize = ArrowText;
+        label.alignment = TextAnchor.MiddleCenter;
         var flip = arrow.gameObject.AddComponent<Animator>();
         flip.controller = new AnimatorController()
             .State("Idle", new AnimationClip(0))
-            .State(ArrowOpenState, Flip(1, -1))
-            .State(ArrowCloseState, Flip(-1, 1));
+            .State(ArrowOpenState, Flip(label, 1, -1))
+            .State(ArrowCloseState, Flip(label, -1, 1));
 
         MasterToolTip tip = TooltipTemplate.BuildBeside("Passive Tooltip", ui.gameObject, canvasRect, background.rectTransform);
 
@@ -117,9 +115,13 @@ public partial class PassivePanel
         return column;
     }
 
-    private static AnimationClip Flip(float from, float to) =>
-        new AnimationClip(FoldDuration).Add(Track.Float(
-            (go, x) => go.localScale = new Vector3(x, 1, 1), (0f, from), (FoldDuration, to)));
+    // The arrow turns over, pointing the way the next fold goes; text does not mirror, so its sign turns with it.
+    private static AnimationClip Flip(TextBox label, float from, float to) =>
+        new AnimationClip(FoldDuration).Add(Track.Float((go, x) =>
+        {
+            go.localScale = new Vector3(MathF.Abs(x), 1, 1);
+            label.text = x < 0 ? "<" : ">";
+        }, (0f, from), (FoldDuration, to)));
 
     // Where the panel stands shut with n columns: the background just out of sight, the arrow at the edge.
     private float ShutX(int columns) => -(LeftMargin + BackgroundWidth(SafeOffset, columns - 1));

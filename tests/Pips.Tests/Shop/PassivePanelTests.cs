@@ -146,6 +146,8 @@ public sealed class PassivePanelTests : IDisposable
 
         Assert.Equal(new Vector2(-40, 0), columns.offsetMax);
         Assert.Equal(new Vector2(-40, 0), columns.offsetMin);
+        TextBox label = Panel.passiveArrow!.GetComponentInChildren<TextBox>()!;
+        Assert.Equal("<", label.text);
         Assert.Equal(Vector2.Zero, arrow.anchoredPosition);
         Assert.Equal(20 + 50f, Panel.passiveBackground!.localPosition.X);
         Assert.Equal(40 + 87.5f, Panel.passiveBackground.sizeDelta.X);
@@ -158,6 +160,7 @@ public sealed class PassivePanelTests : IDisposable
         Assert.Equal(Vector2.Zero, columns.offsetMax);
         Assert.Equal(Vector2.Zero, columns.offsetMin);
         Assert.Equal(new Vector2(-40, 0), arrow.anchoredPosition);
+        Assert.Equal(">", label.text);
     }
 
     [Fact]
