@@ -20,12 +20,7 @@ public sealed class GameScreenTests : IDisposable
 
     public GameScreenTests()
     {
-        GameStatics.Reset();
-        host = new HeadlessHost();
-        FacePictures.RegisterAll();
-        Screens.Register(host.world);
-        host.LoadScreen(SceneIndex.Game);
-        host.RunFrames(2);
+        host = HeadlessGame.Start();
     }
 
     public void Dispose()

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pips.Engine.Graphics;
 using Pips.Engine.Raylib;
+using Pips.Engine.Ui;
 
 namespace Pips.Tests.Support;
 
@@ -71,5 +73,19 @@ internal static class WindowShots
         host.Step();
         host.input.MoveMouse(at);
         host.input.MouseUp();
+    }
+
+    /// <summary>Light pixels in the area: text on the dark boxes and the board.</summary>
+    public static int Ink(Screenshot shot, Pips.Engine.Ui.Rect area)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)area.yMin); y < Math.Min(shot.height, (int)area.yMax); y++)
+            for (int x = Math.Max(0, (int)area.xMin); x < Math.Min(shot.width, (int)area.xMax); x++)
+            {
+                var c = shot.At(x, y);
+                if (c.r + c.g + c.b > 560)
+                    count++;
+            }
+        return count;
     }
 }

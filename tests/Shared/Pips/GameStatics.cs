@@ -38,6 +38,7 @@ internal static class GameStatics
         ShopItem.Reset();
         FlagController.Reset();
         PassivePanel.Reset();
+        PassiveDisplay.Reset();
         PassiveFlags.Reset();
         ShopWeightFamily.Reset();
 
@@ -69,6 +70,8 @@ internal static class GameStatics
         LogbookData.Reset();
         LogbookFind.Reset();
         LogbookPanel.Reset();
+        ToolTipController.Reset();
+        ExpandedViewToolTipController.Reset();
 
         // Online
         BackendManager.Reset();
