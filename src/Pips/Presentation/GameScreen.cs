@@ -63,6 +63,8 @@ public static class GameScreen
         menu.game = game;
         menu.shop = shop.gameObject;
         menu.dC = controller;
+        // Created after the menu, so it reads the tutorial stage once the menu has chosen.
+        game.AddComponent<PopUpController>();
     }
 
     // The summary sits on the score display and opens when the pointer rests on it.

@@ -30,6 +30,8 @@ public sealed class GameStartTests : IDisposable
         Open(GameMode.Quick, PreGameMenu.TutorialRequested);
 
         Assert.Null(GameSession.menu);
+        // The tutorial game is under way: the next start is a normal one.
+        Assert.Equal(PopUpController.TutorialRunning, Prefs.GetInt(PreGameMenu.TutorialStage, 0));
         Assert.Equal(GameMode.Classic, GameModeAttributes.mode);
         Assert.Single(GameSession.engine.activeDice);
         Assert.Equal(PreGameMenu.TutorialSeed, RandomController.seed);
