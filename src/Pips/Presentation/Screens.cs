@@ -14,13 +14,16 @@ public static class Screens
     private static readonly Vector2 GraphSize = new(560, 400);
     private static readonly Vector2 GraphCorner = new(-40, 110);
     private static readonly Vector2 ResultsCaptionAnchor = new(0.5f, 0.92f);
+    private static readonly Vector2 TitleResolution = new(1280, 720);
+    private static readonly Vector2 ModesButtonSize = new(260, 56);
+    private static readonly Vector2 ModesButtonAnchor = new(0.5f, 0.15f);
 
     public static void Register(World world)
     {
         world.Screens.Register(SceneIndex.Title, BuildTitle);
         world.Screens.Register(SceneIndex.Game, GameScreen.Build);
         world.Screens.Register(SceneIndex.Results, BuildResults);
-        world.Screens.Register(SceneIndex.ModeSelect, () => BuildPlaceholder("Choose a mode"));
+        world.Screens.Register(SceneIndex.ModeSelect, ModeSelectScreen.Build);
     }
 
     /// <summary>Registers everything and opens the title screen.</summary>
@@ -52,7 +55,11 @@ public static class Screens
         prompt.text = "Click or press any key to start";
         prompt.fontSize = 32;
         prompt.anchor = new Vector2(0.5f, 0.35f);
-        new GameObject("Title Controller").AddComponent<TitleStart>();
+        Canvas ui = DefaultControls.CreateCanvas("Title Interface", TitleResolution);
+        Button modes = DefaultControls.CreateButton("Modes Button", ui.gameObject, "Choose a mode", ModesButtonSize);
+        modes.rectTransform.anchorMin = modes.rectTransform.anchorMax = ModesButtonAnchor;
+        modes.onClick += () => SceneManager.LoadScene(SceneIndex.ModeSelect);
+        new GameObject("Title Controller").AddComponent<TitleStart>().modesButton = modes;
     }
 
     /// <summary>Until the leaderboards come, the results screen shows the game's statistics and its score graph.</summary>
@@ -78,12 +85,16 @@ public static class Screens
     }
 }
 
-/// <summary>On the title, any click or key opens the game screen.</summary>
+/// <summary>On the title, any click or key opens the game screen; the modes button opens the mode select.</summary>
 public sealed class TitleStart : Component
 {
+    public Button? modesButton;
+
     protected override void Update()
     {
-        if (Engine.Input.Input.anyKeyDown)
+        bool onModes = modesButton is not null
+            && RectTransformUtility.RectangleContainsScreenPoint(modesButton.rectTransform, Engine.Input.Input.mousePosition, null);
+        if (Engine.Input.Input.anyKeyDown && !onModes)
             SceneManager.LoadScene(SceneIndex.Game);
     }
 }
