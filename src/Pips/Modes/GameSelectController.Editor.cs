@@ -69,6 +69,7 @@ public sealed partial class GameSelectController
             gameSeedInput.gameObject.SetActive(false);
             gameSeedInput.SetTextWithoutNotify("");
         }
+        ShowEditLabel(EditLabel);
         if (editButtonSprite is not null)
         {
             editButtonSprite.sprite = editSprite;
@@ -96,6 +97,18 @@ public sealed partial class GameSelectController
         Application.clipboard = CreateShareText();
         ShowNotice(refusal ?? CopiedNotice);
         seedAndShare?.SetActive(false);
+    }
+
+    // Without pictures for the Edit button, its label says what a click does.
+    private const string EditLabel = "Edit";
+    private const string ConfirmLabel = "Confirm";
+
+    private void ShowEditLabel(string label)
+    {
+        if (editSeedButton?.GetComponentInChildren<TextBox>(true) is TextBox text)
+        {
+            text.text = label;
+        }
     }
 
     /// <summary>The notice after the code went to the clipboard.</summary>
@@ -129,6 +142,7 @@ public sealed partial class GameSelectController
         }
         customShareInput?.SetTextWithoutNotify("");
         seedAndShare?.SetActive(true);
+        ShowEditLabel(ConfirmLabel);
         if (editButtonSprite is not null)
         {
             editButtonSprite.sprite = checkSprite;

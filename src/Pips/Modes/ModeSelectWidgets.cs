@@ -23,6 +23,11 @@ public sealed class ModeSelectLayoutSwitcher : Component
     /// <summary>The widgets' common holder, shown with either layout.</summary>
     public GameObject? shown;
 
+    /// <summary>The holder's rectangle, as wide as this layout needs; the formatter then fits it on screen.</summary>
+    public RectTransform? layoutRect;
+    public float layoutWidth;
+    public GameSelectFormatter? formatter;
+
     public void Place(RectTransform rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size) =>
         places.Add((rect, anchor, anchor, pivot, position, size));
 
@@ -41,6 +46,11 @@ public sealed class ModeSelectLayoutSwitcher : Component
             rect.sizeDelta = size;
             rect.anchoredPosition = position;
         }
+        if (layoutRect is not null)
+        {
+            layoutRect.sizeDelta = new Vector2(layoutWidth, 0);
+        }
+        formatter?.MoveIfOffScreen();
         if (GameSelectController.instance is GameSelectController controller)
         {
             assign?.Invoke(controller);

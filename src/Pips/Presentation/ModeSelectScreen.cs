@@ -16,14 +16,18 @@ public static class ModeSelectScreen
     private static readonly Vector2 Wide = new(1280, 720);
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 BottomLeft = new(0, 0);
-    private static readonly Vector2 Top = new(0.5f, 1);
     private static readonly Vector2 ModeButtonSize = new(200, 56);
     private static readonly Vector2 InfoSize = new(960, 660);
     private static readonly Vector2 LabelSize = new(170, 34);
     private static readonly Vector2 ValueSize = new(200, 34);
     private static readonly Vector2 ArgumentSize = new(64, 26);
-    private static readonly Vector2 RuleSize = new(180, 26);
-    private const float TallInfoScale = 0.74f;
+    private static readonly Vector2 RuleSize = new(170, 26);
+    private static readonly Vector2 ShelfSize = new(50, 26);
+    private static readonly Vector2 ReplacementSize = new(96, 26);
+    private const float RuleColumn = 325;
+    private const float WideInfoScale = 0.95f;
+    private const float WideLayoutWidth = 1140;
+    private const float TallLayoutWidth = 590;
     private const float BarXOffset = 14f;
 
     private static readonly string[] modeNames = ["Classic", "Quick", "Weekly", "Custom"];
@@ -64,8 +68,7 @@ public static class ModeSelectScreen
         }
 
         // The chosen layout, hidden until the first choice.
-        RectTransform chosen = DefaultControls.CreateRect("Chosen Layout", canvas.gameObject, Vector2.Zero);
-        DefaultControls.Stretch(chosen);
+        RectTransform chosen = DefaultControls.CreateRect("Chosen Layout", canvas.gameObject, new Vector2(WideLayoutWidth, 0));
         chosen.gameObject.SetActive(false);
         var buttons = new Button[modeNames.Length];
         for (int m = 0; m < modeNames.Length; m++)
@@ -105,26 +108,29 @@ public static class ModeSelectScreen
         formatter.screenRect = canvasRect;
         formatter.layoutRect = chosen;
 
+        // Each layout is narrower than its window by the formatter's edge spacing, which it keeps on the left.
         ModeSelectLayoutSwitcher wide = Switcher("Horizontal Layout", chosen.gameObject, controller, buttons);
+        wide.layoutWidth = WideLayoutWidth;
         for (int m = 0; m < buttons.Length; m++)
         {
-            wide.Place(buttons[m].rectTransform, TopLeft, TopLeft, new Vector2(40, -40 - m * 72), ModeButtonSize);
+            wide.Place(buttons[m].rectTransform, TopLeft, TopLeft, new Vector2(0, -40 - m * 72), ModeButtonSize);
         }
-        wide.Place(startButton.rectTransform, BottomLeft, BottomLeft, new Vector2(40, 40), new Vector2(200, 60));
-        wide.Place(countdownText.rectTransform, TopLeft, TopLeft, new Vector2(40, -340), new Vector2(220, 60));
-        wide.Place(info, TopLeft, TopLeft, new Vector2(290, -30), InfoSize);
-        wide.scales.Add((info, 1f));
+        wide.Place(startButton.rectTransform, BottomLeft, BottomLeft, new Vector2(0, 40), new Vector2(200, 60));
+        wide.Place(countdownText.rectTransform, TopLeft, TopLeft, new Vector2(0, -340), new Vector2(220, 60));
+        wide.Place(info, TopLeft, TopLeft, new Vector2(ModeButtonSize.X + 25, -30), InfoSize);
+        wide.scales.Add((info, WideInfoScale));
         controller.horizontalLayout = wide;
 
         ModeSelectLayoutSwitcher tall = Switcher("Vertical Layout", chosen.gameObject, controller, buttons);
+        tall.layoutWidth = TallLayoutWidth;
         for (int m = 0; m < buttons.Length; m++)
         {
-            tall.Place(buttons[m].rectTransform, Top, Top, new Vector2(-255 + m * 170, -30), new Vector2(160, 56));
+            tall.Place(buttons[m].rectTransform, TopLeft, TopLeft, new Vector2(m * 150, -30), new Vector2(140, 56));
         }
-        tall.Place(startButton.rectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 40), new Vector2(200, 60));
-        tall.Place(countdownText.rectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(120, 40), new Vector2(220, 60));
-        tall.Place(info, Top, TopLeft, new Vector2(-InfoSize.X * TallInfoScale / 2, -120), InfoSize);
-        tall.scales.Add((info, TallInfoScale));
+        tall.Place(startButton.rectTransform, BottomLeft, BottomLeft, new Vector2(0, 40), new Vector2(200, 60));
+        tall.Place(countdownText.rectTransform, BottomLeft, BottomLeft, new Vector2(230, 40), new Vector2(220, 60));
+        tall.Place(info, TopLeft, TopLeft, new Vector2(0, -110), InfoSize);
+        tall.scales.Add((info, TallLayoutWidth / InfoSize.X));
         controller.verticalLayout = tall;
     }
 
@@ -132,6 +138,8 @@ public static class ModeSelectScreen
     {
         var switcher = new GameObject(name, chosen).AddComponent<ModeSelectLayoutSwitcher>();
         switcher.shown = chosen;
+        switcher.layoutRect = chosen.GetComponent<RectTransform>();
+        switcher.formatter = controller.GetComponent<GameSelectFormatter>();
         switcher.gameObject.SetActive(false);
         switcher.assign = c =>
         {
@@ -207,7 +215,7 @@ public static class ModeSelectScreen
     {
         for (int code = 0; code < CustomModeToggle.RuleCount; code++)
         {
-            var place = new Vector2(code / 5 * 320, -(code % 5) * 32);
+            var place = new Vector2(code / 5 * RuleColumn, -(code % 5) * 32);
             Toggle toggle = DefaultControls.CreateToggle(GameModeAttributes.ModeTitleLookup(code) + " Toggle", details,
                 GameModeAttributes.ModeTitleLookup(code)!, RuleSize);
             toggle.GetComponentsInChildren<TextBox>(true)[0].fontSize = 17;
@@ -234,17 +242,10 @@ public static class ModeSelectScreen
                     c.autoRefreshInput = Argument(rule, details, first, "0", ShareCode.CountDigits, false, 1);
                     break;
                 case ModeCode.OutOfOrder:
-                    c.outOfOrderMissingShelfDropdown = Choice("Missing Shelf", details, shelves, first, ArgumentSize);
-                    c.outOfOrderReplacementShelfDropdown = Choice("Replacement Shelf", details, replacements, second, new Vector2(100, ArgumentSize.Y));
-                    c.outOfOrderMissingShelfInput = Text("Missing Shelf Text", c.outOfOrderMissingShelfDropdown.gameObject, 16, Vector2.Zero, ArgumentSize);
-                    c.outOfOrderReplacementShelfInput = Text("Replacement Shelf Text", c.outOfOrderReplacementShelfDropdown.gameObject, 16, Vector2.Zero, new Vector2(100, ArgumentSize.Y));
-                    // The texts stand where the dropdowns are and show while these are hidden.
-                    c.outOfOrderMissingShelfInput.gameObject.SetParent(details);
-                    c.outOfOrderReplacementShelfInput.gameObject.SetParent(details);
-                    Put(c.outOfOrderMissingShelfInput.rectTransform, first, ArgumentSize);
-                    Put(c.outOfOrderReplacementShelfInput.rectTransform, second, new Vector2(100, ArgumentSize.Y));
-                    rule.input1 = c.outOfOrderMissingShelfInput.gameObject;
-                    rule.input2 = c.outOfOrderReplacementShelfInput.gameObject;
+                    (rule.input1, c.outOfOrderMissingShelfInput, c.outOfOrderMissingShelfDropdown) =
+                        ShelfChoice("Missing Shelf", details, shelves, first, ShelfSize);
+                    (rule.input2, c.outOfOrderReplacementShelfInput, c.outOfOrderReplacementShelfDropdown) =
+                        ShelfChoice("Replacement Shelf", details, replacements, first + new Vector2(ShelfSize.X + 4, 0), ReplacementSize);
                     break;
                 case ModeCode.StickyKeys:
                     c.stickyKeysInput = Argument(rule, details, first, "10", ShareCode.CountDigits, false, 1);
@@ -262,8 +263,6 @@ public static class ModeSelectScreen
             toggle.onValueChanged += _ => rule.Toggled();
             rule.Register();
         }
-        c.outOfOrderMissingShelfDropdown!.gameObject.SetActive(false);
-        c.outOfOrderReplacementShelfDropdown!.gameObject.SetActive(false);
     }
 
     private static void SetKind(CustomModeToggle rule, int code)
@@ -286,6 +285,17 @@ public static class ModeSelectScreen
             case ModeCode.Survival: rule.isSurvival = true; break;
             case ModeCode.PassiveLimit: rule.isPassiveLimit = true; break;
         }
+    }
+
+    // A shelf's text, with its dropdown over it while the editor is open; the toggle shows or hides both.
+    private static (GameObject holder, TextBox text, Dropdown dropdown) ShelfChoice(string name, GameObject parent, string[] options, Vector2 place, Vector2 size)
+    {
+        RectTransform holder = DefaultControls.CreateRect(name, parent, size);
+        Put(holder, place, size);
+        TextBox text = Text(name + " Text", holder.gameObject, 17, new Vector2(8, 0), size);
+        text.text = options[0];
+        Dropdown dropdown = Choice(name + " Dropdown", holder.gameObject, options, Vector2.Zero, size);
+        return (holder.gameObject, text, dropdown);
     }
 
     private static InputField Argument(CustomModeToggle rule, GameObject parent, Vector2 place, string text, int digits, bool exponent, int slot)
