@@ -9,7 +9,7 @@ namespace Pips.Modes;
 /// One rule toggle of the custom editor: shows its argument fields while on, switches off the rules
 /// it may not be played with, locks the fields its rule fixes, and keeps the mode record's flag.
 /// </summary>
-public sealed class CustomModeToggle : Component
+public sealed class CustomModeToggle : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public const int RuleCount = ModeCode.PassiveLimit + 1;
 
@@ -40,11 +40,20 @@ public sealed class CustomModeToggle : Component
     private static Toggle?[] toggles = new Toggle?[RuleCount];
     private static CustomModeToggle?[] components = new CustomModeToggle?[RuleCount];
 
+    /// <summary>The pointer came onto or left a rule toggle: where the rules' tooltips attach.</summary>
+    public static event Action<CustomModeToggle>? pointerEntered, pointerLeft;
+
     internal static void Reset()
     {
         toggles = new Toggle?[RuleCount];
         components = new CustomModeToggle?[RuleCount];
+        pointerEntered = null;
+        pointerLeft = null;
     }
+
+    public void OnPointerEnter(PointerEventData eventData) => pointerEntered?.Invoke(this);
+
+    public void OnPointerExit(PointerEventData eventData) => pointerLeft?.Invoke(this);
 
     public static Toggle? pointRace => toggles[ModeCode.PointRace];
     public static Toggle? diceRace => toggles[ModeCode.DiceRace];

@@ -155,6 +155,7 @@ public sealed class GameSelectFormatter : Component
         {
             resolutionX = width;
             resolutionY = height;
+            Engine.Platform.Screen.ReapplyResolution();
             isVertical = isVerticalLayout = IsTall(width, height);
             GameSelectController.instance?.ChangeScreenOrientation(isVertical);
             runAgain = true;

@@ -228,7 +228,7 @@ public static class ModeSelectScreen
             switch (code)
             {
                 case ModeCode.PointRace:
-                    c.pointRaceInput = Argument(rule, details, first, "1E15", 1000, true, 1);
+                    c.pointRaceInput = Argument(rule, details, first, "1E15", ShareCode.TargetExponentLimit + 1, true, 1);
                     rule.input1!.GetComponent<RectTransform>()!.sizeDelta = new Vector2(ArgumentSize.X * 2 + 4, ArgumentSize.Y);
                     break;
                 case ModeCode.DiceRace:

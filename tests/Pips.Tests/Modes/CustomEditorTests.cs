@@ -378,4 +378,25 @@ public sealed class CustomEditorTests
         GameModeAttributes.SetModeAttributes(GameMode.Custom);
         Assert.Equal(2000L, GameModeAttributes.StartingDiceCount);
     }
+
+    [Fact]
+    public void ThePointerOnARuleToggleReachesTheTooltipHook()
+    {
+        using var board = new ModeSelectBoard();
+        board.OpenEditor();
+        var entered = new List<int>();
+        var left = new List<int>();
+        CustomModeToggle.pointerEntered += t => entered.Add(t.Kind());
+        CustomModeToggle.pointerLeft += t => left.Add(t.Kind());
+        Vector2 onVoid = CustomModeToggle.ToggleOf(ModeCode.Void)!.rectTransform.worldRect.center;
+        Vector2 onTwins = CustomModeToggle.ToggleOf(ModeCode.Twins)!.rectTransform.worldRect.center;
+
+        board.host.input.MoveMouse(onVoid);
+        board.host.RunFrames(1);
+        board.host.input.MoveMouse(onTwins);
+        board.host.RunFrames(1);
+
+        Assert.Equal([ModeCode.Void, ModeCode.Twins], entered);
+        Assert.Equal([ModeCode.Void], left);
+    }
 }
