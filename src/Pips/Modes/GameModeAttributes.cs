@@ -144,6 +144,7 @@ public static partial class GameModeAttributes
         customBetweenRefresh = DefaultBetweenRefresh;
         customMaxDice = HandheldMaxDice;
         customScaling = ShopScaling.Normal;
+        customExtraDice = 0;
 
         ClearRuleFlags();
         countUpTargetScore = BigInteger.Zero;
@@ -225,6 +226,7 @@ public static partial class GameModeAttributes
                 mode = GameMode.Custom;
                 modeTitle = "Custom";
                 dice = customDice;
+                startingExtraDice = customExtraDice;
                 diceDescription = customDiceDescription;
                 startingRollCount = customRollCount;
                 startingShopLevel = customShopLevel;

@@ -109,7 +109,7 @@ public sealed class WeeklyText
     }
 
     // An optional minus and decimal digits only: no blanks, no plus, no group separators.
-    private static bool TryParseEntry(string entry, out int value)
+    internal static bool TryParseEntry(string entry, out int value)
     {
         value = 0;
         ReadOnlySpan<char> digits = entry.StartsWith('-') ? entry.AsSpan(1) : entry;

@@ -8,7 +8,7 @@ namespace Pips.Online;
 /// The mode select's link: fetches the week's text with its board version and keeps both as the
 /// weekly cache; every failure falls back to the cache, so the weekly game is playable offline.
 /// </summary>
-public sealed class GameSelectBackend : BackendComponent
+public sealed class GameSelectBackend : BackendComponent, IWeeklyTextSource
 {
     public bool logAttempted;
 
@@ -16,6 +16,11 @@ public sealed class GameSelectBackend : BackendComponent
     private string? fetchedText;
 
     protected override void Start() => LogIn(OnLoginSuccess, OnLoginError);
+
+    // The fetch starts with the screen; the mode select only waits for what it delivers.
+    public void RequestWeeklyText()
+    {
+    }
 
     private void OnLoginError(string error)
     {

@@ -22,6 +22,9 @@ public static class Screens
     private static readonly Vector2 BoardErrorAnchor = new(0.5f, 0.08f);
     private static readonly Vector2 ConnectionFailureAnchor = new(0.5f, 0.14f);
     private static readonly Vector2 OwnRowAnchor = new(0.5f, 0.72f);
+    private static readonly Vector2 TitleResolution = new(1280, 720);
+    private static readonly Vector2 ModesButtonSize = new(260, 56);
+    private static readonly Vector2 ModesButtonAnchor = new(0.5f, 0.15f);
 
     public static void Register(World world)
     {
@@ -68,7 +71,11 @@ public static class Screens
         prompt.text = "Click or press any key to start";
         prompt.fontSize = 32;
         prompt.anchor = new Vector2(0.5f, 0.35f);
-        new GameObject("Title Controller").AddComponent<TitleStart>();
+        Canvas ui = DefaultControls.CreateCanvas("Title Interface", TitleResolution);
+        Button modes = DefaultControls.CreateButton("Modes Button", ui.gameObject, "Choose a mode", ModesButtonSize);
+        modes.rectTransform.anchorMin = modes.rectTransform.anchorMax = ModesButtonAnchor;
+        modes.onClick += () => SceneManager.LoadScene(SceneIndex.ModeSelect);
+        new GameObject("Title Controller").AddComponent<TitleStart>().modesButton = modes;
         var message = new GameObject("Title Message").AddComponent<ScreenText>();
         message.fontSize = 24;
         message.anchor = TitleMessageAnchor;
@@ -78,8 +85,8 @@ public static class Screens
 
     private static void BuildModeSelect()
     {
-        BuildPlaceholder("Choose a mode");
-        new GameObject("Game Select Backend").AddComponent<GameSelectBackend>();
+        ModeSelectScreen.Build();
+        GameSelectController.weeklySource = new GameObject("Game Select Backend").AddComponent<GameSelectBackend>();
     }
 
     /// <summary>
@@ -137,12 +144,16 @@ public static class Screens
     }
 }
 
-/// <summary>On the title, any click or key opens the game screen.</summary>
+/// <summary>On the title, any click or key opens the game screen; the modes button opens the mode select.</summary>
 public sealed class TitleStart : Component
 {
+    public Button? modesButton;
+
     protected override void Update()
     {
-        if (Engine.Input.Input.anyKeyDown)
+        bool onModes = modesButton is not null
+            && RectTransformUtility.RectangleContainsScreenPoint(modesButton.rectTransform, Engine.Input.Input.mousePosition, null);
+        if (Engine.Input.Input.anyKeyDown && !onModes)
         {
             if (AudioManager.instance is { } audio && audio)
                 audio.Play(SoundBank.Roll);

@@ -47,6 +47,9 @@ internal static class GameStatics
         StatTracker.Reset();
         SaveSystem.Reset();
         PreGameMenu.Reset();
+        CustomModeToggle.Reset();
+        GameSelectController.Reset();
+        GameSelectFormatter.Reset();
 
         // Presentation
         SwitchAndRoll.Reset();

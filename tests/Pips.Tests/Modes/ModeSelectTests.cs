@@ -1,0 +1,243 @@
+using System.Numerics;
+using Pips.Dice;
+using Pips.Engine.Ui;
+using Pips.Modes;
+using Pips.Presentation;
+using Pips.Tests.Support;
+
+namespace Pips.Tests.Modes;
+
+/// <summary>The mode select's choices, frame by frame, and what its start button hands the game.</summary>
+[Collection("Static")]
+public sealed class ModeSelectTests
+{
+    private const string Week = "4,2,25,13,300,50,-999,9,0,2,-1,10,-1,-1,-1,-911";
+
+    private static void AssertButtons(GameSelectController c, params bool[] interactable) =>
+        Assert.Equal(interactable, new[] { c.classicButton!.interactable, c.quickButton!.interactable, c.weeklyButton!.interactable, c.customButton!.interactable });
+
+    [Fact]
+    public void ChoosingAModeSwapsTheLayoutAfterASecondAndShowsTheSummaryAfterTheTextDelay()
+    {
+        using var board = new ModeSelectBoard();
+        GameSelectController c = board.c;
+        Assert.Equal(9801, GameModeAttributes.systemMaxDice);
+        Assert.True(c.modeSelectLayout!.activeSelf);
+
+        c.ModeInfo(GameMode.Quick);
+        Assert.Equal(GameMode.Quick, GameModeAttributes.mode);
+        Assert.True(c.startButton!.interactable);
+        AssertButtons(c, false, false, false, false);
+        Assert.False(c.modeInfoSliders[0].activeInHierarchy);
+
+        board.host.Advance(0.95f);
+        Assert.True(c.modeSelectLayout.activeSelf);
+        board.host.Advance(0.1f);
+        Assert.False(c.modeSelectLayout.activeSelf);
+        Assert.True(c.fadeBar!.gameObject.activeSelf);
+        AssertButtons(c, true, false, true, true);
+        Assert.False(c.modeInfoSliders[0].activeSelf);
+
+        board.host.Advance(0.1f);
+        Assert.Equal("", c.titleText!.text);
+        board.host.Advance(0.1f);
+        Assert.True(c.modeInfoSliders[0].activeSelf);
+        Assert.Equal("Quick", c.titleText.text);
+        Assert.Equal(("5 standard dice", "1,000 Rolls", "2", "50 Rolls", "Reduced"),
+            (c.diceText!.text, c.rollCountText!.text, c.shopLevelText!.text, c.betweenRefreshText!.text, c.scalingText!.text));
+        Assert.False(c.customDetails!.activeSelf);
+        Assert.True(c.bodyText!.gameObject.activeSelf);
+
+        // The bar's bottom-right corner stands its offset right of the chosen button's.
+        Rect bar = c.fadeBar.myRectTransform!.worldRect, button = c.quickButton!.rectTransform.worldRect;
+        Assert.Equal(button.xMax + c.fadeBar.xOffset, bar.xMax, 2);
+        Assert.Equal(button.yMin, bar.yMin, 2);
+
+        // A later choice hides the summary until its own texts are set.
+        c.ModeInfo(GameMode.Custom);
+        Assert.False(c.modeInfoSliders[0].activeSelf);
+        AssertButtons(c, false, false, false, false);
+        board.host.Advance(1.25f);
+        Assert.Equal(("Custom", true, false), (c.titleText.text, c.customDetails.activeSelf, c.bodyText.gameObject.activeSelf));
+        AssertButtons(c, true, true, true, false);
+        Assert.True(c.editSeedButton!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void AWeeklyTextArrivingLateIsAppliedOnlyOnceItsVersionIsHereToo()
+    {
+        var weekly = new ScriptedWeeklyText();
+        using var board = new ModeSelectBoard(weekly);
+        GameSelectController c = board.c;
+        Assert.Equal(1, weekly.requests);
+
+        c.ModeInfo(GameMode.Weekly);
+        board.host.Advance(2f);
+        Assert.Equal(0, GameModeAttributes.mode);
+        Assert.False(c.startButton!.interactable);
+        Assert.False(c.modeInfoSliders[0].activeSelf);
+        // The first choice's bar moves after its second even while the week is missing.
+        AssertButtons(c, true, true, false, true);
+
+        GameModeAttributes.weeklyModeBackendText = Week;
+        board.host.Advance(0.5f);
+        Assert.Equal(0, GameModeAttributes.mode);
+
+        GameModeAttributes.weeklyModeVersion = 12;
+        board.host.RunFrames(1);
+        Assert.Equal(GameMode.Weekly, GameModeAttributes.mode);
+        Assert.True(c.startButton.interactable);
+        Assert.True(GameModeAttributes.dieBleed);
+        Assert.True(c.modeInfoSliders[0].activeSelf);
+        Assert.Equal("Die Bleed - Survival", c.titleText!.text);
+        Assert.Equal(Week, RandomController.seed);
+    }
+
+    [Fact]
+    public void AWeeklyTextThatNeverArrivesHoldsOnlyWeeklyAndAnotherChoiceStopsItsWait()
+    {
+        using var board = new ModeSelectBoard(new ScriptedWeeklyText());
+        GameSelectController c = board.c;
+
+        c.ModeInfo(GameMode.Weekly);
+        board.host.Advance(5f);
+        Assert.Equal((0, false, ""), (GameModeAttributes.mode, c.startButton!.interactable, c.titleText!.text));
+
+        c.ModeInfo(GameMode.Classic);
+        Assert.True(c.startButton.interactable);
+        board.host.Advance(1.25f);
+        Assert.Equal("Classic", c.titleText.text);
+
+        // The week arriving now must not take over from Classic.
+        Assert.True(GameModeAttributes.TryUseWeeklyText(Week, 3));
+        board.host.Advance(2f);
+        Assert.Equal(GameMode.Classic, GameModeAttributes.mode);
+        Assert.Equal("Classic", c.titleText.text);
+        AssertButtons(c, false, true, true, true);
+    }
+
+    [Fact]
+    public void WithoutABackendTheWeekIsTheDefaultTextAtVersionZero()
+    {
+        using var board = new ModeSelectBoard();
+        board.c.ModeInfo(GameMode.Weekly);
+        board.host.Advance(1.25f);
+
+        Assert.Equal((GameMode.Weekly, 0), (GameModeAttributes.mode, GameModeAttributes.weeklyModeVersion));
+        Assert.Equal(GameModeAttributes.DefaultWeeklyText, GameModeAttributes.weeklyModeBackendText);
+        Assert.Equal("Point Race", board.c.titleText!.text);
+        Assert.Equal(BigInteger.Pow(10, 9), GameModeAttributes.countUpTargetScore);
+    }
+
+    [Theory]
+    [InlineData(100, 50, "N/A")]
+    [InlineData(100, 0, "100 Rolls")]
+    [InlineData(0, 2500, "N/A")]
+    [InlineData(100, 2500, "100 Rolls")]
+    public void TheRefreshIntervalShowsNotApplicableWhereNoRefreshCanCome(int between, int rolls, string shown)
+    {
+        using var board = new ModeSelectBoard();
+        GameModeAttributes.rollsBetweenRefresh = between;
+        GameModeAttributes.startingRollCount = rolls;
+        board.c.SetModeText();
+        Assert.Equal(shown, board.c.betweenRefreshText!.text);
+    }
+
+    [Theory]
+    [InlineData("100000000000000000000", "1e20")]
+    [InlineData("999999999999999", "999,999,999,999,999")]
+    [InlineData("0", "0")]
+    public void StartingPointsShowGroupedOrAsAPowerOfTen(string points, string shown) =>
+        Assert.Equal(shown, GameSelectController.PointsText(BigInteger.Parse(points)));
+
+    [Theory]
+    [InlineData(true, false, new[] { 1, FaceCode.Void, FaceCode.Void, FaceCode.Void, FaceCode.Void, FaceCode.Void })]
+    [InlineData(false, true, new[] { FaceCode.Dirus, 2, 3, 4, 5, 6 })]
+    [InlineData(true, true, new[] { FaceCode.Dirus, 2, 3, 4, 5, 6 })]
+    public void VoidAndInfectionReplaceTheFirstDieOfACopy(bool voids, bool infection, int[] faces)
+    {
+        GameStatics.Reset();
+        List<DieData> own = [new DieData([1, 2, 3, 4, 5, 6]), new DieData([7, 7, 7, 7, 7, 7])];
+        GameModeAttributes.dice = own;
+        (GameModeAttributes.fiveSideVoids, GameModeAttributes.infection) = (voids, infection);
+
+        GameSelectController.ReplaceFirstDie();
+        Assert.Equal(faces, GameModeAttributes.dice[0].fv);
+        Assert.Same(own[1], GameModeAttributes.dice[1]);
+        Assert.Equal([1, 2, 3, 4, 5, 6], own[0].fv);
+
+        // An empty list gets the rule's die as its only one.
+        GameModeAttributes.dice = [];
+        GameSelectController.ReplaceFirstDie();
+        Assert.Equal(faces, Assert.Single(GameModeAttributes.dice).fv);
+    }
+
+    [Fact]
+    public void TheStartButtonFadesTheScreenAndOpensTheGameWithTheChosenMode()
+    {
+        using var board = new ModeSelectBoard();
+        GameSelectController c = board.c;
+        c.ModeInfo(GameMode.Quick);
+        board.host.Advance(1.3f);
+        Die.totalDice = 5;
+
+        c.StartGame();
+        Assert.False(c.startButton!.interactable);
+        board.host.Advance(Fade.fadeDuration / 2);
+        Assert.InRange(c.screenFade!.alpha, 0.3f, 0.7f);
+        board.host.Advance(Fade.fadeDuration / 2 + 0.45f);
+        Assert.Equal(SceneIndex.ModeSelect, board.host.world.Screens.activeIndex);
+        board.host.Advance(0.1f);
+        board.host.RunFrames(2);
+        Assert.Equal(SceneIndex.Game, board.host.world.Screens.activeIndex);
+        Assert.Equal(1000, Pips.Roll.DiceController.instance!.rollCounterNumberDisplay!.dots);
+    }
+
+    [Fact]
+    public void TurningTheWindowAfterAChoiceSwitchesLayoutAndReplaysTheChoice()
+    {
+        using var board = new ModeSelectBoard();
+        GameSelectController c = board.c;
+        Resize(board, 720, 1280);
+        // Before a choice only the fit changes.
+        Assert.True(GameSelectFormatter.isVerticalLayout);
+        Assert.Equal(0, c.previousMode);
+        Assert.True(c.modeSelectLayout!.activeSelf);
+        Resize(board, 1280, 720);
+        Assert.False(GameSelectFormatter.isVerticalLayout);
+
+        c.ModeInfo(GameMode.Classic);
+        board.host.Advance(1.3f);
+        Vector2 wideButton = c.classicButton!.rectTransform.anchoredPosition;
+        string seed = RandomController.seed;
+
+        Resize(board, 720, 1280);
+        Assert.True(c.verticalLayout!.gameObject.activeSelf);
+        Assert.False(c.horizontalLayout!.gameObject.activeSelf);
+        Assert.NotEqual(wideButton, c.classicButton.rectTransform.anchoredPosition);
+        AssertButtons(c, false, false, false, false);
+        Assert.False(c.modeInfoSliders[0].activeSelf);
+        board.host.Advance(1.3f);
+        Assert.Equal("Classic", c.titleText!.text);
+        Assert.True(c.modeInfoSliders[0].activeSelf);
+        Assert.NotEqual(seed, RandomController.seed);
+    }
+
+    private static void Resize(ModeSelectBoard board, int width, int height)
+    {
+        Engine.Platform.Screen.ReportWindow(width, height, false);
+        board.host.world.ScreenWidth = width;
+        board.host.world.ScreenHeight = height;
+        board.host.RunFrames(2);
+    }
+
+    [Fact]
+    public void TheCountdownCountsToItsDateAndGoesNegativeAfterIt()
+    {
+        var countdown = new CountdownController { targetYear = 2030, targetMonth = 1, targetDay = 7, targetHour = 0, preText = "In: " };
+        Assert.Equal("In: 1 Days, 2 Hours, 3 Minutes, 4 Seconds", countdown.Text(new DateTime(2030, 1, 5, 21, 56, 56)));
+        Assert.Equal("In: 0 Days, 0 Hours, -1 Minutes, 0 Seconds", countdown.Text(new DateTime(2030, 1, 7, 0, 1, 0)));
+        countdown.AimAtNextWeek(new DateTime(2030, 1, 7, 12, 0, 0));
+        Assert.Equal((2030, 1, 14, 0), (countdown.targetYear, countdown.targetMonth, countdown.targetDay, countdown.targetHour));
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Pips.Dice;
+using Pips.Engine.Graphics;
+using Pips.Engine.Input;
+using Pips.Engine.Platform;
+using Pips.Engine.Raylib;
+using Pips.Engine.Scene;
+using Pips.Engine.Ui;
+using Pips.Modes;
+using Pips.Presentation;
+using Pips.Roll;
+using Pips.Tests.Support;
+
+namespace Pips.Tests.Modes;
+
+/// <summary>The mode select in the real window: each mode chosen with clicks, and a Custom game started from a pasted code.</summary>
+[Collection("Window")]
+public sealed class ModeSelectWindowTests
+{
+    // Twins and VOID, 3 dice, 777 rolls, shop level 2, no points, 5 refreshes, 100 between, 1089 dice, normal scaling.
+    private const string Pasted = "5,11,-999,3,0,0,777,1,-2147483648,5,100,1089,0";
+
+    [WindowFact]
+    public void EachModeIsChosenWithClicksAndACustomGameStartsFromAPastedCode()
+    {
+        GameStatics.Reset();
+        using var host = new WindowHost();
+        Assert.True(host.Open(1280, 720, "Pips modes", out string? failure), failure);
+        Screens.Boot(host.world);
+        RectTransform modes = GameObject.Find("Modes Button")!.GetComponent<RectTransform>()!;
+        Assert.True(Drawn(host, modes, out _), "the title's modes button is not drawn");
+        Click(host, modes);
+        Step(host, 3);
+        Assert.True(SceneIndex.ModeSelect == host.world.Screens.activeIndex,
+            $"screen {host.world.Screens.activeIndex} after a click at {modes.worldRect.center} on a {Engine.Platform.Screen.width}x{Engine.Platform.Screen.height} window");
+        GameSelectController c = GameSelectController.instance!;
+        RectTransform startClassic = GameObject.Find("Classic (Start)")!.GetComponent<RectTransform>()!;
+        Assert.True(Drawn(host, startClassic, out Screenshot start), "the start layout's button is not drawn");
+
+        Click(host, startClassic);
+        Assert.True(StepUntil(host, () => c.titleText!.text == "Classic" && c.classicButton!.interactable == false && c.quickButton!.interactable));
+        Screenshot classic = WindowShots.Capture(host, 3, WindowShots.Parked);
+        Rect title = c.titleText!.rectTransform.worldRect;
+        Assert.True(WindowShots.Differing(start, classic, (int)title.xMin, (int)title.yMin, (int)title.width, (int)title.height) > 100,
+            "no summary drawn");
+
+        Screenshot previous = classic;
+        foreach ((int mode, string shown) in (ReadOnlySpan<(int, string)>)[(GameMode.Quick, "Quick"), (GameMode.Weekly, "Point Race"), (GameMode.Custom, "Custom")])
+        {
+            Button button = c.ModeButton(mode)!;
+            Click(host, button.rectTransform);
+            Assert.True(StepUntil(host, () => c.titleText.text == shown && !button.interactable), $"{shown} was not chosen");
+            Assert.Equal(mode, GameModeAttributes.mode);
+            Screenshot shot = WindowShots.Capture(host, 3, WindowShots.Parked);
+            Assert.True(WindowShots.Differing(previous, shot, (int)title.xMin, (int)title.yMin, (int)title.width, (int)title.height) > 100,
+                $"the summary of {shown} is not drawn");
+            // The bar stands beside the chosen button.
+            Rect bar = c.fadeBar!.myRectTransform!.worldRect;
+            Color32 barInk = shot.At((int)bar.center.X, (int)bar.center.Y);
+            Assert.NotEqual(start.At((int)bar.center.X, (int)bar.center.Y), barInk);
+            previous = shot;
+        }
+
+        Click(host, c.editSeedButton!.rectTransform);
+        Step(host, 3);
+        Assert.True(c.EditorOpen);
+        Application.clipboard = Pasted;
+        Click(host, c.customShareInput!.rectTransform);
+        host.input.HoldKey(KeyCode.LeftControl);
+        host.input.PressKey(KeyCode.V);
+        host.Step();
+        host.input.ReleaseKey(KeyCode.LeftControl);
+        Step(host, 2);
+        Assert.Equal(Pasted, c.customShareInput.text);
+
+        Click(host, c.editSeedButton.rectTransform);
+        Step(host, 3);
+        Assert.False(c.EditorOpen);
+        Assert.True(CustomModeToggle.IsOn(ModeCode.Twins) && CustomModeToggle.IsOn(ModeCode.Void));
+        Assert.Equal(Pasted, Application.clipboard);
+        Screenshot confirmed = WindowShots.Capture(host, 3, WindowShots.Parked);
+        Rect rolls = c.rollCountText!.rectTransform.worldRect;
+        Assert.True(WindowShots.Differing(previous, confirmed, (int)rolls.xMin, (int)rolls.yMin, (int)rolls.width, (int)rolls.height) > 20,
+            "the pasted rolls are not drawn");
+
+        Click(host, c.startButton!.rectTransform);
+        Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.Game, 1200), "the game did not open");
+        Step(host, 5);
+        Assert.Equal(777, DiceController.instance!.rollCounterNumberDisplay!.dots);
+        Assert.Equal((GameMode.Custom, 3, 1), (GameModeAttributes.mode, GameModeAttributes.dice.Count, GameModeAttributes.startingShopLevel));
+        Assert.Equal([1, FaceCode.Void, FaceCode.Void, FaceCode.Void, FaceCode.Void, FaceCode.Void], GameModeAttributes.dice[0].fv);
+        Assert.True(GameModeAttributes.allDiceDuplicated && GameModeAttributes.fiveSideVoids);
+    }
+
+    // The window reads the pointer anew every frame: the press and the release each come with the pointer on the target.
+    private static void Click(WindowHost host, RectTransform target)
+    {
+        Vector2 centre = target.worldRect.center;
+        host.input.MoveMouse(centre);
+        host.input.MouseDown();
+        host.Step();
+        host.input.MoveMouse(centre);
+        host.input.MouseUp();
+        host.Step();
+        host.input.MoveMouse(WindowShots.Parked);
+        host.Step();
+    }
+
+    // A new window may take some frames to show at its size: waits until the widget is drawn where it stands,
+    // its face and its ink (the fallback font draws its ink in one colour).
+    private static bool Drawn(WindowHost host, RectTransform widget, out Screenshot shot)
+    {
+        for (int i = 0; ; i++)
+        {
+            shot = WindowShots.Capture(host, 2, WindowShots.Parked);
+            Rect r = widget.worldRect;
+            if (shot.DistinctColours((int)r.xMin, (int)r.yMin, (int)r.width, (int)r.height) > 1 || i == 60)
+            {
+                return i < 60;
+            }
+        }
+    }
+
+    private static void Step(WindowHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.input.MoveMouse(WindowShots.Parked);
+            host.Step();
+        }
+    }
+
+    private static bool StepUntil(WindowHost host, Func<bool> done, int frames = 400)
+    {
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            Step(host, 1);
+        }
+        return done();
+    }
+}
