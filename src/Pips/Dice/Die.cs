@@ -95,6 +95,9 @@ public partial class Die : Component
     public bool blendedDie;
     public bool blendedFaces;
     public bool inCurrentRoll;
+
+    // Scored as the pass sorted it: a plain numeric up face.
+    internal bool scoredAtSort;
     public bool changedCameraTargets;
 
     /// <summary>The die's unfolded view, from its template; the die pool keeps it under an expanded holder.</summary>
