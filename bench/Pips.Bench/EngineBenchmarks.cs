@@ -134,12 +134,19 @@ public class EngineBenchmarks
 
     // The measured call adds ten passes of every die to a complete roll that has run: the records
     // must have reached that length before, as in a game, or their growth is what is measured.
+    // A record's length varies from roll to roll, so it takes a few such rolls before most have
+    // reached their longest (after one, a third of the pass's bytes were still records growing).
+    private const int RecordWarmingRolls = 4;
+
     [IterationSetup(Target = nameof(RerollPass))]
     public void SetupRerollPass()
     {
         RebuildAndWarm();
-        RerollPass();
-        RollToTheEnd();
+        for (int i = 0; i < RecordWarmingRolls; i++)
+        {
+            RerollPass();
+            RollToTheEnd();
+        }
         SettleHeap();
     }
 

@@ -8,6 +8,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "window")
             return WindowDrawBench.Run();
+        if (args.Length > 0 && args[0] == "profile")
+            return ProfileLoop.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -95,6 +95,12 @@ public partial class Die : Component
     public bool blendedDie;
     public bool blendedFaces;
     public bool inCurrentRoll;
+
+    // Set by a swap: the die's per-face arrays are a record's.
+    private bool sharesRecordArrays;
+
+    // Scored as the pass sorted it: a plain numeric up face.
+    internal bool scoredAtSort;
     public bool changedCameraTargets;
 
     /// <summary>The die's unfolded view, from its template; the die pool keeps it under an expanded holder.</summary>
@@ -107,12 +113,19 @@ public partial class Die : Component
         dieID = totalDice;
         totalDice++;
 
-        dieAdders = new int[Faces];
-        isStandard = new bool[Faces];
-        adjacentDice = new Die?[4];
-        diagonalDice = new Die?[4];
-        shredValues = new BigInteger[Faces];
-        reIncBonus = new int[Faces];
+        // The arrays the object was made with are its own and are overwritten below; only after a
+        // swap, which shares them with a record, does the die need fresh ones.
+        if (sharesRecordArrays)
+        {
+            dieAdders = new int[Faces];
+            shredValues = new BigInteger[Faces];
+            reIncBonus = new int[Faces];
+            sharesRecordArrays = false;
+        }
+        // A pooled object still holds its last die's links and faces.
+        Array.Clear(isStandard);
+        Array.Clear(adjacentDice);
+        Array.Clear(diagonalDice);
 
         snakeValue = data.snakeVal;
         for (int face = 0; face < Faces; face++)
@@ -221,6 +234,7 @@ public partial class Die : Component
         dieAdders = data.dieAdd;
         shredValues = data.shredValues;
         reIncBonus = data.reIncBonus;
+        sharesRecordArrays = true;
         TakeLockRebateAndUpFace(data);
         BlankUnknownFaces();
         applyDieFaces();

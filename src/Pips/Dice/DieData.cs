@@ -53,9 +53,16 @@ public class DieData
 
     /// <summary>A plain die with these faces: no modifiers, unlocked, outside any snake.</summary>
     public DieData(int[] faces)
-        : this(faces, new int[Faces, Slots], -1, new int[Faces], false, false, false, BigInteger.Zero, 0, 0,
-            new BigInteger[Faces], new int[Faces], new Vector4(-1, 0, 0, -1))
     {
+        // Fresh arrays are already empty: nothing to copy from (generators make these in passes).
+        fv = CopyFaces(faces);
+        mods = new int[Faces, Slots];
+        lockVal = -1;
+        dieAdd = new int[Faces];
+        rebate = BigInteger.Zero;
+        shredValues = new BigInteger[Faces];
+        reIncBonus = new int[Faces];
+        snakeVal = new Vector4(-1, 0, 0, -1);
     }
 
     public DieData(DieData data)

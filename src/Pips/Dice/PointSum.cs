@@ -54,6 +54,9 @@ public struct PointSum
     /// <summary>The total; the only step that may allocate, once.</summary>
     public readonly BigInteger Total => big.IsZero ? (BigInteger)small : big + small;
 
+    /// <summary>The total in points: nothing allocates while it fits 128 bits.</summary>
+    public readonly Points Sum => big.IsZero ? (Points)small : (Points)(big + small);
+
     public void Clear()
     {
         small = 0;

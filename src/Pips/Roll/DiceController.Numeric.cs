@@ -25,17 +25,7 @@ public partial class DiceController
     {
         int face = die.faceResult;
         int value = die.faceValue[face];
-        if (allNumericsSame)
-        {
-            if (sameNumericTracker == -1)
-            {
-                sameNumericTracker = value;
-            }
-            else if (sameNumericTracker != value)
-            {
-                allNumericsSame = false;
-            }
-        }
+        TrackSameNumeric(value);
 
         int multiplier = die.modifiers[face, ModifierSlot.Multiplier];
         if (multiplier > 0)
@@ -56,9 +46,79 @@ public partial class DiceController
             Write(die, RollRecordCode.ReIncrementBonus, IncrementRules.ReIncrementBonusPercent(reIncrements));
         }
 
-        TrackLargestByResult(die);
-        TrackLargestByFace(die);
+        TrackLargestByResult(die, die.rollResult);
+        TrackLargestByFace(die, value);
         ApplyIncrementorSlot(die);
+    }
+
+    // A plain numeric (no multiplier, incrementor or re-increment bonus on its up face) scores its
+    // face value and nothing else. Scored while the pass sorts its dice, where the die is at hand,
+    // its record reads the same: nothing writes to it between its sorting and its numeric entry.
+    private bool ScorePlainNumeric(Die die, int face, int value)
+    {
+        if (!FaceCode.IsNumeric(value) || die.reIncBonus[face] != 0
+            || die.modifiers[face, ModifierSlot.Multiplier] > 0 || die.modifiers[face, ModifierSlot.Incrementor] != 0)
+        {
+            return false;
+        }
+        die.rollResult = value;
+        Write(die, value);
+        plainNumericsListed[value]++;
+        return true;
+    }
+
+    // Every numeric of the pass in the fixed order, code by code: the plain ones scored at sorting
+    // only take their place among the largest, which their face value decides without reading the die.
+    private void ScoreNumerics()
+    {
+        for (int code = FaceCode.LowestNumeric; code <= FaceCode.HighestNumeric; code++)
+        {
+            List<Die> shown = dieTracker[code];
+            if (shown.Count == 0)
+            {
+                continue;
+            }
+            if (plainNumericsListed[code] == shown.Count)
+            {
+                TrackSameNumeric(code);
+                Points result = code;
+                for (int i = 0; i < shown.Count; i++)
+                {
+                    TrackLargestByResult(shown[i], result);
+                    TrackLargestByFace(shown[i], code);
+                }
+                continue;
+            }
+            for (int i = 0; i < shown.Count; i++)
+            {
+                Die die = shown[i];
+                if (die.scoredAtSort)
+                {
+                    TrackSameNumeric(code);
+                    TrackLargestByResult(die, code);
+                    TrackLargestByFace(die, code);
+                }
+                else
+                {
+                    CalculateNumeric(die);
+                }
+            }
+        }
+    }
+
+    private void TrackSameNumeric(int value)
+    {
+        if (allNumericsSame)
+        {
+            if (sameNumericTracker == -1)
+            {
+                sameNumericTracker = value;
+            }
+            else if (sameNumericTracker != value)
+            {
+                allNumericsSame = false;
+            }
+        }
     }
 
     // The up face's incrementor: the plain one marks the face every time it is scored, the half one
@@ -82,29 +142,29 @@ public partial class DiceController
     }
 
     // Only a strictly larger result displaces, so of equal ones the die scored first leads.
-    private void TrackLargestByResult(Die die)
+    private void TrackLargestByResult(Die die, Points result)
     {
         if (!largestNumericWithMultiplierSet)
         {
             largestNumericWithMultiplier = die;
             largestNumericWithMultiplierSet = true;
         }
-        else if (die.rollResult > largestNumericWithMultiplier!.rollResult)
+        else if (result > largestNumericWithMultiplier!.rollResult)
         {
             secondLargestNumericWithMultiplier = largestNumericWithMultiplier;
             secondLargestNumericWithMultiplierSet = true;
             largestNumericWithMultiplier = die;
         }
-        else if (!secondLargestNumericWithMultiplierSet || die.rollResult > secondLargestNumericWithMultiplier!.rollResult)
+        else if (!secondLargestNumericWithMultiplierSet || result > secondLargestNumericWithMultiplier!.rollResult)
         {
             secondLargestNumericWithMultiplier = die;
             secondLargestNumericWithMultiplierSet = true;
         }
     }
 
-    private void TrackLargestByFace(Die die)
+    // The value is the die's up face, known from the list it is in.
+    private void TrackLargestByFace(Die die, int value)
     {
-        int value = UpFace(die);
         if (!largestNumericSet)
         {
             largestNumeric = die;

@@ -78,6 +78,10 @@ public partial class DiceController
     private PointSum bankedThisPass;
     private bool collectingBankedPoints;
 
+    // Whether plain numerics are scored as the pass sorts them, and how many of each number were.
+    private bool scoreAtSort;
+    private readonly int[] plainNumericsListed = new int[FaceCode.HighestNumeric + 1];
+
     // Room for the operands of the longest entry the pass writes in one go.
     private readonly Points[] recordOperands = new Points[12];
 
@@ -121,6 +125,8 @@ public partial class DiceController
             StartCompleteRoll(dice);
         }
         Die.FlipPerformance();
+        // The same-number rule may turn faces after sorting: then every numeric is scored in its turn.
+        scoreAtSort = !nines && !seventeen77;
 
         for (int i = 0; i < dice.Count; i++)
         {
@@ -128,14 +134,7 @@ public partial class DiceController
         }
         ApplySameNumberRule(dice);
 
-        for (int code = 1; code <= FaceCode.HighestNumeric; code++)
-        {
-            List<Die> shown = dieTracker[code];
-            for (int i = 0; i < shown.Count; i++)
-            {
-                CalculateNumeric(shown[i]);
-            }
-        }
+        ScoreNumerics();
         if (numeric10 || numeric5)
         {
             MarkSpecialFacesUnscored();
@@ -186,6 +185,7 @@ public partial class DiceController
         contagiousAttachedViruses.Clear();
         contagiousClovers.Clear();
         EmptyDieTracker();
+        Array.Clear(plainNumericsListed);
         allRuns.Clear();
         allIncrementations.Clear();
     }
@@ -219,6 +219,7 @@ public partial class DiceController
     private void SortDie(Die die, bool reroll)
     {
         die.rollResult = Points.Zero;
+        die.scoredAtSort = false;
         die.inCurrentRoll = true;
         if (!reroll)
         {
@@ -252,7 +253,8 @@ public partial class DiceController
                     }
                 }
             }
-            dieTracker[die.faceValue[face]].Add(die);
+            int value = die.faceValue[face];
+            dieTracker[value].Add(die);
             if (!reroll)
             {
                 HandleRerollModifier(die, false);
@@ -262,6 +264,7 @@ public partial class DiceController
                 exclusiveMultCounter++;
             }
             HandleMiscAttachedModifiers(die);
+            die.scoredAtSort = scoreAtSort && ScorePlainNumeric(die, face, value);
         }
         else if (snake != -1)
         {

@@ -29,6 +29,11 @@ public partial class DiceController
             for (int i = 0; i < shown.Count; i++)
             {
                 Die die = shown[i];
+                if (die.voidlingCount == 0 && die.voidMult == 0 && die.rebate.Sign <= 0 && !PayoutRules.FollowingMultiplierWaits(die.nextRollMult))
+                {
+                    // Nothing to pay: most dice, and the check reads no face.
+                    continue;
+                }
                 // Additions before multiplications.
                 ApplyVoidlingBonus(die);
                 PayoutRebate(die);

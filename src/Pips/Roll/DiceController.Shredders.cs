@@ -232,7 +232,7 @@ public partial class DiceController
             for (int i = 0; i < shown.Count; i++)
             {
                 Die die = shown[i];
-                BigInteger sum = NeighbourSum(die);
+                Points sum = NeighbourSum(die);
                 die.rollResult = sum * factor;
                 if (attachedStacks)
                 {
@@ -246,9 +246,9 @@ public partial class DiceController
         }
     }
 
-    private BigInteger NeighbourSum(Die die)
+    private Points NeighbourSum(Die die)
     {
-        BigInteger sum = BigInteger.Zero;
+        Points sum = Points.Zero;
         foreach (Die? neighbour in die.GetAdjacentDice())
         {
             if (neighbour is null)

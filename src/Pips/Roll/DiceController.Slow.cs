@@ -36,7 +36,7 @@ public partial class DiceController
 
         ScoreLeftSums();
         ScoreRightSums();
-        BigInteger total = BonusTotal();
+        Points total = BonusTotal();
         ScoreTotalRollMultipliers(total);
         ScoreLotteryTotalRollMultipliers(total, reroll);
         ScoreWilds();
@@ -91,7 +91,7 @@ public partial class DiceController
             pairFactor += SpecialFaceRules.SumPairStep;
         }
 
-        BigInteger walked = walking.Total;
+        Points walked = walking.Sum;
         if (end is null)
         {
             sum.rollResult = walked;
@@ -132,7 +132,7 @@ public partial class DiceController
                 Write(die, RollRecordCode.MultipliedBySumPair, pairFactor);
             }
         }
-        BigInteger pairSum = pairSumming.Total;
+        Points pairSum = pairSumming.Sum;
         right.rollResult = pairSum;
         left.rollResult = pairSum;
         Write(right, RollRecordCode.SumPair, pairSum, pairFactor);
@@ -169,7 +169,7 @@ public partial class DiceController
             walking.Add(die.rollResult);
         }
 
-        BigInteger walked = walking.Total;
+        Points walked = walking.Sum;
         if (end is null)
         {
             sum.rollResult = walked;
@@ -217,7 +217,7 @@ public partial class DiceController
     // ----- Multipliers of the whole pass -----
 
     // What the bonus faces of the pass scored, payouts and passives included: free dice only.
-    private BigInteger BonusTotal()
+    private Points BonusTotal()
     {
         var total = new PointSum();
         foreach (int code in faceValueLookup.bonusValues)
@@ -232,10 +232,10 @@ public partial class DiceController
                 }
             }
         }
-        return total.Total;
+        return total.Sum;
     }
 
-    private void ScoreTotalRollMultipliers(BigInteger total)
+    private void ScoreTotalRollMultipliers(Points total)
     {
         foreach (int code in faceValueLookup.bigMultValues)
         {
@@ -262,7 +262,7 @@ public partial class DiceController
         }
     }
 
-    private void ScoreLotteryTotalRollMultipliers(BigInteger total, bool reroll)
+    private void ScoreLotteryTotalRollMultipliers(Points total, bool reroll)
     {
         int cloversInPass = dieTracker[AllFaceValues.cloverValue].Count;
         foreach (int code in faceValueLookup.bigLottoValues)
@@ -280,7 +280,7 @@ public partial class DiceController
         }
     }
 
-    private void ScoreLotteryTotal(Die die, int code, BigInteger total, bool reroll, int cloversInPass)
+    private void ScoreLotteryTotal(Die die, int code, Points total, bool reroll, int cloversInPass)
     {
         bool sevenfold = code == FaceCode.LotteryTotalRollMultiplier7x;
         int baseChance = sevenfold ? LotteryRules.Total7xChance : LotteryRules.Total77xChance;
@@ -362,7 +362,7 @@ public partial class DiceController
             }
             // Without a free carrier (the one showing it is locked) it leaves the total as it is
             // rather than turning it negative.
-            BigInteger slowTotal = slowSum.Total;
+            Points slowTotal = slowSum.Sum;
             int carriers = exclusiveMultCounter;
             int factor = SpecialFaceRules.ExclusiveFactor(carriers);
             int bonusPercent = SpecialFaceRules.ExclusivePercent(carriers);

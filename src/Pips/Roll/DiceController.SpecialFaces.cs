@@ -205,7 +205,7 @@ public partial class DiceController
         int written = 0;
         operands[written++] = TakeFreeWin(die) ? LotteryRules.GuaranteedChance : (int)chance;
         operands[written++] = worth;
-        BigInteger result = worth;
+        Points result = worth;
         if (lottoMult)
         {
             if (BetweenLotteries(die))
