@@ -64,7 +64,8 @@ public sealed class SaveWindowTests
             // A purchase, then the undo button: the game as it stood before it.
             Merchant shop = Merchant.instance!;
             engine.dotBank.dots = bank = 1_000_000;
-            host.input.PressKey(ShopPanelKey.Key);
+            host.input.PressKey(KeyCode.Tab);
+            Assert.True(StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop, 600), "the shop view did not open");
             WindowShots.Capture(host, 3);
             Click(host, shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center);
             Assert.True(StepUntil(host, () => engine.activeDice.Count == 2 && !shop.inPurchase, 600), "the shop level was not bought");

@@ -1,0 +1,21 @@
+using Pips.Dice;
+using Pips.Engine.Hosting;
+using Pips.Presentation;
+
+namespace Pips.Tests.Support;
+
+/// <summary>A headless host on the real game screen, once its board is ready to roll.</summary>
+internal static class GameScreenHost
+{
+    public static HeadlessHost Start()
+    {
+        GameStatics.Reset();
+        var host = new HeadlessHost();
+        FacePictures.RegisterAll();
+        Screens.Register(host.world);
+        host.LoadScreen(SceneIndex.Game);
+        // The bank lets rolling begin once the camera has framed the first die.
+        Assert.True(host.RunUntil(() => SwitchAndRoll.canRoll, 600), "the board never became ready");
+        return host;
+    }
+}
