@@ -174,6 +174,36 @@ public static class DefaultControls
     }
 
     /// <summary>
+    /// A vertical scroll view whose content the caller sizes: no layout group or fitter on it. The
+    /// content hangs from the viewport's top edge at <paramref name="contentPivotX"/>.
+    /// </summary>
+    public static ScrollRect CreateSizedScrollView(string name, GameObject parent, Vector2 size, float barWidth, float contentPivotX, out RectTransform content)
+    {
+        var background = CreateImage(name, parent, panelColor, size);
+        var scroll = background.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var viewport = CreateRect("Viewport", background.gameObject, Vector2.Zero);
+        Stretch(viewport, right: barWidth);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        content = CreateRect("Content", viewport.gameObject, Vector2.Zero);
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = Vector2.One;
+        content.pivot = new Vector2(contentPivotX, 1);
+        content.sizeDelta = Vector2.Zero;
+        content.anchoredPosition = Vector2.Zero;
+        var bar = CreateScrollbar("Scrollbar Vertical", background.gameObject);
+        bar.rectTransform.anchorMin = new Vector2(1, 0);
+        bar.rectTransform.anchorMax = Vector2.One;
+        bar.rectTransform.pivot = new Vector2(1, 0.5f);
+        bar.rectTransform.sizeDelta = new Vector2(barWidth - 2, 0);
+        bar.rectTransform.anchoredPosition = Vector2.Zero;
+        scroll.viewport = viewport;
+        scroll.content = content;
+        scroll.verticalScrollbar = bar;
+        return scroll;
+    }
+
+    /// <summary>
     /// A scroll view with a clipping viewport, a content column that grows with its rows (a vertical
     /// layout group sized by a fitter; rows go under <paramref name="content"/>) and a vertical bar.
     /// </summary>

@@ -10,7 +10,8 @@ namespace Pips.Engine.Ui;
 /// Every frame, between the input snapshot and the frame calls, it lays out the interfaces, finds the
 /// top-most graphic under the mouse and sends the pointer events: enter and exit (to the object hit
 /// and its parents), down, up, click (with the button), begin drag, drag, end drag and scroll, each to
-/// the nearest object from the hit upwards that handles it.
+/// the nearest object from the hit upwards that handles it. An object hidden or destroyed while
+/// hovered still gets its exit.
 /// </summary>
 public sealed class EventSystem
 {
@@ -219,10 +220,12 @@ public sealed class EventSystem
 
     private void Hover(PointerEventData data, GameObject? target)
     {
-        if (target is null || data.pointerEnter is null || data.pointerEnter.IsDestroyed)
+        if (target is not null && data.pointerEnter is { IsDestroyed: true })
+            LeaveDestroyed(data);
+        if (target is null || data.pointerEnter is null)
         {
             for (int i = _hovered.Count - 1; i >= 0; i--)
-                Execute(_hovered[i], data, Handlers.Exit);
+                ExecuteExit(_hovered[i], data);
             _hovered.Clear();
             data.pointerEnter = null;
             if (target is null)
@@ -233,7 +236,7 @@ public sealed class EventSystem
         var common = CommonRoot(data.pointerEnter, target);
         for (var t = data.pointerEnter; t is not null && t != common; t = t.Parent)
         {
-            Execute(t, data, Handlers.Exit);
+            ExecuteExit(t, data);
             _hovered.Remove(t);
         }
         data.pointerEnter = target;
@@ -242,6 +245,26 @@ public sealed class EventSystem
             Execute(t, data, Handlers.Enter);
             _hovered.Add(t);
         }
+    }
+
+    // Only the destroyed objects are left; the hover goes on from the deepest live one, so its parents see no exit and enter.
+    private void LeaveDestroyed(PointerEventData data)
+    {
+        for (int i = 0; i < _hovered.Count; i++)
+            if (_hovered[i].IsDestroyed)
+                ExecuteExit(_hovered[i], data);
+        _hovered.RemoveAll(static h => h.IsDestroyed);
+        GameObject? deepest = null;
+        int deepestDepth = -1;
+        foreach (var h in _hovered)
+        {
+            int depth = 0;
+            for (var p = h.Parent; p is not null; p = p.Parent)
+                depth++;
+            if (depth > deepestDepth)
+                (deepest, deepestDepth) = (h, depth);
+        }
+        data.pointerEnter = deepest;
     }
 
     private static GameObject? CommonRoot(GameObject? a, GameObject? b)
@@ -344,21 +367,44 @@ public sealed class EventSystem
             if (c is not T handler || !c.enabled || c.IsDestroyed)
                 continue;
             any = true;
-            if (_world.ExceptionHandler is null)
-            {
-                call(handler, data);
-                continue;
-            }
-            try
-            {
-                call(handler, data);
-            }
-            catch (Exception e)
-            {
-                _world.ExceptionHandler(e);
-            }
+            Call(handler, data, call);
         }
         return any;
+    }
+
+    // A handler's exception goes to the world's handler when it has one.
+    private void Call<T>(T handler, PointerEventData data, Action<T, PointerEventData> call)
+    {
+        if (_world.ExceptionHandler is null)
+        {
+            call(handler, data);
+            return;
+        }
+        try
+        {
+            call(handler, data);
+        }
+        catch (Exception e)
+        {
+            _world.ExceptionHandler(e);
+        }
+    }
+
+    /// <summary>
+    /// The exit reaches an object also when it went away while hovered (hidden or destroyed), so
+    /// that what its enter opened is closed again.
+    /// </summary>
+    private void ExecuteExit(GameObject target, PointerEventData data)
+    {
+        if (!target.IsDestroyed && target.activeInHierarchy)
+        {
+            Execute(target, data, Handlers.Exit);
+            return;
+        }
+        var list = target.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is IPointerExitHandler handler && list[i].enabled)
+                Call(handler, data, Handlers.Exit);
     }
 
     private static class Handlers

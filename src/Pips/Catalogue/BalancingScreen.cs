@@ -88,28 +88,8 @@ public static class BalancingScreen
 
         // Scaled by the width alone, so that a row always fits across and the rows scroll.
         var canvas = DefaultControls.CreateCanvas("Balancing Canvas", ReferenceResolution, matchWidthOrHeight: 0f);
-        var background = DefaultControls.CreateImage("Scroll View", canvas.gameObject, DefaultControls.panelColor, Vector2.Zero);
-        DefaultControls.Stretch(background.rectTransform);
-        var scroll = background.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var viewport = DefaultControls.CreateRect("Viewport", background.gameObject, Vector2.Zero);
-        DefaultControls.Stretch(viewport, right: BarWidth);
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var content = DefaultControls.CreateRect("Content", viewport.gameObject, Vector2.Zero);
-        content.anchorMin = new Vector2(0, 1);
-        content.anchorMax = Vector2.One;
-        content.pivot = new Vector2(0, 1);
-        content.sizeDelta = Vector2.Zero;
-        content.anchoredPosition = Vector2.Zero;
-        var bar = DefaultControls.CreateScrollbar("Scrollbar Vertical", background.gameObject);
-        bar.rectTransform.anchorMin = new Vector2(1, 0);
-        bar.rectTransform.anchorMax = Vector2.One;
-        bar.rectTransform.pivot = new Vector2(1, 0.5f);
-        bar.rectTransform.sizeDelta = new Vector2(BarWidth - 2, 0);
-        bar.rectTransform.anchoredPosition = Vector2.Zero;
-        scroll.viewport = viewport;
-        scroll.content = content;
-        scroll.verticalScrollbar = bar;
+        ScrollRect scroll = DefaultControls.CreateSizedScrollView("Scroll View", canvas.gameObject, Vector2.Zero, BarWidth, 0f, out RectTransform content);
+        DefaultControls.Stretch(scroll.rectTransform);
 
         var view = content.gameObject.AddComponent<UpgradeBalancing>();
         view.upgradeHolder = BuildCell;

@@ -296,12 +296,20 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
         bool all = lockValue != -1 && snakeValue.X != -1;
         for (int f = 0; f < Faces; f++)
         {
-            int code = modifiers[f, mod];
-            bool stays = !all && (code == modValue
-                || (mod == ModifierSlot.Multiplier && code > 1)
-                || (mod == ModifierSlot.Incrementor && modValue is 2 or 3 && code is 2 or 3));
-            MarkFace(by, f, !stays);
+            MarkFace(by, f, all || !FaceCarriesModifier(f, mod, modValue));
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="face"/> holds <paramref name="modValue"/> in slot <paramref name="mod"/>:
+    /// any multiplier above 1 counts in the multiplier slot, and the half incrementor's two states count as one.
+    /// </summary>
+    public bool FaceCarriesModifier(int face, int mod, int modValue)
+    {
+        int code = modifiers[face, mod];
+        return code == modValue
+            || (mod == ModifierSlot.Multiplier && code > 1)
+            || (mod == ModifierSlot.Incrementor && modValue is 2 or 3 && code is 2 or 3);
     }
 
     /// <summary>Takes this feature's dim off every face; each brightens once no feature dims it.</summary>

@@ -12,7 +12,7 @@ namespace Pips.Inspection;
 /// <summary>
 /// The inspection's widgets on the game screen's interface: the result panel where a die's roll is
 /// explained, the face preview with its tooltip, the search glass's unfolded net with its tooltip,
-/// and the shop's slot tooltip.
+/// and the shop slots' tooltip.
 /// </summary>
 public static class InspectionWidgets
 {
@@ -27,21 +27,24 @@ public static class InspectionWidgets
 
     public static void Build(Canvas ui, DiceController controller, SwitchAndRoll views, Merchant? shop)
     {
+        // A passive icon of an earlier game went with its screen and took no exit with it.
+        VisualToolTipController.tooltipBlockRoll = false;
         RectTransform canvasRect = ui.rectTransform;
         controller.rollResultTextHolder = ResultPanel(ui.gameObject);
         BuildPreview(ui.gameObject, canvasRect, views);
         BuildNet(ui.gameObject, canvasRect);
         if (shop is not null)
         {
-            MasterToolTip shopTip = TooltipTemplate.Build("Shop Tooltip", ui.gameObject, canvasRect);
+            MasterToolTip shopTip = TooltipTemplate.BuildBeside("Shop Tooltip", ui.gameObject, canvasRect, null);
             ShopButtonToolTipFormatter f = shopTip.ttFormatter!;
-            f.mainOnRight = true;
-            f.tooltipBelowButton = true;
-            f.suptipOnRight = true;
-            f.KeepScenePlacement();
+            ToolTip[] boxes = TooltipTemplate.BoxesOf(shopTip);
             foreach (ShopItem slot in shop.slots)
             {
-                slot.gameObject.AddComponent<ShopSlotTooltip>().tooltip = shopTip;
+                var source = slot.gameObject.AddComponent<ToolTipController>();
+                source.myMasterTT = shopTip;
+                source.myToolTips = boxes;
+                source.ttFormatter = f;
+                source.isShopItem = true;
             }
         }
     }
@@ -66,13 +69,7 @@ public static class InspectionWidgets
         face.enabled = false;
         views.expandedTTImage = face;
         (views.weight, views.rr, views.inc, views.mult) = Elements(face.gameObject, PreviewSize);
-        MasterToolTip tip = TooltipTemplate.Build("Face Preview Tooltip", parent, canvasRect);
-        ShopButtonToolTipFormatter f = tip.ttFormatter!;
-        f.buttonRect = face.rectTransform;
-        f.mainOnRight = true;
-        f.tooltipBelowButton = true;
-        f.suptipOnRight = true;
-        f.KeepScenePlacement();
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Face Preview Tooltip", parent, canvasRect, face.rectTransform);
         views.expandedMasterTT = tip;
         views.expandedTT = TooltipTemplate.BoxesOf(tip);
     }
@@ -92,13 +89,7 @@ public static class InspectionWidgets
             glass.image[i] = face;
             (glass.weight[i], glass.rr[i], glass.inc[i], glass.mult[i]) = Elements(face.gameObject, NetFace);
         }
-        MasterToolTip tip = TooltipTemplate.Build("Glass Tooltip", parent, canvasRect);
-        ShopButtonToolTipFormatter f = tip.ttFormatter!;
-        f.buttonRect = net;
-        f.mainOnRight = true;
-        f.tooltipBelowButton = true;
-        f.suptipOnRight = true;
-        f.KeepScenePlacement();
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Glass Tooltip", parent, canvasRect, net);
         SearchController.myMasterTT = tip;
         SearchController.myToolTips = TooltipTemplate.BoxesOf(tip);
         net.gameObject.SetActive(false);
@@ -126,22 +117,4 @@ public static class InspectionWidgets
         mult.enabled = false;
         return (weight, reroll, incrementor, mult);
     }
-}
-
-/// <summary>Shows a shop slot's description in the shop's tooltip while the pointer rests on the slot.</summary>
-public sealed class ShopSlotTooltip : Component, IPointerEnterHandler, IPointerExitHandler
-{
-    public MasterToolTip? tooltip;
-
-    public void OnPointerEnter(PointerEventData eventData)
-    {
-        if (tooltip is null || gameObject.GetComponent<ShopItem>() is not { description: { } description } slot)
-        {
-            return;
-        }
-        tooltip.showShopWeight = slot.showShopWeight;
-        tooltip.ShowFor(description, gameObject.GetComponent<RectTransform>()!, TooltipTemplate.BoxesOf(tooltip));
-    }
-
-    public void OnPointerExit(PointerEventData eventData) => tooltip?.gameObject.SetActive(false);
 }

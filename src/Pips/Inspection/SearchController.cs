@@ -14,8 +14,11 @@ public class SearchController : Component
     /// <summary>The glass is being dragged over the board.</summary>
     public static bool dragging;
 
-    /// <summary>The glass lies dropped on a die.</summary>
+    /// <summary>The glass lies dropped on a die or on the logbook.</summary>
     public static bool droppedGlass;
+
+    /// <summary>A logbook find has dimmed faces of the unfolded view or attachments of the dice.</summary>
+    public static bool executedExpandedLogFind;
 
     /// <summary>The tooltip beside the net, and the boxes of it that may shrink.</summary>
     public static MasterToolTip? myMasterTT;
@@ -27,6 +30,7 @@ public class SearchController : Component
         searching = false;
         dragging = false;
         droppedGlass = false;
+        executedExpandedLogFind = false;
         myMasterTT = null;
         myToolTips = [];
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 
@@ -21,6 +22,7 @@ public static class TooltipTemplate
     private const float SmallestText = 12f;
     private const float ExampleSize = 52f;
     private const float ShopWeightIconSize = 44f;
+    private const float LinkTipWidth = 380f;
 
     /// <summary>Picture of the shop-weight icon.</summary>
     public const string ShopWeightIconPath = "Images/Inspection/shopWeight";
@@ -55,6 +57,7 @@ public static class TooltipTemplate
         main.headerField = [tip.mainHeader];
         main.contentField = [tip.mainBody];
         tip.shopWeightImage = ShopWeightIcon(tip.mainHeader.gameObject);
+        LinkTip(tip.mainBody, main.gameObject);
 
         ToolTip column = Box("Sub Tips", root, SubBoxColor);
         formatter.subTooltipRect = column.myTransform;
@@ -68,6 +71,19 @@ public static class TooltipTemplate
         column.headerField = tip.subTipHeaders;
         column.contentField = tip.subTipBodies;
         tip.ApplyShopWeightIconVisibility(false);
+        return tip;
+    }
+
+    /// <summary>A hidden tooltip that opens to the right of <paramref name="reference"/>, below its top, its sub-tips further right.</summary>
+    public static MasterToolTip BuildBeside(string name, GameObject parent, RectTransform canvasRect, RectTransform? reference)
+    {
+        MasterToolTip tip = Build(name, parent, canvasRect);
+        ShopButtonToolTipFormatter f = tip.ttFormatter!;
+        f.buttonRect = reference;
+        f.mainOnRight = true;
+        f.tooltipBelowButton = true;
+        f.suptipOnRight = true;
+        f.KeepScenePlacement();
         return tip;
     }
 
@@ -88,6 +104,35 @@ public static class TooltipTemplate
         box.layoutGroup = group;
         box.myTransform = background.rectTransform;
         return box;
+    }
+
+    // The glossary entry of the link word under the pointer, just above the main box.
+    private static void LinkTip(TextBox body, GameObject mainBox)
+    {
+        var links = body.gameObject.AddComponent<HighlightedTextDisplay>();
+        links.myText = body;
+        // A finger reaches the words of a tooltip that stays open after the touch; a mouse pointer
+        // only rests on the tooltip's control, and a text taking the pointer would close the tooltip.
+        body.raycastTarget = Device.isHandheld;
+        Image background = DefaultControls.CreateImage("Link Tip", mainBox, SubBoxColor, new Vector2(LinkTipWidth, 100));
+        background.raycastTarget = false;
+        GameObject go = background.gameObject;
+        go.AddComponent<LayoutElement>().ignoreLayout = true;
+        RectTransform rect = background.rectTransform;
+        rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
+        rect.pivot = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(0, RowSpacing);
+        var group = go.AddComponent<VerticalLayoutGroup>();
+        group.padding = new RectOffset(BoxPadding, BoxPadding, BoxPadding, BoxPadding);
+        group.spacing = 6;
+        group.childForceExpandHeight = false;
+        go.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        links.subtip = go;
+        links.tipHeader = Text("Link Header", go, SubHeaderSize, HeaderColor);
+        links.tipBody = Text("Link Body", go, SubBodySize, DefaultControls.textColor);
+        links.tipHeader.raycastTarget = links.tipBody.raycastTarget = false;
+        links.examples = Examples(go, MasterToolTip.maxSubTips);
+        go.SetActive(false);
     }
 
     private static TextBox Text(string name, GameObject parent, float size, Color color)

@@ -1,4 +1,5 @@
 using Pips.Backend.Core;
+using Pips.Modes;
 
 namespace Pips.Online;
 
@@ -19,11 +20,27 @@ public sealed class EmbeddedBackendClient : BackendClientBase
         {
             SqliteBackendStore store = SqliteBackendStore.ForFile(databasePath);
             store.EnsureSchema();
+            StartFirstWeek(store);
             return new BackendService(store, BackendOptions.Unlimited());
         }, LazyThreadSafetyMode.PublicationOnly);
     }
 
     public string DatabasePath { get; }
+
+    // Two first calls may start the logic at once; only one of them may start the first week.
+    private readonly Lock firstWeek = new();
+
+    /// <summary>A new embedded backend has a week from its first start: the default week's text, as the first version.</summary>
+    private void StartFirstWeek(SqliteBackendStore store)
+    {
+        lock (firstWeek)
+        {
+            if (!store.ReadTitleData().ContainsKey(BackendService.WeeklyModeDataKey))
+            {
+                store.WriteTitleData(BackendService.WeeklyModeDataKey, GameModeAttributes.DefaultWeeklyText);
+            }
+        }
+    }
 
     /// <summary>The logic itself, for what the game does as the operator of its own backend.</summary>
     public BackendService Service => service.Value;

@@ -49,8 +49,9 @@ public static class GameScreen
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopView.BuildShop(ui);
         BuildViewControls(ui, views);
-        game.AddComponent<FlagController>();
-        game.AddComponent<MainScoreTextController>();
+        FlagController.Build(shop);
+        LogbookPanel.Build(ui);
+        PassivePanel.Build(ui);
         var controller = game.AddComponent<DiceController>();
         var pooler = game.AddComponent<DiePooler>();
         game.AddComponent<AddDice>();
@@ -59,6 +60,7 @@ public static class GameScreen
         var bank = new GameObject("Bank") { position = BankPosition }.AddComponent<DotUI>();
         controller.dotBank = bank;
         shop.dotUI = bank;
+        ScoreDisplaySummary(bank);
         var counter = new GameObject("Roll Counter", ui.gameObject).AddComponent<NumberDisplay>();
         TextBox counterText = counter.textHolder;
         counterText.fontSize = 44;
@@ -74,6 +76,15 @@ public static class GameScreen
         menu.game = game;
         menu.shop = shop.gameObject;
         menu.dC = controller;
+    }
+
+    // The summary sits on the score display and opens when the pointer rests on it.
+    private static void ScoreDisplaySummary(DotUI bank)
+    {
+        TextBox score = bank.textHolder;
+        score.raycastTarget = true;
+        score.gameObject.Parent!.AddComponent<GraphicRaycaster>();
+        score.gameObject.AddComponent<MainScoreTextController>();
     }
 
     private static readonly Vector2 MenuButtonSize = new(260, 70);

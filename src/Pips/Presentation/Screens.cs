@@ -4,6 +4,7 @@ using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Modes;
+using Pips.Online;
 
 namespace Pips.Presentation;
 
@@ -15,13 +16,20 @@ public static class Screens
     private static readonly Vector2 GraphSize = new(560, 400);
     private static readonly Vector2 GraphCorner = new(-40, 110);
     private static readonly Vector2 ResultsCaptionAnchor = new(0.5f, 0.92f);
+    private static readonly Vector2 TitleMessageAnchor = new(0.5f, 0.2f);
+    private static readonly Vector2 BoardTitleAnchor = new(0.5f, 0.78f);
+    private static readonly Vector2 OutcomeAnchor = new(0.5f, 0.85f);
+    private static readonly Vector2 BoardErrorAnchor = new(0.5f, 0.08f);
+    private static readonly Vector2 ConnectionFailureAnchor = new(0.5f, 0.14f);
+    private static readonly Vector2 OwnRowAnchor = new(0.5f, 0.72f);
 
     public static void Register(World world)
     {
         world.Screens.Register(SceneIndex.Title, BuildTitle);
         world.Screens.Register(SceneIndex.Game, GameScreen.Build);
         world.Screens.Register(SceneIndex.Results, BuildResults);
-        world.Screens.Register(SceneIndex.ModeSelect, () => BuildPlaceholder("Choose a mode"));
+        world.Screens.Register(SceneIndex.ModeSelect, BuildModeSelect);
+        BackendLink.Attach(world);
     }
 
     /// <summary>Registers everything and opens the title screen.</summary>
@@ -61,11 +69,26 @@ public static class Screens
         prompt.fontSize = 32;
         prompt.anchor = new Vector2(0.5f, 0.35f);
         new GameObject("Title Controller").AddComponent<TitleStart>();
+        var message = new GameObject("Title Message").AddComponent<ScreenText>();
+        message.fontSize = 24;
+        message.anchor = TitleMessageAnchor;
+        message.gameObject.SetActive(false);
+        new GameObject("Title Backend").AddComponent<TitleBackend>().titleMessage = message;
     }
 
-    /// <summary>Until the leaderboards come, the results screen shows the game's statistics and its score graph.</summary>
+    private static void BuildModeSelect()
+    {
+        BuildPlaceholder("Choose a mode");
+        new GameObject("Game Select Backend").AddComponent<GameSelectBackend>();
+    }
+
+    /// <summary>
+    /// Until the result pages come, the results screen shows the game's statistics, its score graph
+    /// and the board's rows as plain lines.
+    /// </summary>
     private static void BuildResults()
     {
+        BuildBoard();
         BuildPlaceholder("Results").anchor = ResultsCaptionAnchor;
         Canvas ui = DefaultControls.CreateCanvas("Results Interface", ResultsResolution);
         RectTransform panel = EndGameStatDisplay.Build(ui.gameObject).GetComponent<RectTransform>()!;
@@ -74,6 +97,34 @@ public static class Screens
         RectTransform graph = PointGraph.Build(ui.gameObject, GraphSize).graphContainer!;
         graph.anchorMin = graph.anchorMax = graph.pivot = new Vector2(1, 0);
         graph.anchoredPosition = GraphCorner;
+    }
+
+    /// <summary>The results screen's board and its backend link, as plain lines.</summary>
+    internal static BackendManager BuildBoard()
+    {
+        var obj = new GameObject("Leaderboard");
+        LeaderBoardManager board = obj.AddComponent<LeaderBoardManager>();
+        BackendManager backend = obj.AddComponent<BackendManager>();
+        board.backendManager = backend;
+        backend.lbm = board;
+        board.leaderBoardTitle = BoardLine("Board Title", BoardTitleAnchor, 30);
+        board.outcomeText = BoardLine("Outcome", OutcomeAnchor, 30);
+        board.errorText = BoardLine("Board Error", BoardErrorAnchor, 22);
+        backend.yourRow = LeaderBoardRow.Create("Your Row", OwnRowAnchor, obj);
+        backend.contentParent = new GameObject("Content", obj);
+        ScreenText failure = BoardLine("Connection Failure", ConnectionFailureAnchor, 26);
+        failure.text = "No connection";
+        backend.connectionFailure = failure.gameObject;
+        backend.connectionFailure.SetActive(false);
+        return backend;
+    }
+
+    private static ScreenText BoardLine(string name, Vector2 anchor, float size)
+    {
+        var text = new GameObject(name).AddComponent<ScreenText>();
+        text.anchor = anchor;
+        text.fontSize = size;
+        return text;
     }
 
     private static ScreenText BuildPlaceholder(string caption)

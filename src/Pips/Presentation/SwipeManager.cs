@@ -3,6 +3,7 @@ using Pips.Engine.Input;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Timing;
+using Pips.Inspection;
 using Pips.Roll;
 
 namespace Pips.Presentation;
@@ -150,6 +151,7 @@ public class SwipeManager : Component
                 }
                 return true;
             case TouchPhase.Ended:
+                ToolTipController.HideShopTips();
                 currentSwipeAction = record;
                 if (Rejected(record, touch))
                 {

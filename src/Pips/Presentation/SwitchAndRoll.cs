@@ -176,6 +176,7 @@ public class SwitchAndRoll : Component
         inTransition = true;
         RollOff();
         HideResult();
+        ToolTipController.HideShopTips();
         Play(switchFX);
         DieCamera.instance?.ReleaseCamera();
         SetRaycast(searchHolder, false);

@@ -87,9 +87,22 @@ public partial class Merchant
         StartCoroutine(WaitThenCompletePurchase(PurchaseCompletionWait));
     }
 
-    // The pending weight raises the drop weights of the bought entry's family; that comes with the shop weight.
+    // The spent weight raises the drop weights of the bought entry's family; the stock is not redrawn,
+    // but every item slot shows at once whether its entry's weight now differs from the catalogue's.
     private void ApplyShopWeight(int id)
     {
+        List<Upgrade> entries = upgradeList.allUpgrades;
+        foreach (int raised in ShopWeightFamily.Of(id))
+        {
+            entries[raised].dropRate += shopWeightValue;
+        }
+        foreach (ShopItem item in shopItems)
+        {
+            if (item.upgrade is { } upgrade)
+            {
+                item.showShopWeight = entries[upgrade.id].dropRate != upgradeList.allUpgradesCopyOnAwake[upgrade.id].dropRate;
+            }
+        }
     }
 
     private ExpandedViewToolTipController? TargetFaceTooltip() =>

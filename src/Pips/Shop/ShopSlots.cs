@@ -41,7 +41,23 @@ public static class ShopSlots
             slots[i] = BuildSlot(shop, i);
         }
         BuildUndoButton(shop);
+        BuildShopWeightIndicator(shop);
         return slots;
+    }
+
+    private static readonly Color ShopWeightColor = new(0.55f, 0.42f, 0.16f);
+    private static readonly Vector2 ShopWeightSize = new(200, 34);
+
+    // The tag above the panel's top-left corner that shows while a Shop Weight waits.
+    private static void BuildShopWeightIndicator(Merchant shop)
+    {
+        var tag = DefaultControls.CreateImage("Shop Weight", shop.gameObject, ShopWeightColor, ShopWeightSize);
+        tag.raycastTarget = false;
+        tag.rectTransform.anchoredPosition = new Vector2((ShopWeightSize.X - PanelSize.X) / 2 + 20, (PanelSize.Y + ShopWeightSize.Y) / 2);
+        TextBox label = DefaultControls.CreateText("Label", tag.gameObject, "SHOP WEIGHT", 22f, ShopWeightSize, TextAnchor.MiddleCenter);
+        label.raycastTarget = false;
+        shop.shopWeightIndicator = tag.gameObject;
+        tag.gameObject.SetActive(false);
     }
 
     private static readonly Color UndoColor = new(0.34f, 0.22f, 0.22f);

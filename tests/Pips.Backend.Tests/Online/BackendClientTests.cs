@@ -1,5 +1,6 @@
 using Pips.Backend.Core;
 using Pips.Backend.Tests.Support;
+using Pips.Modes;
 using Pips.Online;
 
 namespace Pips.Backend.Tests.Online;
@@ -81,7 +82,11 @@ public sealed class BackendClientTests : IDisposable
         Assert.True(Ok((ok, error) => client.UpdateDisplayName("Looper", ok, error)));
         Assert.True(Ok((ok, error) => client.UpdatePlayerStatistic(Statistics.Weekly, -12, 1, ok, error)));
 
-        Assert.Empty(Ok<IReadOnlyDictionary<string, string>>(client.GetTitleData));
+        // The embedded backend has its first week from its first start; a fresh service has none.
+        IReadOnlyDictionary<string, string> title = Ok<IReadOnlyDictionary<string, string>>(client.GetTitleData);
+        Assert.Equal(kind == Embedded
+            ? new Dictionary<string, string> { [BackendService.WeeklyModeDataKey] = GameModeAttributes.DefaultWeeklyText }
+            : [], title);
         IReadOnlyList<StatisticValue> all = Ok<IReadOnlyList<StatisticValue>>((ok, error) => client.GetPlayerStatistics(null, ok, error));
         Assert.Equal([new StatisticValue(Statistics.Weekly, -12, 1)], all);
         IReadOnlyList<StatisticValue> some = Ok<IReadOnlyList<StatisticValue>>((ok, error) =>

@@ -48,6 +48,30 @@ public class PointerTests : UiTest
         return copy;
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHoveredObjectThatGoesAwayStillGetsItsExit(bool destroy)
+    {
+        var canvas = MakeCanvas();
+        var panel = MakeImage("panel", canvas, 0, 0, 200, 200);
+        var front = MakeImage("front", panel, 50, 50, 50, 50);
+        Listen(panel, "panel");
+        Listen(front, "front");
+        MoveTo(75, 75);
+        Take();
+
+        if (destroy)
+            SceneObject.Destroy(front.gameObject);
+        else
+            front.gameObject.SetActive(false);
+        host.RunFrames(2);
+
+        Assert.Equal(new[] { "front:Exit" }, Take());
+        MoveTo(76, 76);
+        Assert.Empty(Take());
+    }
+
     [Fact]
     public void EnterAndExitReachTheHitObjectAndItsParents()
     {

@@ -19,12 +19,7 @@ public sealed class DieInspectionTests : IDisposable
 
     public DieInspectionTests()
     {
-        GameStatics.Reset();
-        host = new HeadlessHost();
-        FacePictures.RegisterAll();
-        Screens.Register(host.world);
-        host.LoadScreen(SceneIndex.Game);
-        host.RunFrames(2);
+        host = HeadlessGame.Start();
     }
 
     public void Dispose() => host.Dispose();

@@ -47,7 +47,7 @@ public sealed class InspectionWindowTests
         Assert.True(panel.enabled);
         Assert.Equal(AnalyticTextLookup.GetAnalyticText(die.codedResultTexts, die.rrCount, false).ToString(), panel.text);
         Rect text = panel.rectTransform.worldRect;
-        int ink = Ink(pointed, text) - Ink(before, text);
+        int ink = WindowShots.Ink(pointed, text) - WindowShots.Ink(before, text);
         Assert.True(ink > 150, $"the explanation is not drawn ({ink} pixels of ink)");
 
         // The glass dropped on the die shows the whole explanation with the net and the up face's tooltip.
@@ -75,7 +75,7 @@ public sealed class InspectionWindowTests
         Assert.NotNull(slot.description);
         Screenshot tip = WindowShots.Capture(host, 6, slot.gameObject.GetComponent<RectTransform>()!.worldRect.center);
 
-        MasterToolTip shopTip = slot.gameObject.GetComponent<ShopSlotTooltip>()!.tooltip!;
+        MasterToolTip shopTip = slot.gameObject.GetComponent<ToolTipController>()!.myMasterTT!;
         Assert.True(shopTip.gameObject.activeSelf);
         Assert.Equal(slot.description!.header, shopTip.mainHeader!.text);
         AssertOnScreen(shopTip, tip);
@@ -95,26 +95,8 @@ public sealed class InspectionWindowTests
             Assert.True(r.xMin >= Window.xMin - 1 && r.xMax <= Window.xMax + 1 && r.yMin >= Window.yMin - 1 && r.yMax <= Window.yMax + 1,
                 $"{box.gameObject.name} at {r} leaves the window");
             Assert.True(r.width > 80 && r.height > 30, $"{box.gameObject.name} is {r}");
-            int text = Ink(shot, r);
+            int text = WindowShots.Ink(shot, r);
             Assert.True(text > 100, $"{box.gameObject.name} shows no text ({text} pixels)");
         }
-    }
-
-    // Light pixels: text on the dark boxes and the board.
-    private static int Ink(Screenshot shot, Rect area)
-    {
-        int count = 0;
-        for (int y = Math.Max(0, (int)area.yMin); y < Math.Min(shot.height, (int)area.yMax); y++)
-        {
-            for (int x = Math.Max(0, (int)area.xMin); x < Math.Min(shot.width, (int)area.xMax); x++)
-            {
-                Color32 c = shot.At(x, y);
-                if (c.r + c.g + c.b > 560)
-                {
-                    count++;
-                }
-            }
-        }
-        return count;
     }
 }

@@ -20,7 +20,7 @@ public sealed class GameScreenTests : IDisposable
 
     public GameScreenTests()
     {
-        host = GameScreenHost.Start();
+        host = HeadlessGame.Start();
     }
 
     public void Dispose()

@@ -20,7 +20,7 @@ public sealed class RollButtonTests : IDisposable
 
     public RollButtonTests()
     {
-        host = GameScreenHost.Start();
+        host = HeadlessGame.Start();
         button = RollButtonController.instance!;
     }
 

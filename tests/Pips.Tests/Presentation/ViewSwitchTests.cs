@@ -24,7 +24,7 @@ public sealed class ViewSwitchTests : IDisposable
 
     public ViewSwitchTests()
     {
-        host = GameScreenHost.Start();
+        host = HeadlessGame.Start();
         views = SwitchAndRoll.instance!;
         views.switchEvent += log.Add;
     }

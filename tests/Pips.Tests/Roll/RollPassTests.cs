@@ -325,16 +325,19 @@ public sealed class RollPassTests : IDisposable
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void ThePassTakesTheTopDiceHighlightAwayUnderTheAnalyticDisplay(bool display, bool shadedAfter)
+    public void ThePassTakesTheTopDiceHighlightAwayUnderTheAnalyticDisplay(bool display, bool dimmedAfter)
     {
         DiceController.displayRoll = display;
         var summary = new Engine.Scene.GameObject("Summary").AddComponent<MainScoreTextController>();
         summary.shadeTopDice = true;
-        roll.Showing(3);
+        Die die = roll.Showing(3);
+        die.BlendDie(DimFeature.RollSummary);
 
         roll.MainPass();
 
-        Assert.Equal(shadedAfter, summary.shadeTopDice);
+        // The highlight goes before the dice roll; the summary stays open and dims anew as the roll closes.
+        Assert.Equal(dimmedAfter, die.dieDimmedBy.HasFlag(DimFeature.RollSummary));
+        Assert.True(summary.shadeTopDice);
     }
 }
 

@@ -102,8 +102,7 @@ public sealed class PassiveTests : IDisposable
 
         Assert.Equal((int)ShelfCategory.Retired, shop.upgradeList.allUpgrades[116].shelf);
         Assert.Equal([116], shop.ownedPassives);
-        Assert.Single(b.panel.shown);
-        Assert.Same(shop.upgradeList.allDescriptions[116], b.panel.shown[0].description);
+        Assert.Same(shop.upgradeList.allDescriptions[116], Assert.Single(b.ShownPassives()));
         Assert.Equal((1, 1), ((int)StatTracker.passivesOwned, (int)StatTracker.purchasesMade));
     }
 
@@ -118,7 +117,7 @@ public sealed class PassiveTests : IDisposable
 
         Assert.Equal(1, shop.freeRefreshes);
         Assert.Empty(shop.ownedPassives);
-        Assert.Empty(b.panel.shown);
+        Assert.Empty(b.ShownPassives());
         Assert.Equal((int)ShelfCategory.Passive, shop.upgradeList.allUpgrades[UpgradeId.CheaperRefresh].shelf);
     }
 

@@ -42,7 +42,7 @@ public sealed class ShopWindowTests
             TextBox price = shop.slots[i].myPriceDisplay!.textHolder;
             Assert.StartsWith("<sprite name=\"dotSprite\">", price.text);
             Rect text = price.rectTransform.worldRect;
-            int ink = Near(shown, text, PriceInk);
+            int ink = WindowShots.Near(shown, text, PriceInk);
             Assert.True(ink > 25, $"slot {i + 1}'s price {price.text} is not drawn ({ink} pixels)");
             Assert.False(price.isTextOverflowing, $"slot {i + 1}'s price {price.text} does not fit");
         }
@@ -85,18 +85,5 @@ public sealed class ShopWindowTests
         int w = after.width, h = after.height;
         Assert.True(WindowShots.Differing(before, after, w / 2 + 60, h / 2 - 150, 300, 300) > 500, "no second die drawn beside the first");
         Assert.True(after.DistinctColours(w / 2 - 60, h / 2 - 60, 120, 120) > 2, "the first die is gone");
-    }
-
-    private static int Near(Screenshot shot, Rect area, Color32 colour)
-    {
-        int count = 0;
-        for (int y = (int)area.yMin; y < (int)area.yMax; y++)
-            for (int x = (int)area.xMin; x < (int)area.xMax; x++)
-            {
-                Color32 c = shot.At(x, y);
-                if (Math.Abs(c.r - colour.r) + Math.Abs(c.g - colour.g) + Math.Abs(c.b - colour.b) < 60)
-                    count++;
-            }
-        return count;
     }
 }

@@ -53,6 +53,7 @@ public sealed class ClassWideResetTests : IDisposable
         "Pips.Dice.FacePictures.MultiplierFactors",
         "Pips.Dice.FacePictures.QuantityFactors",
         "Pips.Dice.PictureKit.PipLayout",
+        "Pips.Inspection.LogbookPanel.TabNames",
         "Pips.Modes.GameModeAttributes.kindWords",
         "Pips.Modes.GameModeAttributes.saveKeys",
         "Pips.Modes.GameModeAttributes.standardFaces",
@@ -64,6 +65,7 @@ public sealed class ClassWideResetTests : IDisposable
         "Pips.Roll.RollRecordCode.markers",
         "Pips.Shop.PassiveFlags.ById",
         "Pips.Shop.PassiveFlags.Rows",
+        "Pips.Shop.ShopWeightFamily.Rows",
         "Pips.Roll.RollRecordCode.numericFaces",
         "Pips.Roll.RollRecordCode.passives",
         "Pips.Roll.RollRecordCode.payouts",
@@ -299,7 +301,11 @@ public sealed class ClassWideResetTests : IDisposable
         }
         if (plain.IsAbstract || plain.IsInterface)
         {
-            throw new InvalidOperationException($"No value of {plain} to change a field to: teach the test one.");
+            // A service the game chooses at run time: any of the game's own kinds of it will do.
+            Type? kind = plain.Assembly.GetTypes().FirstOrDefault(t => !t.IsAbstract && !t.IsInterface && plain.IsAssignableFrom(t));
+            return kind is not null
+                ? RuntimeHelpers.GetUninitializedObject(kind)
+                : throw new InvalidOperationException($"No value of {plain} to change a field to: teach the test one.");
         }
         // Collections are made properly so that they can be described; game objects without their constructors.
         return plain.Namespace?.StartsWith("System", StringComparison.Ordinal) == true

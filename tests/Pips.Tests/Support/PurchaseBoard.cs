@@ -3,6 +3,7 @@ using Pips.Catalogue;
 using Pips.Dice;
 using Pips.Engine.Hosting;
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
 using Pips.Roll;
 using Pips.Shop;
 
@@ -27,11 +28,15 @@ internal sealed class PurchaseBoard : IDisposable
         controller.dotBank = bank;
         rolls = new GameObject("Roll Counter").AddComponent<NumberDisplay>();
         controller.rollCounterNumberDisplay = rolls;
-        panel = new GameObject("Passives").AddComponent<PassivePanel>();
+        panel = PassivePanel.Build(DefaultControls.CreateCanvas("Passive Interface", new Vector2(1280, 720)));
         RandomController.applyGameSeed("purchases");
         RandomController.shopRandom = new RecordingRandom("shop", draws);
         RandomController.purchaseRandom = new RecordingRandom("purchase", draws, purchaseScript);
     }
+
+    /// <summary>The descriptions of the passive icons the panel shows, column by column, top to bottom.</summary>
+    public List<Description> ShownPassives() =>
+        [.. panel.passiveColumns.Where(c => c).SelectMany(c => c.passives).Where(i => i.gameObject.activeSelf).Select(i => i.myDescription!)];
 
     public HeadlessHost host => game.board.host;
     public DiceController controller => game.board.controller;

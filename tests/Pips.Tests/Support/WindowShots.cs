@@ -1,5 +1,7 @@
 using System.Numerics;
+using Pips.Engine.Graphics;
 using Pips.Engine.Raylib;
+using Pips.Engine.Ui;
 
 namespace Pips.Tests.Support;
 
@@ -32,7 +34,10 @@ internal static class WindowShots
         return condition();
     }
 
-    /// <summary>A click over two frames; the window reads the pointer anew every frame, so the press and the release each come with it.</summary>
+    /// <summary>
+    /// A left click at <paramref name="at"/> over two frames. The window reads the pointer anew every
+    /// frame: the press and the release each come with the pointer there.
+    /// </summary>
     public static void Click(WindowHost host, System.Numerics.Vector2 at)
     {
         host.input.MoveMouse(at);
@@ -67,5 +72,33 @@ internal static class WindowShots
         host.RequestScreenshot(s => shot = s);
         host.Step();
         return shot!;
+    }
+
+    /// <summary>How many pixels of the area are near <paramref name="colour"/>; the part outside the shot counts none.</summary>
+    public static int Near(Screenshot shot, Pips.Engine.Ui.Rect area, Pips.Engine.Graphics.Color32 colour)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)area.yMin); y < Math.Min(shot.height, (int)area.yMax); y++)
+            for (int x = Math.Max(0, (int)area.xMin); x < Math.Min(shot.width, (int)area.xMax); x++)
+            {
+                var c = shot.At(x, y);
+                if (Math.Abs(c.r - colour.r) + Math.Abs(c.g - colour.g) + Math.Abs(c.b - colour.b) < 60)
+                    count++;
+            }
+        return count;
+    }
+
+    /// <summary>Light pixels in the area: text on the dark boxes and the board.</summary>
+    public static int Ink(Screenshot shot, Pips.Engine.Ui.Rect area)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, (int)area.yMin); y < Math.Min(shot.height, (int)area.yMax); y++)
+            for (int x = Math.Max(0, (int)area.xMin); x < Math.Min(shot.width, (int)area.xMax); x++)
+            {
+                var c = shot.At(x, y);
+                if (c.r + c.g + c.b > 560)
+                    count++;
+            }
+        return count;
     }
 }

@@ -38,7 +38,9 @@ internal static class GameStatics
         ShopItem.Reset();
         FlagController.Reset();
         PassivePanel.Reset();
+        PassiveDisplay.Reset();
         PassiveFlags.Reset();
+        ShopWeightFamily.Reset();
 
         // Modes
         GameModeAttributes.Reset();
@@ -68,8 +70,17 @@ internal static class GameStatics
         SearchController.Reset();
         VisualToolTipController.Reset();
         MainScoreTextController.Reset();
+        LogbookController.Reset();
+        LogbookEntry.Reset();
+        LogbookDataDisplay.Reset();
+        LogbookData.Reset();
+        LogbookFind.Reset();
+        LogbookPanel.Reset();
+        ToolTipController.Reset();
+        ExpandedViewToolTipController.Reset();
 
         // Online
         BackendManager.Reset();
+        BackendLink.Reset();
     }
 }

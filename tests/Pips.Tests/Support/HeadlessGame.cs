@@ -4,8 +4,8 @@ using Pips.Presentation;
 
 namespace Pips.Tests.Support;
 
-/// <summary>A headless host on the real game screen, once its board is ready to roll.</summary>
-internal static class GameScreenHost
+/// <summary>The game screen loaded headless from a clean start, once its board is ready to roll.</summary>
+internal static class HeadlessGame
 {
     public static HeadlessHost Start()
     {
