@@ -68,6 +68,23 @@ public sealed class ViewSwitchTests : IDisposable
         Assert.False(ShopView.IsShown(Merchant.instance!));
     }
 
+    [Fact]
+    public void TheBankPlacedWhileTheShopIsShownLeavesRollingOff()
+    {
+        // The dice factory allows switching before the camera has first settled on the board.
+        DotUI bank = DiceController.instance!.dotBank!;
+        Assert.False(bank.gameStarted);
+        views.SwitchView(ViewId.Shop, false);
+
+        Assert.True(host.RunUntil(() => bank.gameStarted && views.currentView == ViewId.Shop, Patience));
+        host.RunFrames(3);
+        Assert.False(SwitchAndRoll.canRoll);
+
+        views.SwitchView(ViewId.Game, false);
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Game, Patience));
+        Assert.True(SwitchAndRoll.canRoll);
+    }
+
     public static TheoryData<string> Refusals => ["same view", "no game", "under way", "switching off", "sticky roll"];
 
     [Theory]

@@ -14,7 +14,7 @@ internal static class HeadlessGame
         FacePictures.RegisterAll();
         Screens.Register(host.world);
         host.LoadScreen(SceneIndex.Game);
-        // The bank lets rolling begin once the camera has framed the first die.
+        // The dice factory lets rolling begin once the first dice stand.
         Assert.True(host.RunUntil(() => SwitchAndRoll.canRoll, 600), "the board never became ready");
         return host;
     }
