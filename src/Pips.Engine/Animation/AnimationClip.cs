@@ -34,6 +34,28 @@ public readonly record struct AnimationEvent(float time, string handler);
 public interface IAnimationTrack
 {
     void Apply(GameObject target, float time);
+
+    /// <summary>Called when a state with this track is entered, before its first frame.</summary>
+    void Enter(GameObject target)
+    {
+    }
+}
+
+/// <summary>
+/// Moves the object from wherever it stood when the state was entered to a fixed end, easing in
+/// and out over the clip's length: a move that ends at a rest position from any start.
+/// </summary>
+public sealed class MoveToTrack(Vector3 end, float length) : IAnimationTrack
+{
+    private Vector3 _start;
+
+    public void Enter(GameObject target) => _start = target.position;
+
+    public void Apply(GameObject target, float time)
+    {
+        float t = length <= 0f ? 1f : Math.Clamp(time / length, 0f, 1f);
+        target.position = Vector3.Lerp(_start, end, t * t * (3f - 2f * t));
+    }
 }
 
 /// <summary>

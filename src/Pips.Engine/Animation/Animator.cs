@@ -115,6 +115,8 @@ public sealed class Animator : Component
         }
         currentState = state;
         _clip = next;
+        foreach (var track in next.tracks)
+            track.Enter(gameObject);
         _time = 0;
         _fromStart = true;
         _entries++;

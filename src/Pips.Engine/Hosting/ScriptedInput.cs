@@ -49,6 +49,15 @@ public sealed class ScriptedInput
         At(1, s => s.MouseUp(button));
     }
 
+    /// <summary>Moves there, presses and releases, all in the next frame: a quick tap.</summary>
+    public void Tap(Vector2 position, int button = 0) =>
+        At(0, s =>
+        {
+            s.MouseMove(position);
+            s.MouseDown(button);
+            s.MouseUp(button);
+        });
+
     public void Scroll(float amount) => At(0, s => s.Scroll(amount));
 
     public void Type(string text) => At(0, s => s.Type(text));

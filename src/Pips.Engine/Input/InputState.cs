@@ -4,12 +4,18 @@ namespace Pips.Engine.Input;
 
 public readonly record struct KeyEvent(KeyCode code, string name, bool isRepeat);
 
+/// <summary>One press (<paramref name="down"/>) or release of a mouse button, in the order they came.</summary>
+public readonly record struct MouseButtonEvent(int button, bool down);
+
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 public struct Touch
 {
     public int fingerId;
     public Vector2 position;
+
+    /// <summary>How far it moved since the previous frame.</summary>
+    public Vector2 deltaPosition;
     public TouchPhase phase;
     public int tapCount;
 }
@@ -27,6 +33,7 @@ public sealed class InputState
     internal readonly bool[] mouseHeld = new bool[3];
     internal readonly bool[] mouseDown = new bool[3];
     internal readonly bool[] mouseUp = new bool[3];
+    internal readonly List<MouseButtonEvent> mouseEvents = [];
     internal readonly List<Touch> touches = [];
     internal readonly System.Text.StringBuilder typed = new();
     internal Vector2 mousePosition;
@@ -40,6 +47,7 @@ public sealed class InputState
         keyEvents.Clear();
         Array.Clear(mouseDown);
         Array.Clear(mouseUp);
+        mouseEvents.Clear();
         touches.Clear();
         typed.Clear();
         wheel = 0;
@@ -63,17 +71,24 @@ public sealed class InputState
 
     public void MouseMove(Vector2 position) => mousePosition = position;
 
+    /// <summary>A press; with a release after it in the same frame the frame still has both edges.</summary>
     public void MouseDown(int button)
     {
         if (!mouseHeld[button])
+        {
             mouseDown[button] = true;
+            mouseEvents.Add(new MouseButtonEvent(button, true));
+        }
         mouseHeld[button] = true;
     }
 
     public void MouseUp(int button)
     {
         if (mouseHeld[button])
+        {
             mouseUp[button] = true;
+            mouseEvents.Add(new MouseButtonEvent(button, false));
+        }
         mouseHeld[button] = false;
     }
 
@@ -113,7 +128,11 @@ public static class Input
         _ => throw new ArgumentException($"No button is named \"{button}\".", nameof(button)),
     };
 
+    /// <summary>Went down this frame, also when it came up again within the frame.</summary>
     public static bool GetMouseButtonDown(int button) => State.mouseDown[button];
+
+    /// <summary>Every press and release of this frame, oldest first.</summary>
+    public static IReadOnlyList<MouseButtonEvent> mouseButtonEvents => State.mouseEvents;
     public static bool GetMouseButton(int button) => State.mouseHeld[button];
     public static bool GetMouseButtonUp(int button) => State.mouseUp[button];
 

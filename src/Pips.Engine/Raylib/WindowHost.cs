@@ -20,6 +20,7 @@ public sealed partial class WindowHost : IDisposable
     public readonly ScriptedInput input = new();
     private DrawList _drawList = new();
     private readonly HashSet<int> _activeTouchIds = [];
+    private readonly List<(int button, bool down)> _buttonEvents = [];
     private bool _open;
     private Action<Screenshot>? _screenshotRequest;
     private IAudioDevice? _audio;
@@ -55,6 +56,7 @@ public sealed partial class WindowHost : IDisposable
             return false;
         }
         _open = true;
+        MouseButtonQueue.TryInstall();
         // Escape is the game's "Cancel" button, never a way to close the window.
         RL.SetExitKey(RKey.Null);
         RL.SetTargetFPS(60);
@@ -151,13 +153,31 @@ public sealed partial class WindowHost : IDisposable
 
         var mouse = RL.GetMousePosition();
         state.MouseMove(new Vector2(mouse.X, h - mouse.Y));
-        for (int b = 0; b < 3; b++)
+        if (MouseButtonQueue.Installed)
         {
-            var button = (Raylib_cs.MouseButton)b;
-            if (RL.IsMouseButtonPressed(button))
-                state.MouseDown(b);
-            if (RL.IsMouseButtonReleased(button))
-                state.MouseUp(b);
+            // Every press and release in order, so a click inside one poll is still a click.
+            _buttonEvents.Clear();
+            MouseButtonQueue.Drain(_buttonEvents);
+            foreach (var (b, down) in _buttonEvents)
+            {
+                if (b >= 3)
+                    continue;
+                if (down)
+                    state.MouseDown(b);
+                else
+                    state.MouseUp(b);
+            }
+        }
+        else
+        {
+            for (int b = 0; b < 3; b++)
+            {
+                var button = (Raylib_cs.MouseButton)b;
+                if (RL.IsMouseButtonPressed(button))
+                    state.MouseDown(b);
+                if (RL.IsMouseButtonReleased(button))
+                    state.MouseUp(b);
+            }
         }
         float wheel = RL.GetMouseWheelMove();
         if (wheel != 0)

@@ -179,7 +179,7 @@ public partial class Die
     }
 
     // The unfolded face that lies furthest out on each side (right, left, top, bottom) of the net.
-    private static readonly int[] ExpandedTargetFaces = [2, 3, 1, 5];
+    internal static readonly int[] ExpandedTargetFaces = [2, 3, 1, 5];
 
     private static int CellX(Die die) => (int)DiePositions.diePositions[die.dieID].X;
 

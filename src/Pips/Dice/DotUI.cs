@@ -114,7 +114,12 @@ public class DotUI : Component
         gamePosition = new Vector2(here.X, here.Y);
         gameStarted = true;
         buttonEnabled = true;
-        SwitchAndRoll.RollOn();
+        // The dice factory may have let the player switch views before the camera first settled; then
+        // the switch's arrival in the game view turns rolling on, not the bank in another view.
+        if (!(SwitchAndRoll.instance is { } views && views && (views.inTransition || views.currentView != ViewId.Game)))
+        {
+            SwitchAndRoll.RollOn();
+        }
     }
 
     /// <summary>Banks <paramref name="points"/> and, at most every <see cref="bumpCD"/>, shakes the bank.</summary>

@@ -22,20 +22,33 @@ public static class GameScreen
     private static readonly Vector2 RollCounterAnchor = new(0.1f, 0.92f);
     private static readonly Vector2 RollCounterSize = new(300, 70);
     private static readonly Vector2 InterfaceResolution = new(1280, 720);
+    private static readonly Vector2 ViewButtonSize = new(150, 56);
+    private static readonly Vector2 RollButtonSize = new(200, 72);
+    private static readonly Vector2 UpgradeFaceSize = new(110, 110);
+    private const float ButtonMargin = 24f;
+    private const float CameraDepth = -10f;
 
     public static void Build()
     {
         Camera camera = Screens.MakeCamera(3f);
         camera.backgroundColor = new Color(0.16f, 0.30f, 0.22f);
         var dieCamera = camera.gameObject.AddComponent<DieCamera>();
+        // The board sits below the screen's middle, leaving the bank room above it.
+        dieCamera.offset = new Vector3(0, -FirstDiePosition.Y, CameraDepth);
+        camera.gameObject.AddComponent<MovementController>().BuildAnimator(camera.gameObject);
 
+        // The options outlive the screens; until the title builds them, the first game screen does.
+        new GameObject("Options").AddComponent<OptionsMenu>();
         var game = new GameObject("Game");
         PreGameMenu menu = BuildMenu();
         game.AddComponent<DiePositions>();
         game.AddComponent<DieMap>();
         var views = game.AddComponent<SwitchAndRoll>();
+        game.AddComponent<SwipeManager>();
+        game.AddComponent<InputController>();
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
-        Merchant shop = ShopPanelKey.BuildShop(ui);
+        Merchant shop = ShopView.BuildShop(ui);
+        BuildViewControls(ui, views);
         FlagController.Build(shop);
         LogbookPanel.Build(ui);
         PassivePanel.Build(ui);
@@ -110,14 +123,40 @@ public static class GameScreen
     {
         Die first = DieTemplate.BuildStartingDie(pooler, game);
         first.gameObject.position = FirstDiePosition;
-        for (int i = 0; i < 4; i++)
-        {
-            dieCamera.dieTargets[i] = first;
-            dieCamera.rollTargets[i] = first.gameObject;
-        }
+        dieCamera.SetCameraTargetsFromDice([first, first, first, first]);
         menu.startingDie = first;
+    }
 
-        // Nothing moves the camera yet, so it stands settled from the start; the bank then lets rolling begin.
-        dieCamera.settled = true;
+    /// <summary>The buttons between the views, the roll button, and the bought upgrade's face shown while its target is picked.</summary>
+    private static void BuildViewControls(Canvas ui, SwitchAndRoll views)
+    {
+        Button shopButton = Corner(DefaultControls.CreateButton("Shop Button", ui.gameObject, "Shop", ViewButtonSize), new Vector2(1, 0),
+            new Vector2(-ButtonMargin, ButtonMargin));
+        shopButton.onClick += views.GameShopButton;
+        Button facesButton = Corner(DefaultControls.CreateButton("Faces Button", ui.gameObject, "Faces", ViewButtonSize), new Vector2(1, 0),
+            new Vector2(-ButtonMargin, 2 * ButtonMargin + ViewButtonSize.Y));
+        facesButton.onClick += views.ShopExpandedButton;
+
+        Button roll = Corner(DefaultControls.CreateButton("Roll Button", ui.gameObject, "Roll", RollButtonSize), new Vector2(0.5f, 0),
+            new Vector2(0, ButtonMargin));
+        var rollButton = roll.gameObject.AddComponent<RollButtonController>();
+        roll.onClick += rollButton.Clicked;
+
+        Image face = DefaultControls.CreateImage("Upgrade Face", ui.gameObject, Color.white, UpgradeFaceSize);
+        Corner(face, new Vector2(0.5f, 1), new Vector2(0, -ButtonMargin));
+        face.raycastTarget = false;
+        face.enabled = false;
+        var fade = face.gameObject.AddComponent<Fade>();
+        fade.image = face;
+        fade.onStart = false;
+        views.expandedViewUpgradeFace = fade;
+    }
+
+    private static T Corner<T>(T control, Vector2 anchor, Vector2 position) where T : UiBehaviour
+    {
+        RectTransform rect = control.rectTransform;
+        rect.anchorMin = rect.anchorMax = rect.pivot = anchor;
+        rect.anchoredPosition = position;
+        return control;
     }
 }

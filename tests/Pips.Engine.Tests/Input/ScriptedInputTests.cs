@@ -9,9 +9,11 @@ namespace Pips.Engine.Tests.Input;
 public sealed class InputProbe : Component
 {
     public readonly List<string> seen = [];
+    public readonly List<MouseButtonEvent> buttonEvents = [];
 
     protected override void Update()
     {
+        buttonEvents.AddRange(InputApi.mouseButtonEvents);
         foreach (var e in InputApi.keyEvents)
             seen.Add($"{Pips.Engine.Timing.Time.frameCount} key {e.name}{(e.isRepeat ? " repeat" : "")}");
         if (InputApi.GetKeyUp(KeyCode.Space))

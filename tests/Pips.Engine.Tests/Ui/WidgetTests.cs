@@ -61,6 +61,24 @@ public class WidgetTests : UiTest
     }
 
     [Fact]
+    public void APressAndReleaseInsideOneFrameIsAClick()
+    {
+        var button = Place(DefaultControls.CreateButton("Button", canvas.gameObject, "Go"), 100, 100);
+        int clicks = 0;
+        button.onClick += () => clicks++;
+        var probe = new Pips.Engine.Scene.GameObject("probe").AddComponent<Tests.Input.InputProbe>();
+
+        host.input.Tap(new Vector2(150, 120));
+        host.RunFrames(1);
+
+        Assert.Equal(1, clicks);
+        Assert.Contains(probe.seen, l => l.EndsWith("down <150, 120>", StringComparison.Ordinal));
+        Assert.Contains(probe.seen, l => l.EndsWith("up mouse", StringComparison.Ordinal));
+        Assert.Equal([new MouseButtonEvent(0, true), new MouseButtonEvent(0, false)], probe.buttonEvents);
+        Assert.False(Pips.Engine.Input.Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void AButtonClicksOnlyWhileEnabledAndInteractableAndShowsItsState()
     {
         var button = Place(DefaultControls.CreateButton("Button", canvas.gameObject, "Go"), 100, 100);

@@ -361,6 +361,8 @@ public sealed class FaceDisplayTests : IDisposable
             holder.gameObject.GetComponent<CanvasGroup>()!.alpha = 1;
             holder.gameObject.GetComponent<GraphicRaycaster>()!.enabled = true;
         }
+        // The player holds the camera there; nothing fits it back onto the board.
+        board.camera.ReleaseCamera();
         var camera = board.camera.gameObject;
         Vector3 target = die.expandedImages[face].gameObject.position;
         camera.position = new Vector3(target.X, target.Y, camera.position.Z);

@@ -68,7 +68,8 @@ public sealed class InspectionWindowTests
         Assert.False(panel.enabled);
 
         Merchant shop = Merchant.instance!;
-        host.input.PressKey(ShopPanelKey.Key);
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop));
         WindowShots.Capture(host, 3, WindowShots.Parked);
         ShopItem slot = shop.slots[0];
         Assert.NotNull(slot.description);

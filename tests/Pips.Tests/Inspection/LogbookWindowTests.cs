@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using Pips.Engine.Input;
 using Pips.Engine.Raylib;
 using Pips.Engine.Ui;
 using Pips.Inspection;
@@ -29,7 +30,8 @@ public sealed class LogbookWindowTests
         shop.dotUI!.dots = 0;
         ShopItem slot = shop.shopItems.First(item => item.cost > 0);
 
-        host.input.PressKey(ShopPanelKey.Key);
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop), "the shop view never opened");
         WindowShots.Capture(host, 3);
         WindowShots.Click(host, slot.gameObject.GetComponent<RectTransform>()!.worldRect.center);
         Screenshot flagged = WindowShots.Capture(host, 3);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pips.Catalogue;
 using Pips.Engine.Graphics;
+using Pips.Engine.Input;
 using Pips.Engine.Platform;
 using Pips.Engine.Raylib;
 using Pips.Engine.Ui;
@@ -29,7 +30,8 @@ public sealed class TooltipWindowTests
         Screenshot before = WindowShots.Capture(host, 5, WindowShots.Parked);
         try
         {
-            host.input.PressKey(ShopPanelKey.Key);
+            host.input.PressKey(KeyCode.Tab);
+            Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop), "the shop view never opened");
             WindowShots.Capture(host, 3, WindowShots.Parked);
             ShopItem slot = shop.slots[0];
             slot.description = shop.upgradeList.allDescriptions.First(d => d.body.Contains("<link>Passive Abilitie</link>"));
@@ -61,7 +63,8 @@ public sealed class TooltipWindowTests
         {
             Device.isHandheld = false;
         }
-        host.input.PressKey(ShopPanelKey.Key);
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Game), "the game view never came back");
         WindowShots.Capture(host, 2, WindowShots.Parked);
 
         PassivePanel panel = PassivePanel.instance!;

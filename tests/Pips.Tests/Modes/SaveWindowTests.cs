@@ -33,7 +33,7 @@ public sealed class SaveWindowTests
             {
                 BigInteger left = engine.rollCounterNumberDisplay!.dots;
                 host.input.PressKey(press % 2 == 0 ? KeyCode.Space : KeyCode.J);
-                Assert.True(StepUntil(host, () => engine.rollCounterNumberDisplay.dots < left && !engine.inRoll && Dot.pointsInDots.IsZero, 600));
+                Assert.True(WindowShots.StepUntil(host, () => engine.rollCounterNumberDisplay.dots < left && !engine.inRoll && Dot.pointsInDots.IsZero, 600));
             }
             bank = engine.dotBank!.dots;
             Assert.False(GameModeAttributes.GetSave(GameMode.Classic));
@@ -54,8 +54,8 @@ public sealed class SaveWindowTests
             Rect button = menu.continueButton!.GetComponent<RectTransform>()!.worldRect;
             Assert.True(offered.DistinctColours((int)button.xMin + 4, (int)button.yMin + 4, (int)button.width - 8, (int)button.height - 8) > 1,
                 "the Continue button is not drawn");
-            Click(host, button.center);
-            Assert.True(StepUntil(host, () => GameSession.Ready, 1200), "the game was not continued");
+            WindowShots.Click(host, button.center);
+            Assert.True(WindowShots.StepUntil(host, () => GameSession.Ready, 1200), "the game was not continued");
 
             DiceController engine = DiceController.instance!;
             Assert.Equal(2500 - Rolls, (int)engine.rollCounterNumberDisplay!.dots);
@@ -64,12 +64,13 @@ public sealed class SaveWindowTests
             // A purchase, then the undo button: the game as it stood before it.
             Merchant shop = Merchant.instance!;
             engine.dotBank.dots = bank = 1_000_000;
-            host.input.PressKey(ShopPanelKey.Key);
+            host.input.PressKey(KeyCode.Tab);
+            Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop, 600), "the shop view did not open");
             WindowShots.Capture(host, 3);
-            Click(host, shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center);
-            Assert.True(StepUntil(host, () => engine.activeDice.Count == 2 && !shop.inPurchase, 600), "the shop level was not bought");
+            WindowShots.Click(host, shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center);
+            Assert.True(WindowShots.StepUntil(host, () => engine.activeDice.Count == 2 && !shop.inPurchase, 600), "the shop level was not bought");
             Assert.Equal(1, shop.upgradeLevel);
-            Click(host, shop.undoObject!.GetComponent<RectTransform>()!.worldRect.center);
+            WindowShots.Click(host, shop.undoObject!.GetComponent<RectTransform>()!.worldRect.center);
             WindowShots.Capture(host, 5);
 
             Assert.Single(engine.activeDice);
@@ -88,27 +89,5 @@ public sealed class SaveWindowTests
         host.world.Screens.LoadNow(SceneIndex.Game);
         WindowShots.Capture(host, 5);
         return host;
-    }
-
-    // The window reads the pointer anew every frame: the press and the release each come with the pointer there.
-    private static void Click(WindowHost host, Vector2 at)
-    {
-        host.input.MoveMouse(at);
-        host.input.MouseDown();
-        host.Step();
-        host.input.MoveMouse(at);
-        host.input.MouseUp();
-        host.Step();
-    }
-
-    private static bool StepUntil(WindowHost host, Func<bool> condition, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-                return true;
-            host.Step();
-        }
-        return condition();
     }
 }

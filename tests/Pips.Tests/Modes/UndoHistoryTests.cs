@@ -4,6 +4,7 @@ using Pips.Dice;
 using Pips.Engine.Input;
 using Pips.Engine.Platform;
 using Pips.Modes;
+using Pips.Presentation;
 using Pips.Shop;
 using Pips.Tests.Support;
 
@@ -73,7 +74,9 @@ public sealed class UndoHistoryTests : IDisposable
         int[]? boughtFaces = null;
         foreach (int id in purchases)
         {
+            session.ShowView(ViewId.Game);
             RollOnce();
+            session.ShowView(ViewId.Shop);
             ShopItem slot = Stock(id);
             before.Add(Record(0, shop.undoCount));
             slot.UpgradeSelected();
@@ -111,6 +114,7 @@ public sealed class UndoHistoryTests : IDisposable
         var engine = GameSession.engine;
         session.AddDice([new DieData([7, 7, 7, 7, 7, 7]), new DieData([9, 9, 9, 9, 9, 9])]);
         engine.dotBank!.dots = 500;
+        session.ShowView(ViewId.Shop);
         Stock(UpgradeId.ShopWeight);
         byte[] snapshot = Record(0, 0);
         Stock(UpgradeId.ShopWeight).UpgradeSelected();

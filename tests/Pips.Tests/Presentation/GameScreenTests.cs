@@ -42,26 +42,29 @@ public sealed class GameScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheShopIsStockedAtTheStartAndTabShowsAndHidesItsPanel()
+    public void TheShopIsStockedAtTheStartAndTabSwitchesToItsViewAndBack()
     {
         Merchant shop = Merchant.instance!;
+        SwitchAndRoll views = SwitchAndRoll.instance!;
         Assert.All(shop.slots.Take(4), s => Assert.True(s.cost > 0 && s.upgrade!.id > UpgradeId.RefreshStock));
         Assert.All(shop.slots.Skip(4).Take(8), s => Assert.Equal(UpgradeId.Locked, s.upgrade!.id));
         Assert.Equal("<sprite name=\"dotSprite\">102", shop.slots[Merchant.RefreshSlotIndex].myPriceDisplay!.textHolder.text);
         Assert.Same(Controller().dotBank, shop.dotUI);
-        Assert.False(ShopPanelKey.IsShown(shop));
+        Assert.False(ShopView.IsShown(shop));
         Assert.False(shop.myCanvasGroup!.blocksRaycasts);
 
-        host.input.PressKey(ShopPanelKey.Key);
-        host.RunFrames(1);
-        Assert.True(ShopPanelKey.IsShown(shop));
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, 600));
+        Assert.True(ShopView.IsShown(shop));
         Assert.True(shop.myCanvasGroup.blocksRaycasts);
+        Assert.Equal(DiePositions.distanceBetweenShop, Camera.main!.gameObject.position.X, 3);
         // Tab is no roll key.
         Assert.Equal(2500, Controller().rollCounterNumberDisplay!.dots);
 
-        host.input.PressKey(ShopPanelKey.Key);
-        host.RunFrames(1);
-        Assert.False(ShopPanelKey.IsShown(shop));
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Game, 600));
+        Assert.False(ShopView.IsShown(shop));
+        Assert.True(SwitchAndRoll.canRoll);
     }
 
     private static DiceController Controller() => DiceController.instance!;

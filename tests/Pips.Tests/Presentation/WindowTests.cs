@@ -53,6 +53,8 @@ public class WindowTests
         Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
         Screens.Boot(host.world);
         host.world.Screens.LoadNow(SceneIndex.Game);
+        // Rolling begins once the camera has framed the die.
+        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.canRoll));
         Screenshot before = WindowShots.Capture(host, 5);
         Die die = DiceController.instance!.activeDice[0];
         int shownFace = die.faceValue[die.faceResult];

@@ -17,7 +17,7 @@ public sealed class ShopWindowTests
     private static readonly Color32 PriceInk = new(255, 237, 158);
 
     [WindowFact]
-    public void TheKeyShowsFourteenSlotsWithPicturesAndLegiblePrices()
+    public void TabOpensTheShopViewWithFourteenSlotsWithPicturesAndLegiblePrices()
     {
         GameStatics.Reset();
         using var host = new WindowHost();
@@ -27,10 +27,11 @@ public sealed class ShopWindowTests
         Screenshot hidden = WindowShots.Capture(host, 5, WindowShots.Parked);
         Merchant shop = Merchant.instance!;
 
-        host.input.PressKey(ShopPanelKey.Key);
-        Screenshot shown = WindowShots.Capture(host, 5, WindowShots.Parked);
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop));
+        Screenshot shown = WindowShots.Capture(host, 3, WindowShots.Parked);
 
-        Assert.True(ShopPanelKey.IsShown(shop));
+        Assert.True(ShopView.IsShown(shop));
         for (int i = 0; i < Merchant.SlotCount; i++)
         {
             Rect picture = shop.images[i]!.rectTransform.worldRect;
@@ -46,8 +47,9 @@ public sealed class ShopWindowTests
             Assert.False(price.isTextOverflowing, $"slot {i + 1}'s price {price.text} does not fit");
         }
 
-        // The key hides it again.
-        host.input.PressKey(ShopPanelKey.Key);
+        // The key goes back to the game view, where the panel is gone.
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Game));
         Screenshot again = WindowShots.Capture(host, 3, WindowShots.Parked);
         Rect first = shop.images[0]!.rectTransform.worldRect;
         Assert.Equal(hidden.At((int)first.center.X, (int)first.center.Y), again.At((int)first.center.X, (int)first.center.Y));
@@ -67,16 +69,17 @@ public sealed class ShopWindowTests
         BigInteger price = level.cost;
         shop.dotUI!.dots = 1_000_000;
 
-        host.input.PressKey(ShopPanelKey.Key);
-        WindowShots.Capture(host, 3);
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop));
         WindowShots.Click(host, shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center);
-        WindowShots.Capture(host, 3);
+        WindowShots.Capture(host, 2);
 
         Assert.Equal(1_000_000 - price, shop.dotUI.dots);
         Assert.Equal((1, 0), (shop.upgradeLevel, (int)level.cost));
         Assert.True(shop.undoObject!.activeSelf, "the purchase can be undone");
 
-        host.input.PressKey(ShopPanelKey.Key);
+        host.input.PressKey(KeyCode.Tab);
+        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Game));
         Screenshot after = WindowShots.Capture(host, 30);
         Assert.Equal(2, DiceController.instance!.activeDice.Count);
         int w = after.width, h = after.height;

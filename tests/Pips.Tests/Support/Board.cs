@@ -34,6 +34,8 @@ internal sealed class Board : IDisposable
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();
         camera = cameraObject.AddComponent<DieCamera>();
+        // The camera stands still: the tests settle it when they need it settled.
+        camera.fitDiceToCamera = false;
         first = new GameObject("Die").AddComponent<Die>();
         first.gameObject.position = new Vector3(3, -2, 0);
         for (int i = 0; i < 4; i++)

@@ -71,6 +71,14 @@ internal sealed class GameSession : IDisposable
         RunUntilReady();
     }
 
+    /// <summary>Switches to <paramref name="view"/> as the player would and waits until it has settled.</summary>
+    public void ShowView(int view)
+    {
+        SwitchAndRoll views = SwitchAndRoll.instance!;
+        views.SwitchView(view, false);
+        Assert.True(host.RunUntil(() => views.currentView == view && !views.inTransition, 3000), $"view {view} never settled");
+    }
+
     public void RunUntilReady() => Assert.True(host.RunUntil(() => Ready, 3000), "the game never became ready");
 
     /// <summary>Queues the rows as a restore does and builds them.</summary>

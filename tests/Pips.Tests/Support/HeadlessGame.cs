@@ -4,7 +4,7 @@ using Pips.Presentation;
 
 namespace Pips.Tests.Support;
 
-/// <summary>The game screen loaded headless from a clean start, its first frames run.</summary>
+/// <summary>The game screen loaded headless from a clean start, once its board is ready to roll.</summary>
 internal static class HeadlessGame
 {
     public static HeadlessHost Start()
@@ -14,7 +14,8 @@ internal static class HeadlessGame
         FacePictures.RegisterAll();
         Screens.Register(host.world);
         host.LoadScreen(SceneIndex.Game);
-        host.RunFrames(2);
+        // The dice factory lets rolling begin once the first dice stand.
+        Assert.True(host.RunUntil(() => SwitchAndRoll.canRoll, 600), "the board never became ready");
         return host;
     }
 }

@@ -22,6 +22,32 @@ internal static class WindowShots
         return shot!;
     }
 
+    /// <summary>Steps the window until the condition holds; false when it never does within the frames.</summary>
+    public static bool StepUntil(WindowHost host, Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            host.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>
+    /// A left click at <paramref name="at"/> over two frames. The window reads the pointer anew every
+    /// frame: the press and the release each come with the pointer there.
+    /// </summary>
+    public static void Click(WindowHost host, System.Numerics.Vector2 at)
+    {
+        host.input.MoveMouse(at);
+        host.input.MouseDown();
+        host.Step();
+        host.input.MoveMouse(at);
+        host.input.MouseUp();
+        host.Step();
+    }
+
     /// <summary>How many pixels of the area differ between the two shots.</summary>
     public static int Differing(Screenshot a, Screenshot b, int x0, int y0, int width, int height)
     {
@@ -60,19 +86,6 @@ internal static class WindowShots
                     count++;
             }
         return count;
-    }
-
-    /// <summary>
-    /// A left click at <paramref name="at"/>. The window reads the pointer anew every frame: the press
-    /// and the release each come with the pointer there.
-    /// </summary>
-    public static void Click(WindowHost host, System.Numerics.Vector2 at)
-    {
-        host.input.MoveMouse(at);
-        host.input.MouseDown();
-        host.Step();
-        host.input.MoveMouse(at);
-        host.input.MouseUp();
     }
 
     /// <summary>Light pixels in the area: text on the dark boxes and the board.</summary>

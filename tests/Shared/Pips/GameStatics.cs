@@ -62,6 +62,12 @@ internal static class GameStatics
         Fade.Reset();
         PopUpController.Reset();
         DieCamera.Reset();
+        MovementController.Reset();
+        RollButtonController.Reset();
+        SlidingGui.Reset();
+        MoveToTargetRect.Reset();
+        InputHelper.Reset();
+        AspectController.Reset();
 
         // Inspection
         SearchController.Reset();
