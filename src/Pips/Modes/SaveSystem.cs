@@ -174,17 +174,21 @@ public static partial class SaveSystem
     }
 
     /// <summary>Writes the mode's local best: the board value and the weekly version it counts for.</summary>
-    public static void SaveScore(int[] score)
+    public static void SaveScore(int[] score) => SaveScore(GameModeAttributes.saveFilePrefix!, score);
+
+    public static void SaveScore(string prefix, int[] score)
     {
         ArgumentNullException.ThrowIfNull(score);
         int[] copy = [.. score];
-        SaveRecord.Write(ScoreFileName(GameModeAttributes.saveFilePrefix!), ScoreRecordKind, w => w.WriteInt32Array(copy));
+        SaveRecord.Write(ScoreFileName(prefix), ScoreRecordKind, w => w.WriteInt32Array(copy));
     }
 
     /// <summary>The mode's local best; one entry holding 0 (no best) when there is none or it cannot be read.</summary>
-    public static int[] LoadScore()
+    public static int[] LoadScore() => LoadScore(GameModeAttributes.saveFilePrefix!);
+
+    public static int[] LoadScore(string prefix)
     {
-        SaveReadResult<int[]> read = SaveRecord.Read(ScoreFileName(GameModeAttributes.saveFilePrefix!), ScoreRecordKind,
+        SaveReadResult<int[]> read = SaveRecord.Read(ScoreFileName(prefix), ScoreRecordKind,
             r => r.ReadInt32Array(2, "the local best"));
         return read.Loaded ? read.Value! : [0];
     }
@@ -210,7 +214,7 @@ public static partial class SaveSystem
         return read.Loaded ? read.Value! : new WeeklyVersionSaveData(0, GameModeAttributes.DefaultWeeklyText);
     }
 
-    private const int MaxWeeklyTextBytes = 4096;
+    private const int MaxWeeklyTextBytes = 64 * 1024;
 
     /// <summary>Deletes every mode's game and local best and the weekly cache; files set aside as damaged stay.</summary>
     public static void DeleteAllSaveFiles()
