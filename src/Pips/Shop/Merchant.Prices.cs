@@ -237,7 +237,7 @@ public partial class Merchant
     // item's face code is its id x 10 + 1.
     private bool TakesDieDiscount(Upgrade upgrade) =>
         upgrade.id == UpgradeId.AddDie || upgrade.shelf == (int)ShelfCategory.Dice
-        || (upgrade.shelf == (int)ShelfCategory.Face && faceValueLookup.generatorValues.Contains(upgrade.id * 10 + 1));
+        || (upgrade.shelf == (int)ShelfCategory.Face && faceValueLookup.generatorValues.Contains(FaceCode.OfUpgrade(upgrade.id)));
 
     private BigInteger RefreshPrice(bool big, double t, BigInteger bigT)
     {
