@@ -177,6 +177,8 @@ public static class ResultsScreen
         filter.tmpInField = field;
         filter.defaultText = prefix;
         filter.SetCharacterLimit();
+        // The field may change on a page not yet shown, before the guard's first frame.
+        filter.Attach();
         return filter;
     }
 
