@@ -30,6 +30,7 @@ public static class ResultsScreen
     private static readonly Vector2 SmallButton = new(130, 44);
     private static readonly Color Backdrop = new(0.10f, 0.12f, 0.20f);
     private static readonly Color Gold = new(1f, 0.85f, 0.3f);
+    private static readonly Color FailureColour = new(0.34f, 0.15f, 0.18f);
     private const float ArrowGap = 16;
     private const float ExitsY = 40;
     private const float ExitsApart = 230;
@@ -250,7 +251,7 @@ public static class ResultsScreen
 
     private static ConnectionFailure FailurePanel(GameObject ui, LeaderBoardManager lbm, BackendManager backend, GameObject background)
     {
-        Image panel = DefaultControls.CreateImage("Connection Failure", ui, DefaultControls.controlColor, FailureSize);
+        Image panel = DefaultControls.CreateImage("Connection Failure", ui, FailureColour, FailureSize);
         Place(panel.rectTransform, Centre, Centre, PageOffset);
         panel.gameObject.AddComponent<CanvasGroup>();
         Fader(panel.gameObject, onActivate: true);
@@ -264,7 +265,7 @@ public static class ResultsScreen
         Place(heading.rectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16));
         TextBox report = Text("Failure Report", p, "", 18, new Vector2(FailureSize.X - 40, 110), TextAnchor.MiddleCenter);
         report.enableWordWrapping = true;
-        report.color = DefaultControls.placeholderColor;
+        report.color = DefaultControls.textColor;
         Place(report.rectTransform, Centre, Centre, new Vector2(0, 30));
         lbm.errorText = report;
         (string label, Action act)[] buttons =
