@@ -144,6 +144,28 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.True(manager.lbm.activePanels[0].activeSelf);
     }
 
+    [Fact]
+    public void TheLeaderboardAfterACustomGameIsClassicsAndTheRulesAreCleared()
+    {
+        GameModeAttributes.SetModeAttributes(GameMode.Custom);
+        GameModeAttributes.rollsCountUp = true;
+        LeaderBoardManager lbm = Waiting();
+        lbm.LoadPanel(Packed(5), BoardValue.NoScore, false);
+
+        lbm.LeaderBoardButton();
+        rig.Settle();
+
+        Assert.Equal((BackendManager.ClassicPrefix, GameMode.Classic, 0), (GameModeAttributes.saveFilePrefix, GameModeAttributes.mode,
+            lbm.backendManager!.currentLeaderboard));
+        Assert.False(GameModeAttributes.rollsCountUp);
+        Assert.Equal("classic" + BackendManager.TitleSuffix, lbm.leaderBoardTitle!.text);
+        Assert.Equal(Statistics.Classic, Assert.Single(rig.backend.Of(Around)).sent[0]);
+        // The board takes the page's place; the arrows go with it.
+        Assert.True(lbm.leaderBoardPanel!.activeSelf);
+        Assert.All(lbm.activePanels, p => Assert.False(p.activeSelf));
+        Assert.False(lbm.leftNav!.activeSelf);
+    }
+
     [Theory]
     [InlineData(0, false, 2)]
     [InlineData(2, true, 0)]
