@@ -104,13 +104,20 @@ public static class ResultsScreen
 
     private static GameObject Page(string name, GameObject parent, string title)
     {
+        GameObject page = BarePage(name, parent);
+        TextBox heading = Text(name + " Title", page, title, TitleSize, new Vector2(PageSize.X - 40, 48), TextAnchor.MiddleCenter);
+        Place(heading.rectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8));
+        return page;
+    }
+
+    // A hidden page filling the page area, which fades in each time it is shown.
+    private static GameObject BarePage(string name, GameObject parent)
+    {
         Image panel = DefaultControls.CreateImage(name, parent, DefaultControls.panelColor, Vector2.Zero);
         DefaultControls.Stretch(panel.rectTransform);
         panel.raycastTarget = false;
         panel.gameObject.AddComponent<CanvasGroup>();
         Fader(panel.gameObject, onActivate: true);
-        TextBox heading = Text(name + " Title", panel.gameObject, title, TitleSize, new Vector2(PageSize.X - 40, 48), TextAnchor.MiddleCenter);
-        Place(heading.rectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8));
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }
@@ -151,12 +158,7 @@ public static class ResultsScreen
 
     private static GameObject SubmitPage(GameObject parent, LeaderBoardManager lbm)
     {
-        Image panel = DefaultControls.CreateImage("Submit Score Panel", parent, DefaultControls.panelColor, Vector2.Zero);
-        DefaultControls.Stretch(panel.rectTransform);
-        panel.raycastTarget = false;
-        panel.gameObject.AddComponent<CanvasGroup>();
-        Fader(panel.gameObject, onActivate: true);
-        GameObject page = panel.gameObject;
+        GameObject page = BarePage("Submit Score Panel", parent);
         // The first text repeats the score.
         Value(page, "Submitted Score", "", ValueSize, 140, Gold);
         Value(page, "Submit Caption", "Put your name on the board", CaptionSize, 70, Color.white);
@@ -168,7 +170,6 @@ public static class ResultsScreen
         Button submit = DefaultControls.CreateButton("Submit Button", page, "Submit", WideButton);
         Place(submit.rectTransform, Centre, Centre, new Vector2(0, -110));
         submit.onClick += lbm.Submit;
-        page.SetActive(false);
         return page;
     }
 
@@ -185,12 +186,7 @@ public static class ResultsScreen
 
     private static GameObject BoardPage(GameObject parent, BackendManager backend, LeaderBoardManager lbm)
     {
-        Image panel = DefaultControls.CreateImage("Leaderboard Panel", parent, DefaultControls.panelColor, Vector2.Zero);
-        DefaultControls.Stretch(panel.rectTransform);
-        panel.raycastTarget = false;
-        panel.gameObject.AddComponent<CanvasGroup>();
-        Fader(panel.gameObject, onActivate: true);
-        GameObject page = panel.gameObject;
+        GameObject page = BarePage("Leaderboard Panel", parent);
 
         TextBox title = Text("Board Title", page, "", TitleSize, new Vector2(PageSize.X - 160, 48), TextAnchor.MiddleCenter);
         Place(title.rectTransform, new Vector2(0.5f, 1), Centre, new Vector2(0, BoardTitleY));
@@ -228,7 +224,6 @@ public static class ResultsScreen
         list.rectTransform.offsetMax = new Vector2(-16, -RowsTop);
         backend.contentParent = content.gameObject;
         backend.leaderBoardRow = parentOfRow => LeaderBoardRow.Create("Row", parentOfRow);
-        page.SetActive(false);
         return page;
     }
 
