@@ -31,6 +31,9 @@ public sealed partial class BackendManager
     public InputField? inputField;
     public TextFilter? inputFilter;
 
+    /// <summary>Makes one top-list row under the parent.</summary>
+    public Func<GameObject?, LeaderBoardRow>? leaderBoardRow;
+
     /// <summary>Where the top-list rows are made.</summary>
     public GameObject? contentParent;
 
@@ -227,10 +230,16 @@ public sealed partial class BackendManager
         {
             Log.Warning("The backend's weekly text was refused: " + reason + ".");
         }
-        (int primary, int secondary) = GameModeAttributes.GetModes();
-        weeklyIsLowScore = IsRace(primary) || IsRace(secondary);
+        weeklyIsLowScore = WeeklyIsRace();
         Client.GetLeaderboardAroundPlayer(Statistic, 1, AskedWeeklyVersion, WhileAlive<AroundPlayerReply>(OnAroundPlayer),
             WhileAlive<string>(OnGetError));
+    }
+
+    /// <summary>Whether the weekly text in use makes the weekly board a roll-count board.</summary>
+    public static bool WeeklyIsRace()
+    {
+        (int primary, int secondary) = GameModeAttributes.GetModes();
+        return IsRace(primary) || IsRace(secondary);
     }
 
     private static bool IsRace(int code) => code is ModeCode.PointRace or ModeCode.DiceRace;
@@ -336,7 +345,7 @@ public sealed partial class BackendManager
         bool rollCounts = IsWeekly && weeklyIsLowScore;
         foreach (LeaderboardEntry entry in reply.Entries)
         {
-            LeaderBoardRow row = lbm ? lbm!.NewRow(rows.Count, contentParent) : LeaderBoardRow.Create("Row", default, contentParent);
+            LeaderBoardRow row = leaderBoardRow is not null ? leaderBoardRow(contentParent) : LeaderBoardRow.Create("Row", contentParent);
             row.Show((entry.Position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + GuardSeparator
                 + (entry.DisplayName ?? MissingName), BoardValue.Shown(entry.Value, rollCounts));
             rows.Add(row);

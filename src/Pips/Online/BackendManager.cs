@@ -83,6 +83,8 @@ public sealed partial class BackendManager : BackendComponent
         if (loadFromMenu && lbm)
         {
             lbm!.ClosePanel();
+            lbm.leaderBoardPanel?.SetActive(true);
+            lbm.leaderBoardPanel?.GetComponent<Presentation.Fade>()?.FadeIn();
         }
         Login();
     }
@@ -164,6 +166,7 @@ public sealed partial class BackendManager : BackendComponent
     private void KeepOfflineBest()
     {
         GetHighestScoreInHistory();
+        lbm?.RememberBestBeforeGame(highestScoreInHistory, hasHighestScore);
         int value = FinishedGameValue();
         if (!hasHighestScore || highestScoreInHistory < value)
         {

@@ -50,9 +50,10 @@ public sealed class ResultsOverHttpTests : IDisposable
         GameModeAttributes.SetModeAttributes(GameMode.Classic);
         BackendManager.finishedGame = true;
         BackendManager.scoreFromGame = new BigInteger(123_456);
-        BackendManager manager = Screens.BuildBoard();
+        BackendManager manager = ResultsScreen.Build();
         Until(() => manager.lbm!.outcome is not null);
         Assert.Equal(LeaderBoardManager.HighScore, manager.lbm!.outcome);
+        manager.lbm.LoadLeaderBoard();
         Assert.Equal(Backend.Core.Statistics.FirstVersion, GameModeAttributes.serverWeeklyVersion);
 
         // A new player has no value yet: the new best is placed by the repair, and the board shows it unnamed.

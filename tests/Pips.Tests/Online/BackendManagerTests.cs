@@ -48,7 +48,7 @@ public sealed class BackendManagerTests : IDisposable
 
     private BackendManager Open()
     {
-        BackendManager manager = Screens.BuildBoard();
+        BackendManager manager = ResultsScreen.Build();
         rig.Settle();
         return manager;
     }
@@ -65,7 +65,7 @@ public sealed class BackendManagerTests : IDisposable
     public void AFailedLoginIsTriedOnceMoreAfterTheDelay(int failures, int logins, bool failureShown)
     {
         rig.backend.Fails(Login, failures).Then(Login, Ok);
-        BackendManager manager = Screens.BuildBoard();
+        BackendManager manager = ResultsScreen.Build();
         rig.host.Advance(BackendManager.RelogDelay - 0.1f);
         Assert.Equal(1, rig.backend.Count(Login));
         Assert.False(manager.connectionFailure!.activeSelf);
@@ -97,7 +97,7 @@ public sealed class BackendManagerTests : IDisposable
         Finish(score);
         BackendManager.loadFromMenu = fromMenu;
         rig.backend.Fails(Login, 2);
-        Screens.BuildBoard();
+        ResultsScreen.Build();
         rig.host.Advance(2 * BackendManager.RelogDelay);
 
         Assert.Equal(kept is long k ? Packed(k) : null, StoredBest(BackendManager.QuickPrefix));
@@ -122,6 +122,12 @@ public sealed class BackendManagerTests : IDisposable
         Script(failing, Step.Around, () => rig.backend.Fails(Around), () => rig.backend.Then(Around, Own(Packed(500))));
         Script(failing, Step.Top, () => rig.backend.Fails(Board), () => rig.backend.Then(Board, Top()));
         BackendManager manager = Open();
+        if (failing >= Step.Around)
+        {
+            // The outcome page's leaderboard button.
+            manager.lbm!.LeaderBoardButton();
+            rig.Settle();
+        }
 
         Assert.True(manager.connectionFailure!.activeSelf);
         Assert.Contains("failed", manager.lbm!.errorText!.text, StringComparison.Ordinal);
@@ -165,7 +171,7 @@ public sealed class BackendManagerTests : IDisposable
         Play(BackendManager.CustomPrefix, GameMode.Custom);
         Finish(500);
         rig.backend.Fails(Login, 2);
-        Screens.BuildBoard();
+        ResultsScreen.Build();
         rig.host.Advance(2 * BackendManager.RelogDelay);
 
         Assert.Empty(rig.records.bests);
@@ -291,6 +297,8 @@ public sealed class BackendManagerTests : IDisposable
             .Then(TitleData, new Dictionary<string, string> { [BackendService.WeeklyModeDataKey] = RaceWeek })
             .Then(Around, Own(Packed(10), name: null)).Then(Board, Top());
         BackendManager manager = Open();
+        manager.lbm!.LoadLeaderBoard();
+        rig.Settle();
 
         Assert.Equal(BackendManager.LastWeekTitle, manager.lbm!.leaderBoardTitle!.text);
         Assert.Equal(BackendManager.OutdatedPlace + BackendManager.MissingOwnName, manager.yourRow!.placeDotName);

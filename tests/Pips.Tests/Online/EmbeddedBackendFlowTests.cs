@@ -99,9 +99,10 @@ public sealed class EmbeddedBackendFlowTests : IDisposable
         GameModeAttributes.SetModeAttributes(GameMode.Weekly);
         BackendManager.finishedGame = true;
         BackendManager.scoreFromGame = new BigInteger(80);
-        BackendManager manager = Screens.BuildBoard();
+        BackendManager manager = ResultsScreen.Build();
         Until(() => manager.lbm!.outcome is not null);
         Assert.Equal(LeaderBoardManager.HighScore, manager.lbm!.outcome);
+        manager.lbm.LoadLeaderBoard();
         // The new best reaches the board first by the repair of a player who has no value yet.
         Until(() => manager.rows.Count == 1);
 
