@@ -22,7 +22,7 @@ internal sealed class RaylibBackend : IPlatformBackend
     {
         if (!fullScreen && RL.IsWindowFullscreen())
             RL.ToggleFullscreen();
-        RL.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+        RL.SetWindowSize(Math.Max(WindowHost.MinimumWidth, width), Math.Max(WindowHost.MinimumHeight, height));
         if (fullScreen && !RL.IsWindowFullscreen())
             RL.ToggleFullscreen();
     }
