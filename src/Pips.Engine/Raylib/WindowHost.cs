@@ -18,9 +18,10 @@ public sealed partial class WindowHost : IDisposable
 {
     /// <summary>
     /// The smallest window the player can drag it to: every screen still reads there (the game
-    /// screen's buttons, counter and bank, the mode select's rows).
+    /// screen's buttons, counter and bank; the mode select's wide page, which needs half its own
+    /// size, is the widest thing that must fit).
     /// </summary>
-    public const int MinimumWidth = 480;
+    public const int MinimumWidth = 640;
 
     public const int MinimumHeight = 360;
 
