@@ -16,11 +16,7 @@ public class LayoutWindowTests
     [WindowFact]
     public void TheGameScreensKeyTextsStayWholeInTallSquareAndWideWindows()
     {
-        GameStatics.Reset();
-        using var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
-        Screens.Boot(host.world);
-        host.world.Screens.LoadNow(SceneIndex.Game);
+        using WindowHost host = Open(SceneIndex.Game);
         Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.canRoll));
         DiceController controller = DiceController.instance!;
         // Long amounts: the counter's text runs from its box's left edge, the bank's from its centre.
@@ -36,11 +32,7 @@ public class LayoutWindowTests
     [WindowFact]
     public void TheModeSelectsPageStaysWholeInTallSquareAndWideWindows()
     {
-        GameStatics.Reset();
-        using var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
-        Screens.Boot(host.world);
-        host.world.Screens.LoadNow(SceneIndex.ModeSelect);
+        using WindowHost host = Open(SceneIndex.ModeSelect);
         host.Step();
         Pips.Modes.GameSelectController select = Pips.Modes.GameSelectController.instance!;
         select.ModeInfo(4);
@@ -50,6 +42,16 @@ public class LayoutWindowTests
             new[] { select.classicButton, select.quickButton, select.weeklyButton, select.customButton, select.startButton, select.editSeedButton }
                 .Select(b => b!.GetComponentInChildren<TextBox>(true)!)
                 .Append(select.titleText!));
+    }
+
+    private static WindowHost Open(int screen)
+    {
+        GameStatics.Reset();
+        var host = new WindowHost();
+        Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
+        Screens.Boot(host.world);
+        host.world.Screens.LoadNow(screen);
+        return host;
     }
 
     // Resizes the real window to each size and finds every text laid out inside it and drawn there.

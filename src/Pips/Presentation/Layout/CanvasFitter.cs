@@ -18,9 +18,7 @@ public sealed class CanvasFitter : Component
     public float widthFit;
     public float offset = 0.07f;
 
-    // Nothing seen yet, so the first frame always counts as a change.
-    private int _lastWidth;
-    private int _lastHeight;
+    private ScreenSizeWatch _screen;
 
     /// <summary>Fits the scaler of <paramref name="canvas"/>.</summary>
     public static CanvasFitter Attach(Canvas canvas)
@@ -41,13 +39,7 @@ public sealed class CanvasFitter : Component
 
     protected override void LateUpdate()
     {
-        int width = Screen.width, height = Screen.height;
-        if (width == _lastWidth && height == _lastHeight)
-            return;
-        _lastWidth = width;
-        _lastHeight = height;
-        Screen.ReapplyResolution();
-        if (scaler is { } s)
-            s.matchWidthOrHeight = MatchFor(width, height);
+        if (_screen.Changed() && scaler is { } s)
+            s.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
     }
 }

@@ -19,8 +19,7 @@ public sealed class SquareFitter : Component
     /// <summary>Leaves the square alone in portrait.</summary>
     public bool scaleInstead;
 
-    private int _lastWidth;
-    private int _lastHeight;
+    private ScreenSizeWatch _screen;
 
     public static SquareFitter Attach(RectTransform square, RectTransform fitInside, float offset = 0)
     {
@@ -44,12 +43,8 @@ public sealed class SquareFitter : Component
 
     protected override void LateUpdate()
     {
-        int width = Screen.width, height = Screen.height;
-        if (width == _lastWidth && height == _lastHeight)
+        if (!_screen.Changed())
             return;
-        _lastWidth = width;
-        _lastHeight = height;
-        Screen.ReapplyResolution();
         FitSquare(IsVertical);
         StartCoroutine(FitNextFrame());
     }
