@@ -5,6 +5,14 @@ public readonly record struct Resolution(int width, int height);
 /// <summary>A rectangle in window pixels.</summary>
 public readonly record struct PixelRect(int x, int y, int width, int height);
 
+/// <summary>How the screen stands: unknown until first read, then upright or on its side.</summary>
+public enum ScreenOrientation
+{
+    AutoRotation,
+    Portrait,
+    Landscape,
+}
+
 /// <summary>The window and the display, as the window host reports them.</summary>
 public static class Screen
 {
@@ -15,6 +23,7 @@ public static class Screen
     public static List<Resolution> resolutions;
 
     private static bool _isFullScreen;
+    private static PixelRect? _reportedSafeArea;
 
     static Screen() => Reset();
 
@@ -28,8 +37,16 @@ public static class Screen
         }
     }
 
-    /// <summary>A desktop window has no notches or bars: the whole window is safe.</summary>
-    public static PixelRect safeArea => new(0, 0, width, height);
+    /// <summary>
+    /// The part of the window clear of notches and bars, in pixels from the lower left. A desktop
+    /// window has none: the whole window is safe unless a host reports otherwise.
+    /// </summary>
+    public static PixelRect safeArea => _reportedSafeArea ?? new(0, 0, width, height);
+
+    public static ScreenOrientation orientation => width < height ? ScreenOrientation.Portrait : ScreenOrientation.Landscape;
+
+    /// <summary>For a host whose display has unsafe margins; null goes back to the whole window.</summary>
+    public static void ReportSafeArea(PixelRect? area) => _reportedSafeArea = area;
 
     public static void SetResolution(int newWidth, int newHeight, bool full) =>
         Application.backend.SetResolution(newWidth, newHeight, full);
@@ -52,6 +69,7 @@ public static class Screen
         width = 1920;
         height = 1080;
         _isFullScreen = false;
+        _reportedSafeArea = null;
         targetFrameRate = 60;
         mainDisplay = new Resolution(1920, 1080);
         resolutions = new List<Resolution> { new Resolution(1920, 1080) };

@@ -22,7 +22,12 @@ internal sealed class RaylibBackend : IPlatformBackend
     {
         if (!fullScreen && RL.IsWindowFullscreen())
             RL.ToggleFullscreen();
-        RL.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+        width = Math.Max(WindowHost.MinimumWidth, width);
+        height = Math.Max(WindowHost.MinimumHeight, height);
+        // Re-applying the size the window has is no request at all: while the player drags its edge,
+        // a stale size sent back would pull the window against the drag.
+        if (width != RL.GetScreenWidth() || height != RL.GetScreenHeight())
+            RL.SetWindowSize(width, height);
         if (fullScreen && !RL.IsWindowFullscreen())
             RL.ToggleFullscreen();
     }

@@ -16,6 +16,15 @@ namespace Pips.Engine.Raylib;
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
+    /// <summary>
+    /// The smallest window the player can drag it to: every screen still reads there (the game
+    /// screen's buttons, counter and bank; the mode select's wide page, which needs half its own
+    /// size, is the widest thing that must fit).
+    /// </summary>
+    public const int MinimumWidth = 640;
+
+    public const int MinimumHeight = 360;
+
     public readonly World world;
     public readonly ScriptedInput input = new();
     private DrawList _drawList = new();
@@ -49,12 +58,13 @@ public sealed partial class WindowHost : IDisposable
             return false;
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
-        RL.InitWindow(width, height, title);
+        RL.InitWindow(Math.Max(MinimumWidth, width), Math.Max(MinimumHeight, height), title);
         if (!RL.IsWindowReady())
         {
             failure = "the window could not be opened (no usable OpenGL display)";
             return false;
         }
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight);
         _open = true;
         MouseButtonQueue.TryInstall();
         // Escape is the game's "Cancel" button, never a way to close the window.

@@ -151,10 +151,20 @@ public enum ScaleMode
     ScaleWithScreenSize,
 }
 
+public enum ScreenMatchMode
+{
+    /// <summary>Follows the width, the height or a blend of both (<see cref="CanvasScaler.matchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+
+    /// <summary>Scales so the whole reference resolution fits inside the screen; the canvas grows on the other axis.</summary>
+    Expand,
+}
+
 /// <summary>Scales an overlay canvas: by a constant factor, or to a reference resolution with a width-or-height match.</summary>
 public sealed class CanvasScaler : Component
 {
     public ScaleMode uiScaleMode = ScaleMode.ConstantPixelSize;
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
     public float scaleFactor = 1f;
     public Vector2 referenceResolution = new(800, 600);
 
@@ -167,6 +177,8 @@ public sealed class CanvasScaler : Component
             return scaleFactor;
         if (referenceResolution.X <= 0 || referenceResolution.Y <= 0)
             return 1f;
+        if (screenMatchMode == ScreenMatchMode.Expand)
+            return MathF.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
         float logWidth = MathF.Log2(screenWidth / referenceResolution.X);
         float logHeight = MathF.Log2(screenHeight / referenceResolution.Y);
         float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);

@@ -19,7 +19,7 @@ public static class GameScreen
 {
     private static readonly Vector3 FirstDiePosition = new(0, -0.4f, 0);
     private static readonly Vector3 BankPosition = new(0, 2.1f, 0);
-    private static readonly Vector2 RollCounterAnchor = new(0.1f, 0.92f);
+    private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 RollCounterSize = new(300, 70);
     private static readonly Vector2 InterfaceResolution = new(1280, 720);
     private static readonly Vector2 ViewButtonSize = new(150, 56);
@@ -47,8 +47,10 @@ public static class GameScreen
         game.AddComponent<SwipeManager>();
         game.AddComponent<InputController>();
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
+        CanvasFitter.Attach(ui);
         Merchant shop = ShopView.BuildShop(ui);
-        BuildViewControls(ui, views);
+        RectTransform safe = SafePanel(ui);
+        BuildViewControls(safe.gameObject, views);
         FlagController.Build(shop);
         LogbookPanel.Build(ui);
         PassivePanel.Build(ui);
@@ -61,14 +63,14 @@ public static class GameScreen
         controller.dotBank = bank;
         shop.dotUI = bank;
         ScoreDisplaySummary(bank);
-        var counter = new GameObject("Roll Counter", ui.gameObject).AddComponent<NumberDisplay>();
+        var counter = new GameObject("Roll Counter", safe.gameObject).AddComponent<NumberDisplay>();
         TextBox counterText = counter.textHolder;
         counterText.fontSize = 44;
         counterText.enableWordWrapping = false;
         counterText.raycastTarget = false;
-        RectTransform counterRect = counterText.rectTransform;
-        counterRect.anchorMin = counterRect.anchorMax = RollCounterAnchor;
-        counterRect.sizeDelta = RollCounterSize;
+        counterText.rectTransform.sizeDelta = RollCounterSize;
+        // Held by the corner, not a share of the width: a narrow window cannot push it off the side.
+        Corner(counterText, TopLeft, new Vector2(ButtonMargin, -ButtonMargin));
         controller.rollCounterNumberDisplay = counter;
         InspectionWidgets.Build(ui, controller, views, shop);
 
@@ -78,6 +80,15 @@ public static class GameScreen
         menu.dC = controller;
         // Created after the menu, so it reads the tutorial stage once the menu has chosen.
         game.AddComponent<PopUpController>();
+    }
+
+    /// <summary>The part of the interface clear of notches and bars, where the counter and the buttons stand.</summary>
+    private static RectTransform SafePanel(Canvas ui)
+    {
+        RectTransform safe = DefaultControls.CreateRect("Safe Area", ui.gameObject, Vector2.Zero);
+        DefaultControls.Stretch(safe);
+        AutoSafeArea.Attach(safe, ui.rectTransform);
+        return safe;
     }
 
     // The summary sits on the score display and opens when the pointer rests on it.
@@ -99,6 +110,7 @@ public static class GameScreen
         var menu = holder.AddComponent<PreGameMenu>();
         Canvas canvas = DefaultControls.CreateCanvas("Pre-Game Canvas", InterfaceResolution, sortingOrder: 10);
         canvas.gameObject.SetParent(holder);
+        CanvasFitter.Attach(canvas);
         GameObject panel = canvas.gameObject;
         Button newGame = DefaultControls.CreateButton("New Game", panel, "New Game", MenuButtonSize);
         newGame.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-180, 0);
@@ -107,7 +119,12 @@ public static class GameScreen
         continueGame.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(180, 0);
         continueGame.onClick += menu.Continue;
         TextBox problem = DefaultControls.CreateText("Problem", panel, "", 22, ProblemSize, TextAnchor.MiddleCenter);
-        problem.rectTransform.anchoredPosition = new Vector2(0, -120);
+        // As wide as the window allows, the margins kept.
+        RectTransform problemRect = problem.rectTransform;
+        problemRect.anchorMin = new Vector2(0, 0.5f);
+        problemRect.anchorMax = new Vector2(1, 0.5f);
+        problemRect.sizeDelta = new Vector2(-2 * ButtonMargin, ProblemSize.Y);
+        problemRect.anchoredPosition = new Vector2(0, -120);
         problem.gameObject.SetActive(false);
         menu.preGameCanvas = panel;
         menu.newGameButton = newGame;
@@ -128,21 +145,21 @@ public static class GameScreen
     }
 
     /// <summary>The buttons between the views, the roll button, and the bought upgrade's face shown while its target is picked.</summary>
-    private static void BuildViewControls(Canvas ui, SwitchAndRoll views)
+    private static void BuildViewControls(GameObject ui, SwitchAndRoll views)
     {
-        Button shopButton = Corner(DefaultControls.CreateButton("Shop Button", ui.gameObject, "Shop", ViewButtonSize), new Vector2(1, 0),
+        Button shopButton = Corner(DefaultControls.CreateButton("Shop Button", ui, "Shop", ViewButtonSize), new Vector2(1, 0),
             new Vector2(-ButtonMargin, ButtonMargin));
         shopButton.onClick += views.GameShopButton;
-        Button facesButton = Corner(DefaultControls.CreateButton("Faces Button", ui.gameObject, "Faces", ViewButtonSize), new Vector2(1, 0),
+        Button facesButton = Corner(DefaultControls.CreateButton("Faces Button", ui, "Faces", ViewButtonSize), new Vector2(1, 0),
             new Vector2(-ButtonMargin, 2 * ButtonMargin + ViewButtonSize.Y));
         facesButton.onClick += views.ShopExpandedButton;
 
-        Button roll = Corner(DefaultControls.CreateButton("Roll Button", ui.gameObject, "Roll", RollButtonSize), new Vector2(0.5f, 0),
+        Button roll = Corner(DefaultControls.CreateButton("Roll Button", ui, "Roll", RollButtonSize), new Vector2(0.5f, 0),
             new Vector2(0, ButtonMargin));
         var rollButton = roll.gameObject.AddComponent<RollButtonController>();
         roll.onClick += rollButton.Clicked;
 
-        Image face = DefaultControls.CreateImage("Upgrade Face", ui.gameObject, Color.white, UpgradeFaceSize);
+        Image face = DefaultControls.CreateImage("Upgrade Face", ui, Color.white, UpgradeFaceSize);
         Corner(face, new Vector2(0.5f, 1), new Vector2(0, -ButtonMargin));
         face.raycastTarget = false;
         face.enabled = false;

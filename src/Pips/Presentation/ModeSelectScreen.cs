@@ -14,9 +14,12 @@ namespace Pips.Presentation;
 public static class ModeSelectScreen
 {
     private static readonly Vector2 Wide = new(1280, 720);
+    private static readonly Vector2 Tall = new(TallLayoutWidth + 150, 720);
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 BottomLeft = new(0, 0);
     private static readonly Vector2 ModeButtonSize = new(200, 56);
+    private static readonly Vector2 StartButtonSize = new(220, 120);
+    private const float StartEdge = 24f;
     private static readonly Vector2 InfoSize = new(960, 660);
     private static readonly Vector2 LabelSize = new(170, 34);
     private static readonly Vector2 ValueSize = new(200, 34);
@@ -52,18 +55,35 @@ public static class ModeSelectScreen
         controller.screenFade = canvas.gameObject.AddComponent<CanvasGroup>();
         RectTransform canvasRect = canvas.rectTransform;
 
-        // The start layout: four large buttons in a row.
-        RectTransform start = DefaultControls.CreateRect("Start Layout", canvas.gameObject, new Vector2(1000, 140));
+        ModeSelectScale.Attach(canvas, Wide, Tall);
+        RectTransform safe = DefaultControls.CreateRect("Safe Area", canvas.gameObject, Vector2.Zero);
+        DefaultControls.Stretch(safe);
+        AutoSafeArea.Attach(safe, canvasRect);
+
+        // The start layout: four large buttons in a row, as wide as the window lets them be.
+        RectTransform start = DefaultControls.CreateRect("Start Layout", safe.gameObject, Vector2.Zero);
+        start.anchorMin = new Vector2(0, 0.5f);
+        start.anchorMax = new Vector2(1, 0.5f);
+        start.sizeDelta = new Vector2(-2 * StartEdge, StartButtonSize.Y + 20);
         var row = start.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 24;
         row.childAlignment = TextAnchor.MiddleCenter;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
         controller.layoutGroups.Add(row);
         controller.modeSelectLayout = start.gameObject;
         for (int m = 0; m < modeNames.Length; m++)
         {
             int mode = m + 1;
-            Button big = DefaultControls.CreateButton(modeNames[m] + " (Start)", start.gameObject, modeNames[m], new Vector2(220, 120));
-            big.gameObject.AddComponent<LayoutElement>().preferredWidth = 220;
+            Button big = DefaultControls.CreateButton(modeNames[m] + " (Start)", start.gameObject, modeNames[m], StartButtonSize);
+            var cell = big.gameObject.AddComponent<LayoutElement>();
+            cell.preferredWidth = StartButtonSize.X;
+            cell.preferredHeight = StartButtonSize.Y;
+            // Narrower buttons take a smaller label rather than cutting it.
+            TextBox label = big.GetComponentInChildren<TextBox>(true)!;
+            label.fontSizeMax = label.fontSize;
+            label.enableAutoSizing = true;
+            label.enableWordWrapping = false;
             big.onClick += () => controller.ModeInfo(mode);
         }
 
@@ -356,5 +376,34 @@ public static class ModeSelectScreen
             rect.sizeDelta = s;
         }
         rect.anchoredPosition = place;
+    }
+}
+
+/// <summary>
+/// Scales the mode select so that the page in use fits whole: the wide page needs the wide
+/// reference, the tall one only its own narrower width. Following the height alone would cut the
+/// wide page's right side on a window barely wider than high.
+/// </summary>
+public sealed class ModeSelectScale : Component
+{
+    public CanvasScaler? scaler;
+    public Vector2 wideReference;
+    public Vector2 tallReference;
+
+    public static ModeSelectScale Attach(Canvas canvas, Vector2 wide, Vector2 tall)
+    {
+        var scale = canvas.gameObject.AddComponent<ModeSelectScale>();
+        scale.scaler = canvas.GetComponent<CanvasScaler>();
+        scale.scaler!.screenMatchMode = ScreenMatchMode.Expand;
+        (scale.wideReference, scale.tallReference) = (wide, tall);
+        scale.LateUpdate();
+        return scale;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (scaler is not null)
+            scaler.referenceResolution = GameSelectFormatter.IsTall(Engine.Platform.Screen.width, Engine.Platform.Screen.height)
+                ? tallReference : wideReference;
     }
 }

@@ -30,6 +30,20 @@ public class CanvasTests : UiTest
         Assert.Equal(scale, scaler.ScaleFor(width, height), 4);
     }
 
+    [Theory]
+    [InlineData(1600, 600, 1f)]
+    [InlineData(400, 900, 0.5f)]
+    [InlineData(800, 600, 1f)]
+    public void AnExpandingScalerKeepsTheWholeReferenceInside(int width, int height, float scale)
+    {
+        var scaler = new GameObject("s").AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
+        scaler.referenceResolution = new Vector2(800, 600);
+        scaler.matchWidthOrHeight = 1f;
+        Assert.Equal(scale, scaler.ScaleFor(width, height), 4);
+    }
+
     [Fact]
     public void ChildrenDrawAfterBeingShownMovedOrDestroyedWhileHidden()
     {
