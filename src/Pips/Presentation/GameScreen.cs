@@ -27,6 +27,11 @@ public static class GameScreen
     private static readonly Vector2 UpgradeFaceSize = new(110, 110);
     private const float ButtonMargin = 24f;
     private const float CameraDepth = -10f;
+    private static readonly Vector2 SpaceBarPosition = new(0, 120);
+
+    // The hints stand over the game's interface, the pre-game menu and the tutorial offer over them.
+    private const int TutorialSortingOrder = 5;
+    private const int MenuSortingOrder = 10;
 
     public static void Build()
     {
@@ -48,7 +53,7 @@ public static class GameScreen
         game.AddComponent<InputController>();
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopView.BuildShop(ui);
-        BuildViewControls(ui, views);
+        RectTransform rollButton = BuildViewControls(ui, views);
         FlagController.Build(shop);
         LogbookPanel.Build(ui);
         PassivePanel.Build(ui);
@@ -77,7 +82,8 @@ public static class GameScreen
         menu.shop = shop.gameObject;
         menu.dC = controller;
         // Created after the menu, so it reads the tutorial stage once the menu has chosen.
-        game.AddComponent<PopUpController>();
+        PopUpController.Build(game, rollButton, TutorialSortingOrder);
+        SpaceBarIndicator.Build(ui.gameObject, new Vector2(0.5f, 0), SpaceBarPosition);
     }
 
     // The summary sits on the score display and opens when the pointer rests on it.
@@ -97,7 +103,7 @@ public static class GameScreen
     {
         var holder = new GameObject("Pre-Game Menu");
         var menu = holder.AddComponent<PreGameMenu>();
-        Canvas canvas = DefaultControls.CreateCanvas("Pre-Game Canvas", InterfaceResolution, sortingOrder: 10);
+        Canvas canvas = DefaultControls.CreateCanvas("Pre-Game Canvas", InterfaceResolution, sortingOrder: MenuSortingOrder);
         canvas.gameObject.SetParent(holder);
         GameObject panel = canvas.gameObject;
         Button newGame = DefaultControls.CreateButton("New Game", panel, "New Game", MenuButtonSize);
@@ -115,6 +121,11 @@ public static class GameScreen
         menu.problemText = problem;
         // Shown only when the menu offers the saved game.
         panel.SetActive(false);
+
+        Canvas offer = DefaultControls.CreateCanvas("Tutorial Offer", InterfaceResolution, sortingOrder: MenuSortingOrder);
+        offer.gameObject.SetParent(holder);
+        TutorialCanvasController.Build(holder, offer.gameObject, panel);
+        menu.tutorialCanvas = offer.gameObject;
         return menu;
     }
 
@@ -128,7 +139,7 @@ public static class GameScreen
     }
 
     /// <summary>The buttons between the views, the roll button, and the bought upgrade's face shown while its target is picked.</summary>
-    private static void BuildViewControls(Canvas ui, SwitchAndRoll views)
+    private static RectTransform BuildViewControls(Canvas ui, SwitchAndRoll views)
     {
         Button shopButton = Corner(DefaultControls.CreateButton("Shop Button", ui.gameObject, "Shop", ViewButtonSize), new Vector2(1, 0),
             new Vector2(-ButtonMargin, ButtonMargin));
@@ -150,6 +161,7 @@ public static class GameScreen
         fade.image = face;
         fade.onStart = false;
         views.expandedViewUpgradeFace = fade;
+        return roll.rectTransform;
     }
 
     private static T Corner<T>(T control, Vector2 anchor, Vector2 position) where T : UiBehaviour
