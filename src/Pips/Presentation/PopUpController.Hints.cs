@@ -24,10 +24,10 @@ public partial class PopUpController
     private const float OpenedShopLife = 12f;
 
     // Where a hint stands: an anchor on the screen (also its pivot) and an offset from it.
-    private static readonly Vector2 BottomCentre = new(0.5f, 0), TopCentre = new(0.5f, 1), BottomRight = new(1, 0),
+    private static readonly Vector2 TopCentre = new(0.5f, 1), BottomRight = new(1, 0),
         TopLeft = new(0, 1), MiddleLeft = new(0, 0.5f), BottomLeft = new(0, 0), MiddleRight = new(1, 0.5f);
-    private static readonly Vector2 AboveRollButton = new(0, 200), BelowBank = new(0, -190), UnderCounter = new(Margin, -120),
-        AboveViewButtons = new(-Margin, 180), TopMargin = new(0, -Margin), LeftMargin = new(Margin, 0), CornerMargin = new(Margin, Margin),
+    private static readonly Vector2 BelowBank = new(0, -150), UnderCounter = new(Margin, -120),
+        AboveViewButtons = new(-Margin, 180), TopMargin = new(0, -Margin), LeftMargin = new(Margin, 0), AboveLogbook = new(Margin, 90),
         TopLeftMargin = new(Margin, -Margin), RightMargin = new(-Margin, 0);
 
     /// <summary>How a hint's button acts: closes it through its life, or removes it and lets the player roll.</summary>
@@ -38,13 +38,13 @@ public partial class PopUpController
 
     private static Hint[] Hints() =>
     [
-        new("FirstRollPopUp", "Press Roll or the space bar to roll your die.", BottomCentre, AboveRollButton,
+        new("FirstRollPopUp", "Press Roll or the space bar to roll your die.", BottomLeft, AboveLogbook,
             float.PositiveInfinity, HintButton.Close, (c, h) => c.firstRoll = h),
         new("FirstPointsPopUp", "The face that lands up is paid in points. They fly to your bank.", TopCentre, BelowBank,
             float.PositiveInfinity, HintButton.Close, (c, h) => c.firstPoints = h),
         new("RollCounterPopUp", "This counter shows the rolls you have left. The game ends when it reaches 0.", TopLeft, UnderCounter,
             float.PositiveInfinity, HintButton.Close, (c, h) => c.rollCounter = h),
-        new("KeepRollingPopUp", "Keep rolling to save up points.", BottomCentre, AboveRollButton,
+        new("KeepRollingPopUp", "Keep rolling to save up points.", BottomLeft, AboveLogbook,
             float.PositiveInfinity, HintButton.Close, (c, h) => c.keepRolling = h),
         new("GoShopPopUp", "You can afford something now. Open the shop!", BottomRight, AboveViewButtons,
             float.PositiveInfinity, HintButton.Dismiss, (c, h) => c.goShop = h),
@@ -76,7 +76,7 @@ public partial class PopUpController
             ShortLife, HintButton.Close, (c, h) => c.counterStats = h),
         new("PassivePanelPopUp", "Your passive abilities are listed in their panel.", MiddleLeft, LeftMargin,
             ShortLife, HintButton.Close, (c, h) => c.passivePanel = h),
-        new("SearchFeaturePopUp", "Drag the glass onto a face to find the dice that have it.", BottomLeft, CornerMargin,
+        new("SearchFeaturePopUp", "Drag the glass onto a face to find the dice that have it.", BottomLeft, AboveLogbook,
             ShortLife, HintButton.Close, (c, h) => c.searchFeature = h),
         new("LogbookSearchFeaturePopUp", "The logbook's search finds every die with a face you name.", TopLeft, TopLeftMargin,
             ShortLife, HintButton.Close, (c, h) => c.logbookSearchFeature = h),
