@@ -18,6 +18,7 @@ public sealed class TutorialWindowTests
     public void TheFirstHintShowsUntilTheFirstRollAndTheNextOneTakesItsPlace()
     {
         GameStatics.Reset();
+        using var folder = new TempDataFolder();
         // As the title leaves it when the player starts the first game.
         Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialRequested);
         using var host = new WindowHost();

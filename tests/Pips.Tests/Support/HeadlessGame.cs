@@ -12,8 +12,7 @@ internal static class HeadlessGame
     public static HeadlessHost Start()
     {
         GameStatics.Reset();
-        // The tutorial game keeps the views shut until its shop hint.
-        Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialDone);
+        SkipTutorial();
         var host = new HeadlessHost();
         FacePictures.RegisterAll();
         Screens.Register(host.world);
@@ -22,4 +21,10 @@ internal static class HeadlessGame
         Assert.True(host.RunUntil(() => SwitchAndRoll.canRoll, 600), "the board never became ready");
         return host;
     }
+
+    /// <summary>
+    /// Marks the tutorial done in the current data folder: a first game would play the tutorial, which
+    /// keeps the views shut until its shop hint, and a game after a started one would offer it again.
+    /// </summary>
+    public static void SkipTutorial() => Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialDone);
 }
