@@ -27,6 +27,11 @@ public static class GameScreen
     private static readonly Vector2 UpgradeFaceSize = new(110, 110);
     private const float ButtonMargin = 24f;
     private const float CameraDepth = -10f;
+    private static readonly Vector2 SpaceBarPosition = new(0, 120);
+
+    // The hints stand over the game's interface, the pre-game menu and the tutorial offer over them.
+    private const int TutorialSortingOrder = 5;
+    private const int MenuSortingOrder = 10;
 
     public static void Build()
     {
@@ -50,7 +55,7 @@ public static class GameScreen
         CanvasFitter.Attach(ui);
         Merchant shop = ShopView.BuildShop(ui);
         RectTransform safe = SafePanel(ui);
-        BuildViewControls(safe.gameObject, views);
+        RectTransform rollButton = BuildViewControls(safe.gameObject, views);
         FlagController.Build(shop);
         LogbookPanel.Build(ui);
         PassivePanel.Build(ui);
@@ -79,7 +84,8 @@ public static class GameScreen
         menu.shop = shop.gameObject;
         menu.dC = controller;
         // Created after the menu, so it reads the tutorial stage once the menu has chosen.
-        game.AddComponent<PopUpController>();
+        PopUpController.Build(game, rollButton, TutorialSortingOrder);
+        SpaceBarIndicator.Build(ui.gameObject, new Vector2(0.5f, 0), SpaceBarPosition);
     }
 
     /// <summary>The part of the interface clear of notches and bars, where the counter and the buttons stand.</summary>
@@ -108,7 +114,7 @@ public static class GameScreen
     {
         var holder = new GameObject("Pre-Game Menu");
         var menu = holder.AddComponent<PreGameMenu>();
-        Canvas canvas = DefaultControls.CreateCanvas("Pre-Game Canvas", InterfaceResolution, sortingOrder: 10);
+        Canvas canvas = DefaultControls.CreateCanvas("Pre-Game Canvas", InterfaceResolution, sortingOrder: MenuSortingOrder);
         canvas.gameObject.SetParent(holder);
         CanvasFitter.Attach(canvas);
         GameObject panel = canvas.gameObject;
@@ -132,6 +138,11 @@ public static class GameScreen
         menu.problemText = problem;
         // Shown only when the menu offers the saved game.
         panel.SetActive(false);
+
+        Canvas offer = DefaultControls.CreateCanvas("Tutorial Offer", InterfaceResolution, sortingOrder: MenuSortingOrder);
+        offer.gameObject.SetParent(holder);
+        TutorialCanvasController.Build(holder, offer.gameObject, panel);
+        menu.tutorialCanvas = offer.gameObject;
         return menu;
     }
 
@@ -145,7 +156,7 @@ public static class GameScreen
     }
 
     /// <summary>The buttons between the views, the roll button, and the bought upgrade's face shown while its target is picked.</summary>
-    private static void BuildViewControls(GameObject ui, SwitchAndRoll views)
+    private static RectTransform BuildViewControls(GameObject ui, SwitchAndRoll views)
     {
         Button shopButton = Corner(DefaultControls.CreateButton("Shop Button", ui, "Shop", ViewButtonSize), new Vector2(1, 0),
             new Vector2(-ButtonMargin, ButtonMargin));
@@ -167,6 +178,7 @@ public static class GameScreen
         fade.image = face;
         fade.onStart = false;
         views.expandedViewUpgradeFace = fade;
+        return roll.rectTransform;
     }
 
     private static T Corner<T>(T control, Vector2 anchor, Vector2 position) where T : UiBehaviour

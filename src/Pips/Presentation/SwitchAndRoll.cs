@@ -164,7 +164,7 @@ public class SwitchAndRoll : Component
         }
         if (PopUpController.instance is { } popUps && popUps)
         {
-            popUps.CheckPopUps("switchView" + view);
+            popUps.CheckPopUps(PopUpEvent.SwitchTo(view));
         }
         if (SearchController.searching)
         {
@@ -275,7 +275,7 @@ public class SwitchAndRoll : Component
         switchEvent?.Invoke("settled " + currentView);
         if (PopUpController.instance is { } popUps && popUps)
         {
-            popUps.CheckPopUps("viewSwitch" + currentView);
+            popUps.CheckPopUps(PopUpEvent.SettledIn(currentView));
         }
         if (currentView == ViewId.Game)
         {

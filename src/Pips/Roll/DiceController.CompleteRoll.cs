@@ -115,7 +115,7 @@ public partial class DiceController
         SwitchAndRoll.RollOn();
         if (PopUpController.instance is { } popUps && popUps)
         {
-            popUps.CheckPopUps("roll");
+            popUps.CheckPopUps(PopUpEvent.Roll);
         }
         inRoll = false;
 

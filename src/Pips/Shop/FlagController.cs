@@ -109,7 +109,7 @@ public class FlagController : Component
     {
         if (PopUpController.instance is { } popUps && popUps)
         {
-            popUps.CheckPopUps("flag");
+            popUps.CheckPopUps(PopUpEvent.Flag);
         }
         if (upgrade is not null && upgrade.cost > 0 && upgrade.cost > Bank() && upgrade != currentUpgrade)
         {

@@ -25,6 +25,7 @@ public sealed class InspectionWindowTests
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips inspection", out string? failure), failure);
         Screens.Boot(host.world);
+        HeadlessGame.SkipTutorial();
         host.world.Screens.LoadNow(SceneIndex.Game);
         DiceController controller = DiceController.instance!;
         // The pre-game menu starts the game a few frames after the screen loads.

@@ -24,6 +24,7 @@ public sealed class LogbookWindowTests
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips logbook", out string? failure), failure);
         Screens.Boot(host.world);
+        HeadlessGame.SkipTutorial();
         host.world.Screens.LoadNow(SceneIndex.Game);
         WindowShots.Capture(host, 5);
         Merchant shop = Merchant.instance!;

@@ -25,6 +25,7 @@ public sealed class TooltipWindowTests
         // A touch screen keeps a slot's tooltip open once the finger leaves, so the finger can go on to its words.
         Device.isHandheld = true;
         Screens.Boot(host.world);
+        HeadlessGame.SkipTutorial();
         host.world.Screens.LoadNow(SceneIndex.Game);
         Merchant shop = Merchant.instance!;
         Screenshot before = WindowShots.Capture(host, 5, WindowShots.Parked);

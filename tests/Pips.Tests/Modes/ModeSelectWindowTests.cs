@@ -24,6 +24,7 @@ public sealed class ModeSelectWindowTests
     public void EachModeIsChosenWithClicksAndACustomGameStartsFromAPastedCode()
     {
         GameStatics.Reset();
+        HeadlessGame.SkipTutorial();
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips modes", out string? failure), failure);
         Screens.Boot(host.world);

@@ -25,6 +25,7 @@ public sealed class ColorThemeWindowTests
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips colours", out string? failure), failure);
         Screens.Boot(host.world);
+        HeadlessGame.SkipTutorial();
         host.world.Screens.LoadNow(SceneIndex.Game);
         Screenshot stored = WindowShots.Capture(host, 5, WindowShots.Parked);
         Die die = DiceController.instance!.activeDice[0];

@@ -23,6 +23,7 @@ public sealed class ViewsWindowTests
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips views", out string? failure), failure);
         Screens.Boot(host.world);
+        HeadlessGame.SkipTutorial();
         host.world.Screens.LoadNow(SceneIndex.Game);
         Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.canRoll), "the board never became ready");
         SwitchAndRoll views = SwitchAndRoll.instance!;

@@ -15,6 +15,7 @@ public class WindowTests
     public void ClickOnTitleOpensTheGameScreenWithDiceDrawn()
     {
         GameStatics.Reset();
+        HeadlessGame.SkipTutorial();
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
         Screens.Boot(host.world);
@@ -52,6 +53,7 @@ public class WindowTests
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
         Screens.Boot(host.world);
+        HeadlessGame.SkipTutorial();
         host.world.Screens.LoadNow(SceneIndex.Game);
         // Rolling begins once the camera has framed the die.
         Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.canRoll));

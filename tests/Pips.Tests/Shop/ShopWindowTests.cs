@@ -23,6 +23,7 @@ public sealed class ShopWindowTests
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips shop", out string? failure), failure);
         Screens.Boot(host.world);
+        HeadlessGame.SkipTutorial();
         host.world.Screens.LoadNow(SceneIndex.Game);
         Screenshot hidden = WindowShots.Capture(host, 5, WindowShots.Parked);
         Merchant shop = Merchant.instance!;
@@ -62,6 +63,7 @@ public sealed class ShopWindowTests
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips shop", out string? failure), failure);
         Screens.Boot(host.world);
+        HeadlessGame.SkipTutorial();
         host.world.Screens.LoadNow(SceneIndex.Game);
         Screenshot before = WindowShots.Capture(host, 5);
         Merchant shop = Merchant.instance!;
