@@ -48,10 +48,12 @@ public static class GameScreen
         game.AddComponent<InputController>();
         Canvas ui = DefaultControls.CreateCanvas("Game Interface", InterfaceResolution);
         Merchant shop = ShopView.BuildShop(ui);
-        BuildViewControls(ui, views);
+        Button shopButton = BuildViewControls(ui, views);
+        ShopIndicator.Build(shopButton.rectTransform);
         FlagController.Build(shop);
         LogbookPanel.Build(ui);
-        PassivePanel.Build(ui);
+        PassivePanel passives = PassivePanel.Build(ui);
+        views.shopTransition = ShopTransitionController.Build(shop, passives);
         var controller = game.AddComponent<DiceController>();
         var pooler = game.AddComponent<DiePooler>();
         game.AddComponent<AddDice>();
@@ -127,8 +129,8 @@ public static class GameScreen
         menu.startingDie = first;
     }
 
-    /// <summary>The buttons between the views, the roll button, and the bought upgrade's face shown while its target is picked.</summary>
-    private static void BuildViewControls(Canvas ui, SwitchAndRoll views)
+    /// <summary>The buttons between the views, the roll button, and the bought upgrade's face shown while its target is picked; returns the shop's button.</summary>
+    private static Button BuildViewControls(Canvas ui, SwitchAndRoll views)
     {
         Button shopButton = Corner(DefaultControls.CreateButton("Shop Button", ui.gameObject, "Shop", ViewButtonSize), new Vector2(1, 0),
             new Vector2(-ButtonMargin, ButtonMargin));
@@ -150,6 +152,7 @@ public static class GameScreen
         fade.image = face;
         fade.onStart = false;
         views.expandedViewUpgradeFace = fade;
+        return shopButton;
     }
 
     private static T Corner<T>(T control, Vector2 anchor, Vector2 position) where T : UiBehaviour
