@@ -28,7 +28,7 @@ public sealed class ShopWindowTests
         Merchant shop = Merchant.instance!;
 
         host.input.PressKey(KeyCode.Tab);
-        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop));
+        Assert.True(WindowShots.StepUntilShopRests(host));
         Screenshot shown = WindowShots.Capture(host, 3, WindowShots.Parked);
 
         Assert.True(ShopView.IsShown(shop));
@@ -70,7 +70,7 @@ public sealed class ShopWindowTests
         shop.dotUI!.dots = 1_000_000;
 
         host.input.PressKey(KeyCode.Tab);
-        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop));
+        Assert.True(WindowShots.StepUntilShopRests(host));
         WindowShots.Click(host, shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center);
         WindowShots.Capture(host, 2);
 
