@@ -82,7 +82,7 @@ public class ShopIndicator : Component
     private static readonly Color32 Ink = new(255, 214, 92, 255);
     private static readonly Color32 Outline = new(40, 30, 10, 255);
 
-    /// <summary>The hint above <paramref name="target"/> (the shop's button) in the same canvas, hidden until it shows.</summary>
+    /// <summary>The hint beside <paramref name="target"/> (the shop's button) in the same canvas, hidden until it shows.</summary>
     public static ShopIndicator Build(RectTransform target)
     {
         if (!Resources.Exists(PicturePath))
@@ -94,17 +94,17 @@ public class ShopIndicator : Component
         picture.raycastTarget = false;
         RectTransform rect = picture.rectTransform;
         rect.anchorMin = rect.anchorMax = target.anchorMin;
-        rect.pivot = new Vector2(0.5f, 0);
-        // Centred over the button, pointing down at it.
-        Vector2 rest = target.anchoredPosition + new Vector2((0.5f - target.pivot.X) * target.sizeDelta.X,
-            (1 - target.pivot.Y) * target.sizeDelta.Y + Gap);
+        rect.pivot = new Vector2(1, 0.5f);
+        // Left of the button, level with it, pointing at it: the buttons above leave no room there.
+        Vector2 rest = target.anchoredPosition + new Vector2(-target.pivot.X * target.sizeDelta.X - Gap,
+            (0.5f - target.pivot.Y) * target.sizeDelta.Y);
         rect.anchoredPosition = rest;
         picture.enabled = false;
 
         var motion = picture.gameObject.AddComponent<Animator>();
         motion.controller = new AnimatorController().State("Point", new AnimationClip(BobSeconds, loop: true)
-            .Add(Track.Float((go, y) => go.GetComponent<RectTransform>()!.anchoredPosition = rest + new Vector2(0, y),
-                (0f, 0f), (BobSeconds / 2, Bob), (BobSeconds, 0f))));
+            .Add(Track.Float((go, x) => go.GetComponent<RectTransform>()!.anchoredPosition = rest + new Vector2(x, 0),
+                (0f, 0f), (BobSeconds / 2, -Bob), (BobSeconds, 0f))));
         motion.enabled = false;
 
         var hint = picture.gameObject.AddComponent<ShopIndicator>();
@@ -113,12 +113,12 @@ public class ShopIndicator : Component
         return hint;
     }
 
-    // A thick arrow pointing down.
+    // A thick arrow pointing right.
     private static Texture2D PaintArrow()
     {
         var c = new PixelCanvas(64, 64);
-        (float x, float y)[] outline = [(20, 62), (44, 62), (44, 30), (60, 30), (32, 2), (4, 30), (20, 30)];
-        (float x, float y)[] body = [(24, 58), (40, 58), (40, 26), (51, 26), (32, 8), (13, 26), (24, 26)];
+        (float x, float y)[] outline = [(2, 20), (30, 20), (30, 4), (62, 32), (30, 60), (30, 44), (2, 44)];
+        (float x, float y)[] body = [(6, 24), (34, 24), (34, 13), (56, 32), (34, 51), (34, 40), (6, 40)];
         c.FillPolygon(outline, Outline);
         c.FillPolygon(body, Ink);
         return c.Finish();
