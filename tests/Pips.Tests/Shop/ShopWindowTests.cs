@@ -22,11 +22,7 @@ public sealed class ShopWindowTests
     [WindowFact]
     public void TabOpensTheShopViewWithFourteenSlotsWithPicturesAndLegiblePrices()
     {
-        GameStatics.Reset();
-        using var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips shop", out string? failure), failure);
-        Screens.Boot(host.world);
-        host.world.Screens.LoadNow(SceneIndex.Game);
+        using WindowHost host = OpenGameScreen();
         Screenshot hidden = WindowShots.Capture(host, 5, WindowShots.Parked);
         Merchant shop = Merchant.instance!;
 
@@ -61,11 +57,7 @@ public sealed class ShopWindowTests
     [WindowFact]
     public void AClickOnTheShopLevelSlotBuysItAndASecondDieStandsOnTheBoard()
     {
-        GameStatics.Reset();
-        using var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips shop", out string? failure), failure);
-        Screens.Boot(host.world);
-        host.world.Screens.LoadNow(SceneIndex.Game);
+        using WindowHost host = OpenGameScreen();
         Screenshot before = WindowShots.Capture(host, 5);
         Merchant shop = Merchant.instance!;
         ShopItem level = shop.slots[Merchant.StockSlotIndex];
@@ -93,11 +85,7 @@ public sealed class ShopWindowTests
     [WindowFact]
     public void AResizedWindowKeepsTheShopsPricedSlotsInSightAndFoldsThePassivePanelToItsNewHeight()
     {
-        GameStatics.Reset();
-        using var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips shop", out string? failure), failure);
-        Screens.Boot(host.world);
-        host.world.Screens.LoadNow(SceneIndex.Game);
+        using WindowHost host = OpenGameScreen();
         WindowShots.Capture(host, 5, WindowShots.Parked);
         Merchant shop = Merchant.instance!;
         PassivePanel panel = PassivePanel.instance!;
@@ -140,6 +128,21 @@ public sealed class ShopWindowTests
             Assert.True(WindowShots.Differing(shut, open, (int)at.xMin, (int)at.yMin, (int)at.width, (int)at.height) > at.width * at.height / 4,
                 $"the icon at {at} is not drawn");
         }
+    }
+
+    // A fresh start of the program, straight on the game screen.
+    private static WindowHost OpenGameScreen()
+    {
+        GameStatics.Reset();
+        var host = new WindowHost();
+        if (!host.Open(1280, 720, "Pips shop", out string? failure))
+        {
+            host.Dispose();
+            Assert.Fail(failure);
+        }
+        Screens.Boot(host.world);
+        host.world.Screens.LoadNow(SceneIndex.Game);
+        return host;
     }
 
     private static void ClickArrow(WindowHost host, PassivePanel panel)
