@@ -55,10 +55,12 @@ public static class GameScreen
         CanvasFitter.Attach(ui);
         Merchant shop = ShopView.BuildShop(ui);
         RectTransform safe = SafePanel(ui);
-        RectTransform rollButton = BuildViewControls(safe.gameObject, views);
+        (Button shopButton, RectTransform rollButton) = BuildViewControls(safe.gameObject, views);
+        ShopIndicator.Build(shopButton.rectTransform);
         FlagController.Build(shop);
         LogbookPanel.Build(ui);
-        PassivePanel.Build(ui);
+        PassivePanel passives = PassivePanel.Build(ui);
+        views.shopTransition = ShopTransitionController.Build(shop, passives);
         var controller = game.AddComponent<DiceController>();
         var pooler = game.AddComponent<DiePooler>();
         game.AddComponent<AddDice>();
@@ -155,8 +157,8 @@ public static class GameScreen
         menu.startingDie = first;
     }
 
-    /// <summary>The buttons between the views, the roll button, and the bought upgrade's face shown while its target is picked.</summary>
-    private static RectTransform BuildViewControls(GameObject ui, SwitchAndRoll views)
+    /// <summary>The buttons between the views, the roll button, and the bought upgrade's face shown while its target is picked; returns the shop's and the roll's buttons.</summary>
+    private static (Button Shop, RectTransform Roll) BuildViewControls(GameObject ui, SwitchAndRoll views)
     {
         Button shopButton = Corner(DefaultControls.CreateButton("Shop Button", ui, "Shop", ViewButtonSize), new Vector2(1, 0),
             new Vector2(-ButtonMargin, ButtonMargin));
@@ -178,7 +180,7 @@ public static class GameScreen
         fade.image = face;
         fade.onStart = false;
         views.expandedViewUpgradeFace = fade;
-        return roll.rectTransform;
+        return (shopButton, roll.rectTransform);
     }
 
     private static T Corner<T>(T control, Vector2 anchor, Vector2 position) where T : UiBehaviour

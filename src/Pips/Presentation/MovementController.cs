@@ -4,6 +4,7 @@ using Pips.Dice;
 using Pips.Engine.Animation;
 using Pips.Engine.Scene;
 using Pips.Engine.Timing;
+using Pips.Shop;
 
 namespace Pips.Presentation;
 
@@ -122,8 +123,12 @@ public class MovementController : Component
         }
     }
 
-    /// <summary>The shop's elements slide in with the shop screen; until then the panel is simply there.</summary>
+    /// <summary>On its way to the shop the camera lets the shop's elements slide in.</summary>
     public void StartShopTransition()
     {
+        if (ShopTransitionController.instance is { } transition && transition)
+        {
+            transition.TransitionIn();
+        }
     }
 }

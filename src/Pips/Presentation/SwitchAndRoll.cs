@@ -79,6 +79,9 @@ public class SwitchAndRoll : Component
     public Image? rr;
     public TextBox? mult;
 
+    /// <summary>Slides the shop's elements in and out.</summary>
+    public ShopTransitionController? shopTransition;
+
     /// <summary>Every switch request in order with its outcome, for whoever watches the views.</summary>
     internal event Action<string>? switchEvent;
 
@@ -196,6 +199,7 @@ public class SwitchAndRoll : Component
                 if (currentView == ViewId.Shop)
                 {
                     SlidingGui.slideToScreenEdge = SlidingGui.Direction.Right;
+                    SlideShopOut();
                 }
                 break;
             case ViewId.Shop:
@@ -223,6 +227,7 @@ public class SwitchAndRoll : Component
                 if (currentView == ViewId.Shop)
                 {
                     SlidingGui.slideToScreenEdge = SlidingGui.Direction.Left;
+                    SlideShopOut();
                 }
                 break;
         }
@@ -329,6 +334,14 @@ public class SwitchAndRoll : Component
         if (expandedViewUpgradeFace?.image is { } face && face)
         {
             face.sprite = sprite is null ? null : Resources.Load(sprite);
+        }
+    }
+
+    private void SlideShopOut()
+    {
+        if (shopTransition is { } transition && transition)
+        {
+            transition.StartCoroutine(transition.TransitionShopOut());
         }
     }
 

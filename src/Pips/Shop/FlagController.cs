@@ -86,7 +86,9 @@ public class FlagController : Component
     /// </summary>
     public static FlagController Build(Merchant shop)
     {
-        RectTransform frame = DefaultControls.CreateRect("Flag Stand Frame", shop.gameObject, StandSize);
+        // The stand slides with the shop's elements; the frame inside shows or hides with the undo button.
+        GameObject holder = ShopSlots.SlidingElement("Flag Stand Holder", shop.gameObject);
+        RectTransform frame = DefaultControls.CreateRect("Flag Stand Frame", holder, StandSize);
         frame.anchoredPosition = new Vector2((ShopSlots.PanelSize.X + StandSize.X) / 2 + 8, (ShopSlots.PanelSize.Y - StandSize.Y) / 2);
         Image stand = DefaultControls.CreateImage("Flag Stand", frame.gameObject, StandColor, StandSize);
         stand.raycastTarget = false;

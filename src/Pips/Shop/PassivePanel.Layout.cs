@@ -38,9 +38,11 @@ public partial class PassivePanel
         display.pivot = new Vector2(0, 0.5f);
         var fold = display.gameObject.AddComponent<Animator>();
 
-        Image background = DefaultControls.CreateImage("Passive Background", display.gameObject, BackgroundColor, new Vector2(87.5f, height));
+        // The background and the columns take the display's height, which follows the screen's.
+        Image background = DefaultControls.CreateImage("Passive Background", display.gameObject, BackgroundColor, new Vector2(87.5f, 0));
         background.raycastTarget = false;
-        background.rectTransform.anchorMin = background.rectTransform.anchorMax = new Vector2(0, 0.5f);
+        background.rectTransform.anchorMin = new Vector2(0, 0);
+        background.rectTransform.anchorMax = new Vector2(0, 1);
 
         RectTransform columns = DefaultControls.CreateRect("Columns", display.gameObject, Vector2.Zero);
         columns.anchorMin = Vector2.Zero;
@@ -78,7 +80,7 @@ public partial class PassivePanel
         panel.masterTT = tip;
         panel.toolTips = TooltipTemplate.BoxesOf(tip);
         panel.baseTTPos = tip.gameObject.GetComponent<RectTransform>()!.localPosition;
-        panel.columnTemplate = parent => Column(parent, height);
+        panel.columnTemplate = parent => Column(parent, display, panel.ColumnSizeNow());
         fold.controller = new AnimatorController().State(ShutState + 1, panel.Hold(panel.ShutX(1)));
         arrow.onClick += panel.TogglePassivePanel;
         background.rectTransform.localPosition = new Vector3(panel.basePos, 0, 0);
@@ -93,20 +95,26 @@ public partial class PassivePanel
         return panel;
     }
 
-    // One column of icon places, top to bottom, spaced for the column size of the screen as it is.
-    private static PassivePanelColumn Column(GameObject parent, float height)
+    // The column size for a column about to be made: the first one comes before any count of the screen.
+    private int ColumnSizeNow() => passiveColumns.Count == 0 ? ColumnSizeFor(Screen.height) : Math.Max(1, columnSize);
+
+    // One column of icon places, top to bottom, at the display's full height: the places stand at
+    // shares of it, so a display refitted to a new screen carries them along.
+    private static PassivePanelColumn Column(GameObject parent, RectTransform display, int columnSize)
     {
-        RectTransform rect = DefaultControls.CreateRect("Passive Column", parent, new Vector2(ColumnStep, height));
-        rect.anchorMin = rect.anchorMax = new Vector2(0, 0.5f);
+        RectTransform rect = DefaultControls.CreateRect("Passive Column", parent, new Vector2(ColumnStep, 0));
+        rect.anchorMin = new Vector2(0, 0);
+        rect.anchorMax = new Vector2(0, 1);
         rect.localPosition = new Vector3(50f, 0, 0);
         var column = rect.gameObject.AddComponent<PassivePanelColumn>();
-        float pitch = height / ColumnSizeFor(Screen.height);
-        float size = MathF.Min(IconSize, pitch - 4);
+        float pitch = display.sizeDelta.Y / columnSize;
+        float size = Math.Clamp(pitch - 4, 1f, IconSize);
         for (int i = 0; i < PlacesPerColumn; i++)
         {
             Image picture = DefaultControls.CreateImage("Passive " + (i + 1), rect.gameObject, Color.white, new Vector2(size, size));
-            picture.rectTransform.anchorMin = picture.rectTransform.anchorMax = new Vector2(0.5f, 1);
-            picture.rectTransform.anchoredPosition = new Vector2(0, -(i + 0.5f) * pitch);
+            float place = 1 - (i + 0.5f) / columnSize;
+            picture.rectTransform.anchorMin = picture.rectTransform.anchorMax = new Vector2(0.5f, place);
+            picture.rectTransform.anchoredPosition = Vector2.Zero;
             var icon = picture.gameObject.AddComponent<VisualToolTipController>();
             icon.image = picture;
             picture.gameObject.SetActive(false);

@@ -4,6 +4,7 @@ using Pips.Dice;
 using Pips.Engine.Graphics;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
+using Pips.Presentation;
 
 namespace Pips.Shop;
 
@@ -32,26 +33,40 @@ public static class ShopSlots
     private static readonly Color FixedSlotColor = new(0.20f, 0.32f, 0.30f);
     private static readonly Color PriceColor = new(1f, 0.93f, 0.62f);
 
-    /// <summary>Builds the slots under the shop's object, by slot index, with their pictures' widgets.</summary>
+    /// <summary>
+    /// Builds the slots under the shop's object, by slot index, with their pictures' widgets: the
+    /// shelves in one sliding element, the shop-level, refresh and undo column in another.
+    /// </summary>
     public static ShopItem[] Build(Merchant shop)
     {
+        GameObject shelves = SlidingElement("Shelves", shop.gameObject);
+        GameObject counter = SlidingElement("Counter", shop.gameObject);
         var slots = new ShopItem[Merchant.SlotCount];
         for (int i = 0; i < Merchant.SlotCount; i++)
         {
-            slots[i] = BuildSlot(shop, i);
+            slots[i] = BuildSlot(shop, i < Merchant.ItemSlotCount ? shelves : counter, i);
         }
-        BuildUndoButton(shop);
-        BuildShopWeightIndicator(shop);
+        BuildUndoButton(shop, counter);
+        BuildShopWeightIndicator(shop, shelves);
         return slots;
+    }
+
+    /// <summary>A panel-sized holder that the shop's transition slides in and out; it waits out of sight until the shop first opens.</summary>
+    public static GameObject SlidingElement(string name, GameObject shop)
+    {
+        RectTransform rect = DefaultControls.CreateRect(name, shop, PanelSize);
+        var slide = rect.gameObject.AddComponent<SlidingGui>();
+        slide.visibleOnStart = false;
+        return rect.gameObject;
     }
 
     private static readonly Color ShopWeightColor = new(0.55f, 0.42f, 0.16f);
     private static readonly Vector2 ShopWeightSize = new(200, 34);
 
     // The tag above the panel's top-left corner that shows while a Shop Weight waits.
-    private static void BuildShopWeightIndicator(Merchant shop)
+    private static void BuildShopWeightIndicator(Merchant shop, GameObject parent)
     {
-        var tag = DefaultControls.CreateImage("Shop Weight", shop.gameObject, ShopWeightColor, ShopWeightSize);
+        var tag = DefaultControls.CreateImage("Shop Weight", parent, ShopWeightColor, ShopWeightSize);
         tag.raycastTarget = false;
         tag.rectTransform.anchoredPosition = new Vector2((ShopWeightSize.X - PanelSize.X) / 2 + 20, (PanelSize.Y + ShopWeightSize.Y) / 2);
         TextBox label = DefaultControls.CreateText("Label", tag.gameObject, "SHOP WEIGHT", 22f, ShopWeightSize, TextAnchor.MiddleCenter);
@@ -66,9 +81,9 @@ public static class ShopSlots
 
     // The undo button below the refresh slot, hidden until a purchase can be undone; its price in
     // rolls shows under its label while the undo is not free.
-    private static void BuildUndoButton(Merchant shop)
+    private static void BuildUndoButton(Merchant shop, GameObject parent)
     {
-        var background = DefaultControls.CreateImage("Undo", shop.gameObject, UndoColor, new Vector2(CellWidth - 10, CellHeight - 10));
+        var background = DefaultControls.CreateImage("Undo", parent, UndoColor, new Vector2(CellWidth - 10, CellHeight - 10));
         float x = (Columns - 1 - (Columns - 1) / 2f) * CellWidth + FixedColumnGap / 2;
         float y = ((Rows - 1) / 2f - 2) * CellHeight;
         background.rectTransform.anchoredPosition = new Vector2(x, y);
@@ -98,11 +113,11 @@ public static class ShopSlots
         _ => (slotIndex - 8, 2),
     };
 
-    private static ShopItem BuildSlot(Merchant shop, int index)
+    private static ShopItem BuildSlot(Merchant shop, GameObject parent, int index)
     {
         (int column, int row) = CellOf(index);
         bool fixedSlot = index >= Merchant.ItemSlotCount;
-        var background = DefaultControls.CreateImage("Slot " + (index + 1), shop.gameObject,
+        var background = DefaultControls.CreateImage("Slot " + (index + 1), parent,
             fixedSlot ? FixedSlotColor : SlotColor, new Vector2(CellWidth - 10, CellHeight - 10));
         RectTransform rect = background.rectTransform;
         float x = (column - (Columns - 1) / 2f) * CellWidth + (fixedSlot ? FixedColumnGap / 2 : -FixedColumnGap / 2);

@@ -70,7 +70,7 @@ public sealed class InspectionWindowTests
 
         Merchant shop = Merchant.instance!;
         host.input.PressKey(KeyCode.Tab);
-        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop));
+        Assert.True(WindowShots.StepUntilShopRests(host));
         WindowShots.Capture(host, 3, WindowShots.Parked);
         ShopItem slot = shop.slots[0];
         Assert.NotNull(slot.description);

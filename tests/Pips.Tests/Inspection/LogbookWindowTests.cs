@@ -32,7 +32,7 @@ public sealed class LogbookWindowTests
         ShopItem slot = shop.shopItems.First(item => item.cost > 0);
 
         host.input.PressKey(KeyCode.Tab);
-        Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop), "the shop view never opened");
+        Assert.True(WindowShots.StepUntilShopRests(host), "the shop view never opened");
         WindowShots.Capture(host, 3);
         WindowShots.Click(host, slot.gameObject.GetComponent<RectTransform>()!.worldRect.center);
         Screenshot flagged = WindowShots.Capture(host, 3);

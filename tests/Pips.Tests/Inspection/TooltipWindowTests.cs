@@ -32,7 +32,7 @@ public sealed class TooltipWindowTests
         try
         {
             host.input.PressKey(KeyCode.Tab);
-            Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop), "the shop view never opened");
+            Assert.True(WindowShots.StepUntilShopRests(host), "the shop view never opened");
             WindowShots.Capture(host, 3, WindowShots.Parked);
             ShopItem slot = shop.slots[0];
             slot.description = shop.upgradeList.allDescriptions.First(d => d.body.Contains("<link>Passive Abilitie</link>"));

@@ -65,7 +65,7 @@ public sealed class SaveWindowTests
             Merchant shop = Merchant.instance!;
             engine.dotBank.dots = bank = 1_000_000;
             host.input.PressKey(KeyCode.Tab);
-            Assert.True(WindowShots.StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop, 600), "the shop view did not open");
+            Assert.True(WindowShots.StepUntilShopRests(host), "the shop view did not open");
             WindowShots.Capture(host, 3);
             WindowShots.Click(host, shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.center);
             Assert.True(WindowShots.StepUntil(host, () => engine.activeDice.Count == 2 && !shop.inPurchase, 600), "the shop level was not bought");

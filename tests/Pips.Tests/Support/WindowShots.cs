@@ -35,6 +35,15 @@ internal static class WindowShots
     }
 
     /// <summary>
+    /// Steps the window until the shop view has settled and the shop's elements have slid in to rest:
+    /// the view settles with the camera, while the slots may still be on their way.
+    /// </summary>
+    public static bool StepUntilShopRests(WindowHost host, int maxFrames = 600) =>
+        StepUntil(host, () => Pips.Presentation.SwitchAndRoll.instance!.currentView == Pips.Presentation.ViewId.Shop
+            && Pips.Shop.ShopTransitionController.instance!.shopElements2.All(e => e.isVisible && !Pips.Engine.Animation.Tween.IsTweening(e.rt)),
+            maxFrames);
+
+    /// <summary>
     /// A left click at <paramref name="at"/> over two frames. The window reads the pointer anew every
     /// frame: the press and the release each come with the pointer there.
     /// </summary>

@@ -41,6 +41,7 @@ internal static class GameStatics
         PassiveDisplay.Reset();
         PassiveFlags.Reset();
         ShopWeightFamily.Reset();
+        ShopTransitionController.Reset();
 
         // Modes
         GameModeAttributes.Reset();
