@@ -166,10 +166,9 @@ public class SwitchAndRoll : Component
         {
             popUps.CheckPopUps("switchView" + view);
         }
-        if (SearchController.searching)
+        if (SearchController.searching && SearchController.instance is { } glass && glass)
         {
-            // Putting the glass back comes with the glass; until then nothing can be out.
-            SearchController.searching = false;
+            glass.CloseSearch();
         }
 
         targetView = view;
@@ -209,6 +208,10 @@ public class SwitchAndRoll : Component
                 {
                     zoomSlider!.value = 0f;
                     zoomSlider.gameObject.SetActive(false);
+                }
+                if (SearchController.executedExpandedLogFind && SearchController.instance is { } finder && finder)
+                {
+                    finder.UnBlendSearchResults();
                 }
                 break;
             default:
