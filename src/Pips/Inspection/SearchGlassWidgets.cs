@@ -7,8 +7,9 @@ using Pips.Presentation;
 namespace Pips.Inspection;
 
 /// <summary>
-/// The search glass on the game screen's interface: its stand at the bottom left beside the
-/// logbook's button, the glass resting on it, and the marker the logbook shows while the glass is out.
+/// The search glass on the game screen's interface: its stand at the bottom left, between the
+/// unfolded net and the roll button, the glass resting on it, and the marker the logbook's button
+/// shows while the glass is out.
 /// </summary>
 public static class SearchGlassWidgets
 {
@@ -19,7 +20,7 @@ public static class SearchGlassWidgets
     private const float GlassSize = 96f;
     private const float MarkerSize = 34f;
     private static readonly Vector2 StandSize = new(112, 112);
-    private static readonly Vector2 StandPlace = new(240, 72);
+    private static readonly Vector2 StandPlace = new(360, 72);
 
     // The lens's centre from the picture's centre, in picture pixels.
     private static readonly Vector2 LensFromCentre = new(-16, 16);

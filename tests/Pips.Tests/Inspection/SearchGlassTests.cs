@@ -178,6 +178,30 @@ public sealed class SearchGlassTests : IDisposable
     }
 
     [Fact]
+    public void TheHandedOverCameraDoesNotPanWhileTheGlassIsDragged()
+    {
+        DragGlassTo(DieAt);
+        Assert.True(Camera.playerControlCamera);
+        // Zoomed in, the board has room to pan within the limits.
+        Camera.cam.orthographicSize = Camera.maxPlayerZoom / 2;
+        Vector2 from = GlassAt;
+        host.input.MoveMouse(from);
+        host.input.MouseDown();
+        host.Step();
+        host.input.MoveMouse(from + new Vector2(12, 0));
+        host.Step();
+        Assert.True(SearchController.dragging);
+        Vector3 still = Camera.gameObject.position;
+
+        host.input.MoveMouse(from + new Vector2(200, 120));
+        host.RunFrames(3);
+
+        Assert.Equal(still, Camera.gameObject.position);
+        host.input.MouseUp();
+        host.Step();
+    }
+
+    [Fact]
     public void AGlassLetGoLowOnADieRisesToTheStandsHeightAboveThatSpot()
     {
         Glass.OnBeginDrag(null!);
@@ -205,8 +229,10 @@ public sealed class SearchGlassTests : IDisposable
         Assert.True(Log.finding);
     }
 
-    [Fact]
-    public void AGlassLeftOutRefusesRollsUntilAViewSwitchPutsItBack()
+    [Theory]
+    [InlineData("view switch")]
+    [InlineData("options panel")]
+    public void AGlassLeftOutRefusesRollsUntilTheViewSwitchOrTheOptionsPanelPutsItBack(string closer)
     {
         DragGlassTo(DieAt);
         System.Numerics.BigInteger rolls = StatTracker.totalRollsAndRerolls;
@@ -214,11 +240,44 @@ public sealed class SearchGlassTests : IDisposable
         host.RunFrames(3);
         Assert.Equal(rolls, StatTracker.totalRollsAndRerolls);
 
-        host.input.PressKey(KeyCode.Tab);
-        Assert.True(host.RunUntil(() => SwitchAndRoll.instance!.inTransition, 300));
+        if (closer == "view switch")
+        {
+            host.input.PressKey(KeyCode.Tab);
+            Assert.True(host.RunUntil(() => SwitchAndRoll.instance!.inTransition, 300));
+        }
+        else
+        {
+            OptionsMenu.instance!.ToggleOptions();
+        }
         Assert.False(SearchController.searching || SearchController.droppedGlass);
         Assert.False(Glass.unfoldedParent!.activeSelf);
         Assert.True(Vector2.Distance(GlassAt, StandAt) < 0.5f);
+    }
+
+    [Theory]
+    [InlineData("options panel")]
+    [InlineData("shop view")]
+    public void AFindInTheUnfoldedViewIsUndoneByTheOptionsPanelAndTheSwitchToTheShop(string by)
+    {
+        SwitchAndRoll views = SwitchAndRoll.instance!;
+        views.currentView = ViewId.Expanded;
+        First.BlendFaces(DimFeature.LogbookFind, -1);
+        First.BlendFaces(DimFeature.RollSummary, First.faceValue[0]);
+        SearchController.executedExpandedLogFind = true;
+
+        if (by == "options panel")
+        {
+            OptionsMenu.instance!.ToggleOptions();
+        }
+        else
+        {
+            views.SwitchView(ViewId.Shop, false);
+            Assert.True(views.inTransition);
+        }
+
+        Assert.False(SearchController.executedExpandedLogFind);
+        // The find's dims go; the summary's stay.
+        Assert.Equal([false, true, true, true, true, true], First.faceDimmedBy.Select(d => d != DimFeature.None));
     }
 
     [Fact]
