@@ -85,6 +85,19 @@ public sealed class SearchGlassTests : IDisposable
         host.Step();
     }
 
+    /// <summary>Presses the glass and moves the pointer just past the drag threshold; returns where it was pressed.</summary>
+    private Vector2 BeginDrag()
+    {
+        Vector2 from = GlassAt;
+        host.input.MoveMouse(from);
+        host.input.MouseDown();
+        host.Step();
+        host.input.MoveMouse(from + new Vector2(15, 15));
+        host.Step();
+        Assert.True(SearchController.dragging);
+        return from;
+    }
+
     public static TheoryData<string, bool, bool, bool, bool> Drops => new()
     {
         // where it is let go -> out of its stand, resting (die or find), net shown, logbook finding
@@ -132,13 +145,8 @@ public sealed class SearchGlassTests : IDisposable
     [Fact]
     public void PassingOverADiePreviewsItsRollAndLeavingItForgetsIt()
     {
-        Vector2 from = GlassAt;
-        host.input.MoveMouse(from);
-        host.input.MouseDown();
-        host.Step();
         // The drag begins near the glass; the die is entered while it is dragged.
-        host.input.MoveMouse(from + new Vector2(20, 20));
-        host.Step();
+        BeginDrag();
         host.input.MoveMouse(DieAt);
         host.RunFrames(2);
 
@@ -184,13 +192,7 @@ public sealed class SearchGlassTests : IDisposable
         Assert.True(Camera.playerControlCamera);
         // Zoomed in, the board has room to pan within the limits.
         Camera.cam.orthographicSize = Camera.maxPlayerZoom / 2;
-        Vector2 from = GlassAt;
-        host.input.MoveMouse(from);
-        host.input.MouseDown();
-        host.Step();
-        host.input.MoveMouse(from + new Vector2(12, 0));
-        host.Step();
-        Assert.True(SearchController.dragging);
+        Vector2 from = BeginDrag();
         Vector3 still = Camera.gameObject.position;
 
         host.input.MoveMouse(from + new Vector2(200, 120));

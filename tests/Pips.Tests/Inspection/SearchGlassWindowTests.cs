@@ -39,18 +39,7 @@ public sealed class SearchGlassWindowTests
 
         Vector3 p = Camera.main!.WorldToScreenPoint(die.gameObject.position);
         Vector2 dieAt = new(p.X, p.Y);
-        Vector2 from = glass.searchImage!.rectTransform.worldRect.center;
-        host.input.MoveMouse(from);
-        host.input.MouseDown();
-        host.Step();
-        for (int i = 1; i <= 20; i++)
-        {
-            host.input.MoveMouse(Vector2.Lerp(from, dieAt, i / 20f));
-            host.Step();
-        }
-        host.input.MoveMouse(dieAt);
-        host.input.MouseUp();
-        host.Step();
+        WindowShots.Drag(host, glass.searchImage!.rectTransform.worldRect.center, dieAt);
         Screenshot after = WindowShots.Capture(host, 6, dieAt);
 
         Assert.True(SearchController.droppedGlass && SearchController.searching);
@@ -73,20 +62,7 @@ public sealed class SearchGlassWindowTests
         Assert.True(DieCamera.instance!.playerControlCamera);
 
         // Back onto the stand: everything it opened closes.
-        from = onDie.center;
-        Vector2 home = stand.center;
-        host.input.MoveMouse(from);
-        host.input.MouseDown();
-        host.Step();
-        for (int i = 1; i <= 20; i++)
-        {
-            host.input.MoveMouse(Vector2.Lerp(from, home, i / 20f));
-            host.Step();
-        }
-        // The window reads the system's pointer on a frame without a scripted one.
-        host.input.MoveMouse(home);
-        host.input.MouseUp();
-        host.Step();
+        WindowShots.Drag(host, onDie.center, stand.center);
         Screenshot back = WindowShots.Capture(host, 6, WindowShots.Parked);
         Assert.False(SearchController.searching || panel.enabled || glass.unfoldedParent!.activeSelf);
         Assert.True(WindowShots.Near(back, stand, Brass) > 100, "the glass is not drawn back on its stand");
