@@ -32,7 +32,8 @@ public static class InspectionWidgets
         RectTransform canvasRect = ui.rectTransform;
         controller.rollResultTextHolder = ResultPanel(ui.gameObject);
         BuildPreview(ui.gameObject, canvasRect, views);
-        BuildNet(ui.gameObject, canvasRect);
+        SearchController glass = SearchGlassWidgets.Build(ui, views);
+        BuildNet(glass, ui.gameObject, canvasRect);
         if (shop is not null)
         {
             MasterToolTip shopTip = TooltipTemplate.BuildBeside("Shop Tooltip", ui.gameObject, canvasRect, null);
@@ -47,6 +48,7 @@ public static class InspectionWidgets
                 source.isShopItem = true;
             }
         }
+        SearchGlassWidgets.BringToFront(glass);
     }
 
     private static TextBox ResultPanel(GameObject parent)
@@ -74,11 +76,10 @@ public static class InspectionWidgets
         views.expandedTT = TooltipTemplate.BoxesOf(tip);
     }
 
-    private static void BuildNet(GameObject parent, RectTransform canvasRect)
+    private static void BuildNet(SearchController glass, GameObject parent, RectTransform canvasRect)
     {
         RectTransform net = DefaultControls.CreateRect("Unfolded Net", parent, new Vector2(3 * (NetFace + NetGap), 4 * (NetFace + NetGap)));
         net.anchorMin = net.anchorMax = NetAnchor;
-        var glass = net.gameObject.AddComponent<SearchController>();
         glass.unfoldedParent = net.gameObject;
         for (int i = 0; i < 6; i++)
         {
@@ -90,8 +91,7 @@ public static class InspectionWidgets
             (glass.weight[i], glass.rr[i], glass.inc[i], glass.mult[i]) = Elements(face.gameObject, NetFace);
         }
         MasterToolTip tip = TooltipTemplate.BuildBeside("Glass Tooltip", parent, canvasRect, net);
-        SearchController.myMasterTT = tip;
-        SearchController.myToolTips = TooltipTemplate.BoxesOf(tip);
+        glass.TakeTooltip(tip);
         net.gameObject.SetActive(false);
     }
 

@@ -88,6 +88,7 @@ public sealed class LogbookPanel : Component
         openRect.anchorMin = openRect.anchorMax = openRect.pivot = Vector2.Zero;
         openRect.anchoredPosition = new Vector2(16, 16);
         open.onClick += () => log.ToggleLog(false);
+        open.gameObject.AddComponent<LogBookHover>();
         canvas.gameObject.AddComponent<LogbookPanel>().log = log;
         return log;
     }

@@ -6,6 +6,7 @@ using Pips.Engine.Graphics;
 using Pips.Engine.Input;
 using Pips.Engine.Scene;
 using Pips.Engine.Timing;
+using Pips.Inspection;
 
 namespace Pips.Presentation;
 
@@ -331,7 +332,7 @@ public class DieCamera : Component
             expandedPanStart = PointerInWorld();
             getNewPanStart = false;
         }
-        if (Input.GetMouseButton(0) && !usingSlider)
+        if (Input.GetMouseButton(0) && !SearchController.dragging && !usingSlider)
         {
             Vector3 now = PointerInWorld();
             gameObject.position += new Vector3(expandedPanStart.X - now.X, expandedPanStart.Y - now.Y, 0);

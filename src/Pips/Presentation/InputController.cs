@@ -1,4 +1,5 @@
 using Pips.Engine.Scene;
+using Pips.Inspection;
 using Pips.Roll;
 
 namespace Pips.Presentation;
@@ -45,7 +46,8 @@ public class InputController : Component
     public void HandleLongPress(SwipeAction action)
     {
         CancelTap();
-        if (RollButtonController.RollType == 1 || SwitchAndRoll.instance is not { currentView: ViewId.Game } views || !views)
+        if (RollButtonController.RollType == 1 || SwitchAndRoll.instance is not { currentView: ViewId.Game } views || !views
+            || SearchController.dragging || SearchController.isClicked)
         {
             return;
         }

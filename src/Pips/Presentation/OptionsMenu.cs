@@ -1,6 +1,7 @@
 using Pips.Dice;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
+using Pips.Inspection;
 using Pips.Roll;
 
 namespace Pips.Presentation;
@@ -45,6 +46,17 @@ public class OptionsMenu : Component
     {
         // The panel itself is drawn by the options screen, which is not built yet.
         isOpen = !isOpen;
+        if (SearchController.instance is { } glass && glass)
+        {
+            if (SearchController.executedExpandedLogFind && SwitchAndRoll.instance is { currentView: ViewId.Expanded or ViewId.PickTarget } views && views)
+            {
+                glass.UnBlendSearchResults();
+            }
+            if (SearchController.searching)
+            {
+                glass.CloseSearch();
+            }
+        }
     }
 
     /// <summary>0 is performance mode, any other value ultra performance; the dot pool starts afresh and the choice is stored.</summary>

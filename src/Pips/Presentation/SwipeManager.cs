@@ -81,7 +81,7 @@ public class SwipeManager : Component
     }
 
     private static bool PinchAllowed() =>
-        SwitchAndRoll.instance is { currentView: >= ViewId.Expanded, inTransition: false } views && views;
+        SearchController.droppedGlass || (SwitchAndRoll.instance is { currentView: >= ViewId.Expanded, inTransition: false } views && views);
 
     private void Pinch(Touch a, Touch b)
     {
@@ -138,6 +138,13 @@ public class SwipeManager : Component
         switch (touch.phase)
         {
             case TouchPhase.Moved or TouchPhase.Stationary:
+                if (SearchController.dragging)
+                {
+                    // The glass's drag is neither a swipe nor a long press.
+                    Restart(ref record, touch);
+                    swipeActions[touch.fingerId] = record;
+                    return false;
+                }
                 UpdateRecord(ref record, touch);
                 swipeActions[touch.fingerId] = record;
                 if (!record.longPress && record.duration > longPressDuration && record.longestDistance < minSwipeLength)

@@ -169,10 +169,9 @@ public class SwitchAndRoll : Component
         {
             popUps.CheckPopUps(PopUpEvent.SwitchTo(view));
         }
-        if (SearchController.searching)
+        if (SearchController.searching && SearchController.instance is { } glass && glass)
         {
-            // Putting the glass back comes with the glass; until then nothing can be out.
-            SearchController.searching = false;
+            glass.CloseSearch();
         }
 
         targetView = view;
@@ -213,6 +212,10 @@ public class SwitchAndRoll : Component
                 {
                     zoomSlider!.value = 0f;
                     zoomSlider.gameObject.SetActive(false);
+                }
+                if (SearchController.executedExpandedLogFind && SearchController.instance is { } finder && finder)
+                {
+                    finder.UnBlendSearchResults();
                 }
                 break;
             default:

@@ -4,6 +4,7 @@ using Pips.Engine.Hosting;
 using Pips.Engine.Input;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
+using Pips.Inspection;
 using Pips.Presentation;
 using Pips.Tests.Support;
 
@@ -172,15 +173,21 @@ public sealed class GestureTests : IDisposable
         Assert.Empty(swiped);
     }
 
-    [Fact]
-    public void TwoFingersInTheGameViewAreTwoOrdinaryTouches()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TwoFingersInTheGameViewAreTwoOrdinaryTouchesUnlessTheGlassRestsOnADie(bool glassDropped)
     {
+        SearchController.droppedGlass = glassDropped;
         host.input.Touch(1, new Vector2(400, 300), TouchPhase.Began, 0);
         host.input.Touch(2, new Vector2(800, 300), TouchPhase.Began, 0);
         host.RunFrames(1);
-        Assert.False(swipes.isPinching);
-        // Both records started in that frame, the second too.
-        Assert.Equal(new Vector2(800, 300), swipes.swipeActions[2].startPosition);
+        Assert.Equal(glassDropped, swipes.isPinching);
+        if (!glassDropped)
+        {
+            // Both records started in that frame, the second too.
+            Assert.Equal(new Vector2(800, 300), swipes.swipeActions[2].startPosition);
+        }
     }
 
     [Fact]
@@ -190,6 +197,21 @@ public sealed class GestureTests : IDisposable
         host.RunFrames(1);
         Swipe(new Vector2(-200, 0), 4);
         Assert.Empty(swiped);
+    }
+
+    [Fact]
+    public void AFingerDraggingTheGlassNeitherSwipesNorLongPresses()
+    {
+        SearchController.dragging = true;
+        Swipe(new Vector2(-200, 0), 4);
+        var at = new Vector2(200, 200);
+        Touch(3, at, TouchPhase.Began);
+        for (int i = 0; i < 45; i++)
+            Touch(3, at, TouchPhase.Stationary);
+        Touch(3, at, TouchPhase.Ended);
+
+        Assert.Empty(swiped);
+        Assert.Empty(held);
     }
 
     [Theory]

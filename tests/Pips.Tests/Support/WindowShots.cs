@@ -57,6 +57,23 @@ internal static class WindowShots
         host.Step();
     }
 
+    /// <summary>A left-button drag from <paramref name="from"/> to <paramref name="to"/> in even steps, one a frame, released at the end.</summary>
+    public static void Drag(WindowHost host, Vector2 from, Vector2 to, int steps = 20)
+    {
+        host.input.MoveMouse(from);
+        host.input.MouseDown();
+        host.Step();
+        for (int i = 1; i <= steps; i++)
+        {
+            host.input.MoveMouse(Vector2.Lerp(from, to, i / (float)steps));
+            host.Step();
+        }
+        // The window reads the system's pointer on a frame without a scripted one.
+        host.input.MoveMouse(to);
+        host.input.MouseUp();
+        host.Step();
+    }
+
     /// <summary>How many pixels of the area differ between the two shots.</summary>
     public static int Differing(Screenshot a, Screenshot b, int x0, int y0, int width, int height)
     {
