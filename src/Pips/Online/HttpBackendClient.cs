@@ -12,13 +12,6 @@ public sealed class HttpBackendClient : BackendClientBase, IDisposable
 {
     public const string BadReply = "bad reply";
 
-    // A reply with a value missing or null where the game needs one is a bad reply, never a hole
-    // that a screen falls into later.
-    private static readonly JsonSerializerOptions ReplyOptions = new(JsonSerializerOptions.Web)
-    {
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-    };
 
     private readonly HttpClient http;
     private readonly bool ownsHttp;
@@ -125,10 +118,10 @@ public sealed class HttpBackendClient : BackendClientBase, IDisposable
         {
             if (!response.IsSuccessStatusCode)
             {
-                ErrorResponse? error = await response.Content.ReadFromJsonAsync<ErrorResponse>(ReplyOptions, cancel);
+                ErrorResponse? error = await response.Content.ReadFromJsonAsync<ErrorResponse>(WireJson.Replies, cancel);
                 return Reply<T>.Failure(string.IsNullOrEmpty(error?.Error) ? $"HTTP {(int)response.StatusCode}" : error.Error);
             }
-            T? value = await response.Content.ReadFromJsonAsync<T>(ReplyOptions, cancel);
+            T? value = await response.Content.ReadFromJsonAsync<T>(WireJson.Replies, cancel);
             return value is null || !Whole(value) ? Reply<T>.Failure(BadReply) : Reply<T>.Success(value);
         }
         catch (JsonException)

@@ -171,7 +171,7 @@ internal static partial class ParserTargets
         return Gen.OneOf(Mutations.Of(records), Mutations.Of(payloads).Select(p => Seal(kind, p)));
     }
 
-    private static byte[] Seal(SaveRecordKind kind, byte[] payload) => SaveRecord.Build(kind, w =>
+    public static byte[] Seal(SaveRecordKind kind, byte[] payload) => SaveRecord.Build(kind, w =>
     {
         foreach (byte b in payload)
             w.Write(b);
