@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Pips.Backend.Core.Wire;
 
 // The JSON bodies of the HTTP service, shared by the service and the game's HTTP client.
@@ -29,6 +31,20 @@ public sealed record NewWeekRequest(string? WeeklyModeData);
 public sealed record NewWeekResponse(int Version);
 
 public sealed record ErrorResponse(string Error);
+
+/// <summary>How a client reads the bodies above.</summary>
+public static class WireJson
+{
+    /// <summary>
+    /// A reply with a value missing or null where the record has none is refused as it is read,
+    /// never handed on with a hole in it.
+    /// </summary>
+    public static readonly JsonSerializerOptions Replies = new(JsonSerializerOptions.Web)
+    {
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+    };
+}
 
 /// <summary>The paths and header of the service.</summary>
 public static class Routes

@@ -11,9 +11,22 @@ public static partial class GameFiles
 
     public static byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
 
+    // Set once the failure to write has been told: the player hears it once a session, not at every autosave.
+    private static bool _writeFailureTold;
+
+    /// <summary>Opens the temporary file that a write fills; tests put a full device in its place.</summary>
+    internal static Func<string, FileStream> openTemporary = OpenTemporary;
+
+    internal static void Reset()
+    {
+        _writeFailureTold = false;
+        openTemporary = OpenTemporary;
+    }
+
     /// <summary>
     /// Replaces the file as a whole: the bytes go to a temporary file beside it, reach the disk, and
     /// only then take the old file's place, so a crash leaves either the old file or the new one.
+    /// A data folder removed while the game runs is made again first.
     /// </summary>
     public static void WriteAllBytes(string name, ReadOnlySpan<byte> bytes)
     {
@@ -21,7 +34,7 @@ public static partial class GameFiles
         string temporary = Path.Combine(DataFolder.path, "." + name + "." + Guid.NewGuid().ToString("N") + TemporarySuffix);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (FileStream stream = OpenInFolder(temporary))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -35,6 +48,44 @@ public static partial class GameFiles
             catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    private static FileStream OpenInFolder(string temporary)
+    {
+        try
+        {
+            return openTemporary(temporary);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(DataFolder.path);
+            return openTemporary(temporary);
+        }
+    }
+
+    private static FileStream OpenTemporary(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    /// <summary>
+    /// Tells the player, once a session, that a file could not be written: one line, with the folder
+    /// and the reason. Later failures stay silent; every write still tries again.
+    /// </summary>
+    public static void ReportWriteFailure(string name, Exception failure)
+    {
+        ArgumentNullException.ThrowIfNull(failure);
+        if (_writeFailureTold) return;
+        _writeFailureTold = true;
+        string folder;
+        try
+        {
+            folder = DataFolder.path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable) ?? "the data folder";
+        }
+        string reason = failure.Message.ReplaceLineEndings(" ");
+        Log.Warning($"Saving failed: \"{name}\" could not be written in \"{folder}\" ({reason}). "
+            + "The game goes on and everything saved before is kept; this is said once.");
     }
 
     /// <summary>

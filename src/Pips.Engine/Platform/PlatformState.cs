@@ -10,6 +10,7 @@ public static class PlatformState
     {
         DataFolder.Reset(dataFolder);
         Prefs.Reset();
+        GameFiles.Reset();
         Log.Reset();
         Application.Reset();
         Screen.Reset();

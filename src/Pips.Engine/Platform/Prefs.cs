@@ -100,8 +100,7 @@ public static class Prefs
         {
             // Said once: the game goes on with what it has, and no later change tries again.
             s.MemoryOnly = true;
-            Log.Warning($"The preferences could not be saved as \"{FileName}\" in the data folder ({e.Message}); "
-                + "the game keeps its settings in memory and will not save settings this session.");
+            GameFiles.ReportWriteFailure(FileName, e);
         }
     }
 

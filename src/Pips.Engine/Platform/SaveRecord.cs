@@ -70,7 +70,7 @@ public static class SaveRecord
 
     /// <summary>
     /// Builds the record in memory and puts it in the data folder in place of the old one. A failure
-    /// logs one warning, leaves the old file as it was and returns false; it never throws.
+    /// leaves the old file as it was and returns false, told once a session; it never throws.
     /// </summary>
     public static bool Write(string name, SaveRecordKind kind, Action<SaveRecordWriter> fill)
     {
@@ -84,7 +84,7 @@ public static class SaveRecord
         catch (Exception e)
 #pragma warning restore CA1031
         {
-            Log.Warning($"The game could not be saved as \"{name}\" ({e.Message}); the previous save is kept.");
+            GameFiles.ReportWriteFailure(name, e);
             return false;
         }
     }

@@ -188,8 +188,12 @@ public static partial class SaveSystem
 
     public static int[] LoadScore(string prefix)
     {
-        SaveReadResult<int[]> read = SaveRecord.Read(ScoreFileName(prefix), ScoreRecordKind,
-            r => r.ReadInt32Array(2, "the local best"));
+        SaveReadResult<int[]> read = SaveRecord.Read(ScoreFileName(prefix), ScoreRecordKind, r =>
+        {
+            int[] best = r.ReadInt32Array(2, "the local best");
+            // Every reader takes the board value from the first entry.
+            return best.Length > 0 ? best : throw new SaveFormatException("the local best holds no value");
+        });
         return read.Loaded ? read.Value! : [0];
     }
 

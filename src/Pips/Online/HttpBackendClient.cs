@@ -12,6 +12,7 @@ public sealed class HttpBackendClient : BackendClientBase, IDisposable
 {
     public const string BadReply = "bad reply";
 
+
     private readonly HttpClient http;
     private readonly bool ownsHttp;
 
@@ -90,6 +91,16 @@ public sealed class HttpBackendClient : BackendClientBase, IDisposable
     private static Reply<TOut> Map<TIn, TOut>(Reply<TIn> reply, Func<TIn, TOut> map) =>
         reply.Ok ? Reply<TOut>.Success(map(reply.Value!)) : Reply<TOut>.Failure(reply.Error!);
 
+    // The options check the replies' own fields; the items of their lists and tables are checked here.
+    private static bool Whole(object value) => value switch
+    {
+        LeaderboardResponse r => !r.Entries.Contains(null),
+        AroundPlayerResponse r => !r.Entries.Contains(null),
+        StatisticsResponse r => !r.Statistics.Contains(null),
+        TitleDataResponse r => !r.Data.Values.Contains(null),
+        _ => true,
+    };
+
     private async Task<Reply<T>> Send<T>(HttpMethod method, string route, object? body, CancellationToken cancel)
     {
         // Relative to the base address, so that a path in it is kept.
@@ -107,11 +118,11 @@ public sealed class HttpBackendClient : BackendClientBase, IDisposable
         {
             if (!response.IsSuccessStatusCode)
             {
-                ErrorResponse? error = await response.Content.ReadFromJsonAsync<ErrorResponse>(JsonSerializerOptions.Web, cancel);
+                ErrorResponse? error = await response.Content.ReadFromJsonAsync<ErrorResponse>(WireJson.Replies, cancel);
                 return Reply<T>.Failure(string.IsNullOrEmpty(error?.Error) ? $"HTTP {(int)response.StatusCode}" : error.Error);
             }
-            T? value = await response.Content.ReadFromJsonAsync<T>(JsonSerializerOptions.Web, cancel);
-            return value is null ? Reply<T>.Failure(BadReply) : Reply<T>.Success(value);
+            T? value = await response.Content.ReadFromJsonAsync<T>(WireJson.Replies, cancel);
+            return value is null || !Whole(value) ? Reply<T>.Failure(BadReply) : Reply<T>.Success(value);
         }
         catch (JsonException)
         {

@@ -156,6 +156,39 @@ public sealed class BackendClientTests : IDisposable
         Assert.Equal(expected, Error((ok, error) => client.LoginWithCustomId(Guid.NewGuid().ToString("D"), ok, error)));
     }
 
+    // Well-formed JSON with a value missing or null where the game reads one: refused whole, so no
+    // screen meets a null later.
+    public static TheoryData<string, string> Holes => new()
+    {
+        { "leaderboard", """{"version":1}""" },
+        { "leaderboard", """{"version":1,"entries":null}""" },
+        { "leaderboard", """{"version":1,"entries":[null]}""" },
+        { "statistics", """{"statistics":[{"name":null,"value":1,"version":0}]}""" },
+        { "statistics", """{"statistics":[null]}""" },
+        { "title", """{"data":{"titleData":null}}""" },
+        { "login", """{"expiresAt":"2026-01-01T00:00:00+00:00"}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holes))]
+    public void AReplyWithAHoleIsABadReply(string call, string body)
+    {
+        var handler = new ScriptedHandler(_ => Task.FromResult(new HttpResponseMessage
+        {
+            Content = new StringContent(body, System.Text.Encoding.UTF8, "application/json"),
+        }));
+        using var http = new HttpClient(handler) { BaseAddress = new Uri("http://127.0.0.1:9/") };
+        using var client = new HttpBackendClient(loop, http, TimeSpan.FromSeconds(5));
+        string error = call switch
+        {
+            "leaderboard" => Error((ok, fail) => client.GetLeaderboard(Statistics.Classic, 0, 10, null, _ => ok(), fail)),
+            "statistics" => Error((ok, fail) => client.GetPlayerStatistics(null, _ => ok(), fail)),
+            "title" => Error((ok, fail) => client.GetTitleData(_ => ok(), fail)),
+            _ => Error((ok, fail) => client.LoginWithCustomId("id", ok, fail)),
+        };
+        Assert.Equal(HttpBackendClient.BadReply, error);
+    }
+
     public static TheoryData<string?, string?, string?> Addresses => new()
     {
         { null, null, null },

@@ -193,7 +193,7 @@ public sealed class PrefsTests : PlatformTest
         Assert.False(Prefs.HasKey("myID"));
         (string message, LogType type) warning = Assert.Single(warnings);
         Assert.Equal(LogType.Warning, warning.type);
-        Assert.Contains("will not save settings this session", warning.message, StringComparison.Ordinal);
+        Assert.Matches("will not save settings this session|The game goes on", warning.message);
         Assert.Equal("Warning: " + warning.message + Environment.NewLine, errors.ToString());
 
         Prefs.DeleteAll();
