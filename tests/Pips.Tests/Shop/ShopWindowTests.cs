@@ -103,24 +103,25 @@ public sealed class ShopWindowTests
         Assert.True(WindowShots.StepUntilShopRests(host), "the shop's elements never came to rest");
         AssertPricedSlotsInSight(WindowShots.Capture(host, 3, WindowShots.Parked), shop);
 
-        Screen.SetResolution(1000, 820, false);
-        Assert.True(WindowShots.StepUntil(host, () => (Screen.width, Screen.height) == (1000, 820)), "the window kept its size");
+        const int Width = 1000, Height = 820;
+        Screen.SetResolution(Width, Height, false);
+        Assert.True(WindowShots.StepUntil(host, () => (Screen.width, Screen.height) == (Width, Height)), "the window kept its size");
         Screenshot shut = WindowShots.Capture(host, 30, WindowShots.Parked);
 
-        Assert.Equal((1000, 820), (shut.width, shut.height));
+        Assert.Equal((Width, Height), (shut.width, shut.height));
         AssertPricedSlotsInSight(shut, shop);
         Rect slots = Rect.MinMax(shop.images[0]!.rectTransform.worldRect.xMin, 0, shop.images[Merchant.StockSlotIndex]!.rectTransform.worldRect.xMax, 1);
-        Assert.True(Math.Abs(slots.center.X - 500) < 40, $"the slots from {slots.xMin} to {slots.xMax} are off the window's middle");
+        Assert.True(Math.Abs(slots.center.X - Width / 2) < 40, $"the slots from {slots.xMin} to {slots.xMax} are off the window's middle");
         Assert.False(panel.passiveOpen, "the new size left the panel open");
         RectTransform display = panel.passiveDisplay!.GetComponent<RectTransform>()!;
         float canvasHeight = display.gameObject.GetComponentInParent<Canvas>()!.rootCanvas.rectTransform.height;
-        Assert.Equal(0.6f * canvasHeight, display.sizeDelta.Y, 1);
+        Assert.Equal(Math.Clamp(0.6f * canvasHeight, PassivePanel.MinPanelHeight, PassivePanel.MaxPanelHeight), display.sizeDelta.Y, 1);
 
         ClickArrow(host, panel);
         Screenshot open = WindowShots.Capture(host, 30, WindowShots.Parked);
         Assert.True(panel.passiveOpen);
         Rect area = display.worldRect;
-        Assert.True(area.yMin >= 0 && area.yMax <= 820, $"the panel at {area} leaves the window");
+        Assert.True(area.yMin >= 0 && area.yMax <= Height, $"the panel at {area} leaves the window");
         foreach (VisualToolTipController icon in panel.passiveColumns[0].passives.Take(2))
         {
             Rect at = icon.image!.rectTransform.worldRect;
