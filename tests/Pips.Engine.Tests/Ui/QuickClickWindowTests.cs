@@ -45,8 +45,14 @@ public class QuickClickWindowTests : IDisposable
             // The window stands at the screen's corner; X counts rows from the top.
             Assert.NotEqual(0, XTestFakeMotionEvent(display, -1, (int)centre.X, 720 - (int)centre.Y, 0));
             _ = XSync(display, false);
-            for (int i = 0; i < 3; i++)
+            // A busy machine may map the window late: press only once the pointer has reached it.
+            var target = new Vector2((int)centre.X, 720 - (int)centre.Y);
+            for (int i = 0; i < 300 && Vector2.Distance(Raylib_cs.Raylib.GetMousePosition(), target) > 1; i++)
+            {
+                _ = XTestFakeMotionEvent(display, -1, (int)target.X, (int)target.Y, 0);
+                _ = XSync(display, false);
                 host.Step();
+            }
             Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, true, 0));
             Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, false, 0));
             _ = XSync(display, false);
