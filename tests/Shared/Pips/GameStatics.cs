@@ -54,6 +54,7 @@ internal static class GameStatics
         // Presentation
         SwitchAndRoll.Reset();
         OptionsMenu.Reset();
+        BackgroundColorController.Reset();
         AudioManager.Reset();
         DieColorController.Reset();
         DieColorPositions.Reset();
