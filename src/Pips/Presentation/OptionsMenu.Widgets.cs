@@ -39,7 +39,7 @@ public partial class OptionsMenu
         Canvas canvas = DefaultControls.CreateCanvas("Options Canvas", Reference, sortingOrder: CanvasOrder);
         canvas.gameObject.SetParent(holder);
 
-        Button open = DefaultControls.CreateButton("Options Button", canvas.gameObject, "Options", ButtonSize);
+        Button open = DefaultControls.CreateButton("Options Open Button", canvas.gameObject, "Options", ButtonSize);
         Corner(open.rectTransform, new Vector2(1, 1), new Vector2(-24, -24));
         open.onClick += options.ToggleOptions;
         options.openButton = open.gameObject;

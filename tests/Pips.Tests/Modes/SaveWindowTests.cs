@@ -82,6 +82,8 @@ public sealed class SaveWindowTests
     private static WindowHost OpenGame()
     {
         Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialDone);
+        // The purchase's new die stays in the shop view, where the undo button is.
+        Prefs.SetInt(OptionsMenu.RevealDiceKey, OptionsMenu.SwitchOff);
         GameModeAttributes.SetModeAttributes(GameMode.Classic);
         var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips saves", out string? failure), failure);

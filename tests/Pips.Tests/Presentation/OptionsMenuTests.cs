@@ -289,8 +289,10 @@ public sealed class OptionsMenuTests : IDisposable
     public void ALaterCopyRemovesItselfAndTouchesNoSetting()
     {
         OptionsMenu first = Started();
+        first.pauseLength!.value = OptionsMenu.PauseLength.Short;
+        first.volumeSlider!.value = 0.5f;
+        // What a copy would read, were it to read anything.
         Prefs.SetInt(OptionsMenu.ClickKey, 1);
-        Prefs.SetInt(OptionsMenu.PauseLengthKey, 2);
         int fullScreenRequests = Backend.fullScreenRequests.Count;
 
         OptionsMenu copy = Started();
@@ -298,7 +300,8 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.Same(first, OptionsMenu.instance);
         Assert.True(copy.IsDestroyed);
         Assert.True(DiceController.clickOnIncrement);
-        Assert.Equal(0.4f, DiceController.rollUpgradePause);
+        Assert.Equal(0.15f, DiceController.rollUpgradePause);
+        Assert.Equal(20f * MathF.Log10(0.5f), Level("master"), 3);
         Assert.Equal(fullScreenRequests, Backend.fullScreenRequests.Count);
     }
 
