@@ -66,17 +66,7 @@ public sealed class OptionsWindowTests
         }
     }
 
-    private static WindowHost OpenGame()
-    {
-        Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialDone);
-        GameModeAttributes.SetModeAttributes(GameMode.Classic);
-        var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips options", out string? failure), failure);
-        Screens.Boot(host.world);
-        host.world.Screens.LoadNow(SceneIndex.Game);
-        WindowShots.Capture(host, 5, WindowShots.Parked);
-        return host;
-    }
+    private static WindowHost OpenGame() => WindowShots.OpenGameScreen("Pips options");
 
     // A strip inside the panel's rim, left of its lower buttons: only the backdrop is drawn there.
     private static Rect Backdrop(OptionsMenu options)
