@@ -11,6 +11,9 @@ public interface IPlatformBackend
 
     void SetFullScreen(bool fullScreen);
     void SetResolution(int width, int height, bool fullScreen);
+
+    /// <summary>Whether the window waits for the display's refresh.</summary>
+    void SetVSync(bool on);
 }
 
 /// <summary>The backend without a window: keeps the clipboard in memory and records every request.</summary>
@@ -20,6 +23,7 @@ public sealed class HeadlessBackend : IPlatformBackend
     public readonly List<Uri> openedUrls = new();
     public readonly List<bool> fullScreenRequests = new();
     public readonly List<ResolutionRequest> resolutionRequests = new();
+    public readonly List<bool> vSyncRequests = new();
 
     public string GetClipboardText() => clipboard;
 
@@ -31,6 +35,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public void SetResolution(int width, int height, bool fullScreen)
         => resolutionRequests.Add(new ResolutionRequest(width, height, fullScreen));
+
+    public void SetVSync(bool on) => vSyncRequests.Add(on);
 }
 
 public readonly record struct ResolutionRequest(int width, int height, bool fullScreen);

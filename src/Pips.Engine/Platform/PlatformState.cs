@@ -15,5 +15,6 @@ public static class PlatformState
         Application.Reset();
         Screen.Reset();
         Device.Reset();
+        QualitySettings.Reset();
     }
 }

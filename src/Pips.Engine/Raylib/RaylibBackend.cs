@@ -31,4 +31,12 @@ internal sealed class RaylibBackend : IPlatformBackend
         if (fullScreen && !RL.IsWindowFullscreen())
             RL.ToggleFullscreen();
     }
+
+    public void SetVSync(bool on)
+    {
+        if (on)
+            RL.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+        else
+            RL.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+    }
 }

@@ -291,7 +291,8 @@ public sealed class World
         _pendingStart.Clear();
         foreach (var c in batch)
         {
-            if (c.isDestroyed || c.pendingDestroy)
+            // An object marked for destruction before its first frame (even by its own Awake) never starts.
+            if (c.isDestroyed || c.pendingDestroy || Doomed(c.gameObjectField))
                 continue;
             if (!c.isActiveAndEnabled)
             {
@@ -301,6 +302,14 @@ public sealed class World
             c.started = true;
             Call(c.InvokeStart);
         }
+    }
+
+    private static bool Doomed(GameObject? go)
+    {
+        for (; go is not null; go = go.Parent)
+            if (go.IsDestroying)
+                return true;
+        return false;
     }
 
     private void RunPhase(List<Component> list, Action<Component> call)

@@ -56,7 +56,7 @@ public sealed class LogbookPanel : Component
         (log.modTab, log.faceTab, log.diceTab, log.passiveTab) = (tabs[0], tabs[1], tabs[2], tabs[3]);
         Button close = DefaultControls.CreateButton("Close", panel.gameObject, "X", new Vector2(48, 48));
         close.rectTransform.anchoredPosition = new Vector2((PanelSize.X - 48) / 2 - 14, (PanelSize.Y - 48) / 2 - 14);
-        close.onClick += () => log.ToggleLog(false);
+        close.onClick += () => Toggle(log);
 
         RectTransform content = BuildScroll(panel.gameObject);
         log.holderParent = content;
@@ -87,7 +87,7 @@ public sealed class LogbookPanel : Component
         RectTransform openRect = open.rectTransform;
         openRect.anchorMin = openRect.anchorMax = openRect.pivot = Vector2.Zero;
         openRect.anchoredPosition = new Vector2(16, 16);
-        open.onClick += () => log.ToggleLog(false);
+        open.onClick += () => Toggle(log);
         open.gameObject.AddComponent<LogBookHover>();
         canvas.gameObject.AddComponent<LogbookPanel>().log = log;
         return log;
@@ -96,6 +96,19 @@ public sealed class LogbookPanel : Component
     protected override void Update()
     {
         if (Input.GetKeyDown(Key))
+        {
+            Toggle(log);
+        }
+    }
+
+    // Through the options panel where there is one: opening the logbook closes the panel.
+    private static void Toggle(LogbookController log)
+    {
+        if (Presentation.OptionsMenu.instance is { } options && options)
+        {
+            options.ToggleLog(false);
+        }
+        else
         {
             log.ToggleLog(false);
         }

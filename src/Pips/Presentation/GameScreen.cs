@@ -42,8 +42,8 @@ public static class GameScreen
         dieCamera.offset = new Vector3(0, -FirstDiePosition.Y, CameraDepth);
         camera.gameObject.AddComponent<MovementController>().BuildAnimator(camera.gameObject);
 
-        // The options outlive the screens; until the title builds them, the first game screen does.
-        new GameObject("Options").AddComponent<OptionsMenu>();
+        // The options outlive the screens: this copy stays only when no earlier screen built them.
+        OptionsMenu.Create();
         var game = new GameObject("Game");
         PreGameMenu menu = BuildMenu();
         game.AddComponent<DiePositions>();
@@ -166,6 +166,10 @@ public static class GameScreen
         Button facesButton = Corner(DefaultControls.CreateButton("Faces Button", ui, "Faces", ViewButtonSize), new Vector2(1, 0),
             new Vector2(-ButtonMargin, 2 * ButtonMargin + ViewButtonSize.Y));
         facesButton.onClick += views.ShopExpandedButton;
+        Button optionsButton = Corner(DefaultControls.CreateButton("Options Button", ui, "Options", ViewButtonSize), new Vector2(1, 1),
+            new Vector2(-ButtonMargin, -ButtonMargin));
+        // The live panel, which may be an earlier screen's.
+        optionsButton.onClick += () => OptionsMenu.instance?.ToggleOptions();
 
         Button roll = Corner(DefaultControls.CreateButton("Roll Button", ui, "Roll", RollButtonSize), new Vector2(0.5f, 0),
             new Vector2(0, ButtonMargin));

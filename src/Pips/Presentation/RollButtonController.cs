@@ -30,7 +30,10 @@ public class RollButtonController : Component, IPointerDownHandler, IPointerUpHa
     }
 
     /// <summary>How the release and a long press roll: the player's choice on handheld devices, else always 2.</summary>
-    public static int RollType => Device.isHandheld ? DiceController.holdToRoll : 2;
+    public static int RollType => Device.isHandheld ? DiceController.holdToRoll : DesktopRollType;
+
+    /// <summary>The roll type of devices that are not handheld.</summary>
+    public const int DesktopRollType = 2;
 
     protected override void Awake() => instance = this;
 

@@ -52,6 +52,7 @@ public static class Screens
     {
         MakeCamera().backgroundColor = new Color(0.10f, 0.12f, 0.20f);
         AudioManager.Build();
+        OptionsMenu.Create();
         var title = new GameObject("Title").AddComponent<ScreenText>();
         title.text = "Pips";
         title.fontSize = 120;

@@ -31,6 +31,34 @@ public class LifecycleTests : EngineTest
         Assert.True(b);
     }
 
+    private sealed class SelfRemover : Component
+    {
+        protected override void Awake() => SceneObject.Destroy(gameObject.Parent ?? gameObject);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectDestroyedWhileItIsBeingCreatedNeverStarts(bool byAChild)
+    {
+        // Built asleep, as a template is, then woken: the remover's Awake destroys the whole object.
+        var root = new GameObject("copy");
+        root.SetActive(false);
+        var recorder = root.AddComponent<Recorder>();
+        new GameObject("part", root).AddComponent<Recorder>();
+        if (byAChild)
+            new GameObject("remover", root).AddComponent<SelfRemover>();
+        else
+            root.AddComponent<SelfRemover>();
+        root.SetActive(true);
+
+        host.RunFrames(2);
+
+        Assert.DoesNotContain(Recorder.log, e => e.EndsWith(":Start", StringComparison.Ordinal) || e.EndsWith(":Update", StringComparison.Ordinal));
+        Assert.Contains("copy:OnDestroy", Recorder.log);
+        Assert.False(recorder);
+    }
+
     [Fact]
     public void StartRunsAfterEveryObjectBuiltInTheSameFrame()
     {

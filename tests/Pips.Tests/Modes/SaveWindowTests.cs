@@ -79,15 +79,7 @@ public sealed class SaveWindowTests
         }
     }
 
-    private static WindowHost OpenGame()
-    {
-        Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialDone);
-        GameModeAttributes.SetModeAttributes(GameMode.Classic);
-        var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips saves", out string? failure), failure);
-        Screens.Boot(host.world);
-        host.world.Screens.LoadNow(SceneIndex.Game);
-        WindowShots.Capture(host, 5);
-        return host;
-    }
+    // The purchase's new die stays in the shop view, where the undo button is.
+    private static WindowHost OpenGame() =>
+        WindowShots.OpenGameScreen("Pips saves", () => Prefs.SetInt(OptionsMenu.RevealDiceKey, OptionsMenu.SwitchOff));
 }

@@ -11,6 +11,23 @@ internal static class WindowShots
     /// <summary>A corner where the pointer rests on nothing: a pointer left on a shop slot or a die would open its tooltip.</summary>
     public static readonly Vector2 Parked = new(2, 2);
 
+    /// <summary>
+    /// A new start of the program in the real window, straight onto the Classic game screen with the
+    /// tutorial done; <paramref name="setUp"/> stores what the start should find.
+    /// </summary>
+    public static WindowHost OpenGameScreen(string title, Action? setUp = null)
+    {
+        Pips.Engine.Platform.Prefs.SetInt(Pips.Modes.PreGameMenu.TutorialStage, Pips.Modes.PreGameMenu.TutorialDone);
+        setUp?.Invoke();
+        Pips.Modes.GameModeAttributes.SetModeAttributes(Pips.Modes.GameMode.Classic);
+        var host = new WindowHost();
+        Assert.True(host.Open(1280, 720, title, out string? failure), failure);
+        Pips.Presentation.Screens.Boot(host.world);
+        host.world.Screens.LoadNow(Pips.Presentation.SceneIndex.Game);
+        Capture(host, 5, Parked);
+        return host;
+    }
+
     /// <summary>Runs the frames and keeps the last one drawn.</summary>
     public static Screenshot Capture(WindowHost host, int frames)
     {

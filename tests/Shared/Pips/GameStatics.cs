@@ -55,6 +55,7 @@ internal static class GameStatics
         // Presentation
         SwitchAndRoll.Reset();
         OptionsMenu.Reset();
+        BackgroundColorController.Reset();
         AudioManager.Reset();
         DieColorController.Reset();
         DieColorPositions.Reset();
