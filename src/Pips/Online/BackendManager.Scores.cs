@@ -7,6 +7,7 @@ using Pips.Engine.Scene;
 using Pips.Engine.Timing;
 using Pips.Engine.Ui;
 using Pips.Modes;
+using Pips.Presentation;
 
 namespace Pips.Online;
 
@@ -364,6 +365,10 @@ public sealed partial class BackendManager
     /// <summary>The board arrows: Classic, Quick and Weekly in a ring.</summary>
     public void NextLeaderBoard(bool forward)
     {
+        if (AudioManager.instance is { } audio && audio)
+        {
+            audio.PlaySoftDot();
+        }
         int c = currentLeaderboard;
         currentLeaderboard = forward ? (c + 1) % BoardCount : ((c - 1) % BoardCount + BoardCount) % BoardCount;
         // The boards go in mode order: Classic, Quick, Weekly.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pips.Backend.Core;
 using Pips.Dice;
+using Pips.Engine.Audio;
 using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
@@ -437,11 +438,19 @@ public sealed class BackendManagerTests : IDisposable
         BackendManager.loadFromMenu = true;
         BackendManager manager = Open();
         manager.currentLeaderboard = from;
+        AudioSystem.Reset();
+        var device = (NullAudioDevice)AudioSystem.device;
+        AudioManager player = AudioManager.Build();
+        rig.host.world.realtimeOverride = 1000;
 
         manager.NextLeaderBoard(forward);
 
         Assert.Equal(to, manager.currentLeaderboard);
         Assert.Equal(SaveSystem.possibleSavePrefixes[to], GameModeAttributes.saveFilePrefix);
+        // The arrows click softly.
+        Assert.Equal(player.sounds[0].volume * AudioManager.SoftDotShare,
+            Assert.Single(device.played, p => p.clip != SoundBank.Theme).volume);
+        AudioSystem.Reset();
     }
 
     public enum Close { Confirm, RightClick }
