@@ -299,7 +299,9 @@ public sealed partial class BackendManager
         string place = position.ToString(System.Globalization.CultureInfo.InvariantCulture) + GuardSeparator;
         SetGuardPrefix(place);
         playerName = displayName ?? MissingOwnName;
-        ShowOwnRow(place + playerName, BoardValue.Shown(statValue, IsWeekly && weeklyIsLowScore), notify: true);
+        bool rollCounts = IsWeekly && weeklyIsLowScore;
+        ShowOwnRow(place + playerName, BoardValue.Shown(statValue, rollCounts), notify: true,
+            BoardValue.IsJustified(statValue, rollCounts));
         GetTop100();
     }
 
@@ -312,7 +314,7 @@ public sealed partial class BackendManager
         }
     }
 
-    private void ShowOwnRow(string nameText, string value, bool notify)
+    private void ShowOwnRow(string nameText, string value, bool notify, bool justified = false)
     {
         if (inputField)
         {
@@ -329,7 +331,7 @@ public sealed partial class BackendManager
                 inputField.SetTextWithoutNotify(nameText);
             }
         }
-        yourRow?.Show(nameText, value);
+        yourRow?.Show(nameText, value, justified);
     }
 
     /// <summary>Loads the top list of the current board.</summary>
@@ -348,7 +350,8 @@ public sealed partial class BackendManager
         {
             LeaderBoardRow row = leaderBoardRow is not null ? leaderBoardRow(contentParent) : LeaderBoardRow.Create("Row", contentParent);
             row.Show((entry.Position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + GuardSeparator
-                + (entry.DisplayName ?? MissingName), BoardValue.Shown(entry.Value, rollCounts));
+                + (entry.DisplayName ?? MissingName), BoardValue.Shown(entry.Value, rollCounts),
+                BoardValue.IsJustified(entry.Value, rollCounts));
             rows.Add(row);
         }
     }
