@@ -491,6 +491,7 @@ public sealed class BackendManagerTests : IDisposable
         manager.inputFilter = manager.inputField.gameObject.AddComponent<TextFilter>();
         manager.inputFilter.tmpInField = manager.inputField;
         manager.inputFilter.defaultText = "3. ";
+        manager.inputFilter.SetCharacterLimit();
         manager.playerName = "ALICE";
         manager.inputField.text = "3. ALICE";
 
