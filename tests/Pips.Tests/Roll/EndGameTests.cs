@@ -78,8 +78,14 @@ public sealed class EndGameTests : IDisposable
         roll.Showing(9);
         controller.extraDice = 4;
         roll.rollCounter.dots = 1;
+        // The explanation on show follows the last roll as well.
+        controller.rollResultTextHolder = DefaultControls.CreateText("Result", new GameObject("Panel"), "stale", 20, new System.Numerics.Vector2(400, 200));
+        controller.currentResultDieID = 0;
 
         roll.MainPass();
+
+        Assert.DoesNotContain("stale", controller.rollResultTextHolder.text, StringComparison.Ordinal);
+        Assert.Contains("9", controller.rollResultTextHolder.text, StringComparison.Ordinal);
 
         Assert.Equal(0, Prefs.GetInt("hasQuick", 1));
         Assert.False(options.inGame);
