@@ -7,6 +7,7 @@ using Pips.Engine.Scene;
 using Pips.Engine.Timing;
 using Pips.Engine.Ui;
 using Pips.Modes;
+using Pips.Presentation;
 
 namespace Pips.Online;
 
@@ -298,7 +299,9 @@ public sealed partial class BackendManager
         string place = position.ToString(System.Globalization.CultureInfo.InvariantCulture) + GuardSeparator;
         SetGuardPrefix(place);
         playerName = displayName ?? MissingOwnName;
-        ShowOwnRow(place + playerName, BoardValue.Shown(statValue, IsWeekly && weeklyIsLowScore), notify: true);
+        bool rollCounts = IsWeekly && weeklyIsLowScore;
+        ShowOwnRow(place + playerName, BoardValue.Shown(statValue, rollCounts), notify: true,
+            BoardValue.IsJustified(statValue, rollCounts));
         GetTop100();
     }
 
@@ -311,7 +314,7 @@ public sealed partial class BackendManager
         }
     }
 
-    private void ShowOwnRow(string nameText, string value, bool notify)
+    private void ShowOwnRow(string nameText, string value, bool notify, bool justified = false)
     {
         if (inputField)
         {
@@ -328,7 +331,7 @@ public sealed partial class BackendManager
                 inputField.SetTextWithoutNotify(nameText);
             }
         }
-        yourRow?.Show(nameText, value);
+        yourRow?.Show(nameText, value, justified);
     }
 
     /// <summary>Loads the top list of the current board.</summary>
@@ -347,7 +350,8 @@ public sealed partial class BackendManager
         {
             LeaderBoardRow row = leaderBoardRow is not null ? leaderBoardRow(contentParent) : LeaderBoardRow.Create("Row", contentParent);
             row.Show((entry.Position + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + GuardSeparator
-                + (entry.DisplayName ?? MissingName), BoardValue.Shown(entry.Value, rollCounts));
+                + (entry.DisplayName ?? MissingName), BoardValue.Shown(entry.Value, rollCounts),
+                BoardValue.IsJustified(entry.Value, rollCounts));
             rows.Add(row);
         }
     }
@@ -364,6 +368,10 @@ public sealed partial class BackendManager
     /// <summary>The board arrows: Classic, Quick and Weekly in a ring.</summary>
     public void NextLeaderBoard(bool forward)
     {
+        if (AudioManager.instance is { } audio && audio)
+        {
+            audio.PlaySoftDot();
+        }
         int c = currentLeaderboard;
         currentLeaderboard = forward ? (c + 1) % BoardCount : ((c - 1) % BoardCount + BoardCount) % BoardCount;
         // The boards go in mode order: Classic, Quick, Weekly.

@@ -43,7 +43,10 @@ public sealed class LeaderBoardRow : Component
         return box;
     }
 
-    public void Show(string place, string value)
+    // The score cell's own alignment, kept for values that are not justified.
+    private TextAnchor? sceneAlignment;
+
+    public void Show(string place, string value, bool justified = false)
     {
         placeDotName = place;
         score = value;
@@ -53,7 +56,9 @@ public sealed class LeaderBoardRow : Component
         }
         if (scoreText)
         {
+            sceneAlignment ??= scoreText!.alignment;
             scoreText!.text = value;
+            scoreText.alignment = justified ? Dice.NumberDisplay.Justified : sceneAlignment.Value;
         }
     }
 }

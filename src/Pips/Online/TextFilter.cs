@@ -177,8 +177,8 @@ public sealed class TextFilter : Component
         {
             char c = text[i];
             bool separator = c is '.' or ' ' or '/';
-            // A limit of 0 is the field's "no limit".
-            bool limitReached = field.characterLimit > 0 && i >= field.characterLimit;
+            // Every guarded field gets its limit before it can be edited; a limit of 0 keeps nothing.
+            bool limitReached = i >= field.characterLimit;
             if ((!char.IsAsciiLetterOrDigit(c) && !separator) || limitReached)
             {
                 field.SetTextWithoutNotify(CutAt(text, i));

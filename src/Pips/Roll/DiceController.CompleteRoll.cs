@@ -29,6 +29,11 @@ public partial class DiceController
         {
             summary.SetText();
         }
+        // The explanation shown follows the roll just closed, the last roll of a game too.
+        if (currentResultDieID != -1 && currentResultDieID < activeDice.Count)
+        {
+            activeDice[currentResultDieID].SetText(false);
+        }
         for (int i = 0; i < rerollCounter; i++)
         {
             allRerolls[i].Clear();
@@ -134,10 +139,6 @@ public partial class DiceController
         if (!stickyRoll)
         {
             CheckSavingsFlag();
-        }
-        if (currentResultDieID != -1 && currentResultDieID < activeDice.Count)
-        {
-            activeDice[currentResultDieID].SetText(false);
         }
     }
 

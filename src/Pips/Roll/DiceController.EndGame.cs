@@ -6,6 +6,7 @@ using Pips.Engine.Timing;
 using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
+using Pips.Shop;
 
 namespace Pips.Roll;
 
@@ -69,7 +70,11 @@ public partial class DiceController
     private IEnumerator FadeOutGame()
     {
         yield return new WaitForSeconds(EndGameWait);
-        // The screen's faders, the dice and the passive panel fade out here once they can fade.
+        if (PassivePanel.instance is { } panel && panel)
+        {
+            panel.FadeOut();
+        }
+        // The screen's other faders and the dice fade out here once they can fade.
         yield return new WaitForSeconds(Fade.fadeDuration + ScreenSwitchMargin);
         SceneManager.LoadScene(SceneIndex.Results);
     }

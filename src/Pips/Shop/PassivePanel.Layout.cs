@@ -5,6 +5,7 @@ using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Inspection;
+using Pips.Presentation;
 
 namespace Pips.Shop;
 
@@ -81,6 +82,11 @@ public partial class PassivePanel
         panel.toolTips = TooltipTemplate.BoxesOf(tip);
         panel.baseTTPos = tip.gameObject.GetComponent<RectTransform>()!.localPosition;
         panel.columnTemplate = parent => Column(parent, display, panel.ColumnSizeNow());
+        // The whole panel fades as one at the end of a game.
+        Fade fader = root.gameObject.AddComponent<Fade>();
+        fader.onStart = false;
+        fader.canGroup = root.gameObject.AddComponent<CanvasGroup>();
+        panel.faders.Add(fader);
         fold.controller = new AnimatorController().State(ShutState + 1, panel.Hold(panel.ShutX(1)));
         arrow.onClick += panel.TogglePassivePanel;
         background.rectTransform.localPosition = new Vector3(panel.basePos, 0, 0);

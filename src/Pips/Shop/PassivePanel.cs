@@ -248,6 +248,25 @@ public partial class PassivePanel : Component
     /// <summary>Takes every passive down, as turning every passive off does: the columns start afresh.</summary>
     public void ClearPassives() => Rebuild();
 
+    /// <summary>Fades the panel out at the end of a game: its own faders and those of every column shown.</summary>
+    public void FadeOut()
+    {
+        foreach (Fade fader in faders)
+        {
+            fader.FadeOut();
+        }
+        foreach (PassivePanelColumn column in passiveColumns)
+        {
+            if (column.gameObject.activeSelf)
+            {
+                foreach (Fade fader in column.faders)
+                {
+                    fader.FadeOut();
+                }
+            }
+        }
+    }
+
     private void Rebuild()
     {
         bool built = columnTemplate is not null && safeAreaAdjuster is not null;

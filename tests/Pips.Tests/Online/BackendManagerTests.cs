@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pips.Backend.Core;
 using Pips.Dice;
+using Pips.Engine.Audio;
 using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
@@ -397,6 +398,28 @@ public sealed class BackendManagerTests : IDisposable
     }
 
     [Theory]
+    // A shown value from above 999,999,999,999 up to 15 digits is justified; others keep the cell's alignment.
+    [InlineData("999999999999", false)]
+    [InlineData("1000000000000", true)]
+    [InlineData("999999000000000", true)]
+    [InlineData("1000000000000000", false)]
+    [InlineData("500", false)]
+    public void LongValuesAreJustifiedInTheirRows(string score, bool justified)
+    {
+        int value = BigNumberConverter.ConvertBigIntToInt(BigInteger.Parse(score, System.Globalization.CultureInfo.InvariantCulture));
+        Play(BackendManager.ClassicPrefix, GameMode.Classic);
+        rig.records.bests[BackendManager.ClassicPrefix] = new LocalBest(value, -1);
+        rig.backend.Then(Login, Ok).Then(Board, Version(1)).Then(Around, Own(value))
+            .Then(Board, Top(new LeaderboardEntry("ANN", 0, value), new LeaderboardEntry("BOB", 1, Packed(5))));
+        BackendManager manager = Open();
+
+        var expected = justified ? NumberDisplay.Justified : Pips.Engine.Ui.TextAnchor.MiddleRight;
+        Assert.Equal(expected, manager.yourRow!.scoreText!.alignment);
+        Assert.Equal([expected, Pips.Engine.Ui.TextAnchor.MiddleRight],
+            manager.rows.Select(r => r.scoreText!.alignment).ToArray());
+    }
+
+    [Theory]
     // The week's text is taken on the results screen only when it reads whole.
     [InlineData(RaceWeek, RaceWeek, true)]
     [InlineData("0,9,-999,-1,0,1,-1,10,-1,-1,-1", PlainWeek, false)]
@@ -437,11 +460,19 @@ public sealed class BackendManagerTests : IDisposable
         BackendManager.loadFromMenu = true;
         BackendManager manager = Open();
         manager.currentLeaderboard = from;
+        AudioSystem.Reset();
+        var device = (NullAudioDevice)AudioSystem.device;
+        AudioManager player = AudioManager.Build();
+        rig.host.world.realtimeOverride = 1000;
 
         manager.NextLeaderBoard(forward);
 
         Assert.Equal(to, manager.currentLeaderboard);
         Assert.Equal(SaveSystem.possibleSavePrefixes[to], GameModeAttributes.saveFilePrefix);
+        // The arrows click softly.
+        Assert.Equal(player.sounds[0].volume * AudioManager.SoftDotShare,
+            Assert.Single(device.played, p => p.clip != SoundBank.Theme).volume);
+        AudioSystem.Reset();
     }
 
     public enum Close { Confirm, RightClick }
@@ -460,6 +491,7 @@ public sealed class BackendManagerTests : IDisposable
         manager.inputFilter = manager.inputField.gameObject.AddComponent<TextFilter>();
         manager.inputFilter.tmpInField = manager.inputField;
         manager.inputFilter.defaultText = "3. ";
+        manager.inputFilter.SetCharacterLimit();
         manager.playerName = "ALICE";
         manager.inputField.text = "3. ALICE";
 

@@ -67,6 +67,20 @@ public sealed class TextFilterTests : IDisposable
     }
 
     [Theory]
+    // A field whose limit was never set keeps nothing but the prefix.
+    [InlineData("", "Ada", "")]
+    [InlineData("7. ", "7. Ada", "7. ")]
+    public void AFieldWithoutALimitIsCutAtItsFirstCharacter(string prefix, string typed, string left)
+    {
+        var (_, field) = Guarded(prefix);
+        field.characterLimit = 0;
+
+        field.text = typed;
+
+        Assert.Equal(left, field.text);
+    }
+
+    [Theory]
     [InlineData("7. ", 11)]
     [InlineData("12. ", 12)]
     [InlineData("N/A. ", 13)]

@@ -2,10 +2,12 @@ using System.Numerics;
 using Pips.Dice;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
 using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Shop;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Roll;
@@ -76,8 +78,14 @@ public sealed class EndGameTests : IDisposable
         roll.Showing(9);
         controller.extraDice = 4;
         roll.rollCounter.dots = 1;
+        // The explanation on show follows the last roll as well.
+        controller.rollResultTextHolder = DefaultControls.CreateText("Result", new GameObject("Panel"), "stale", 20, new System.Numerics.Vector2(400, 200));
+        controller.currentResultDieID = 0;
 
         roll.MainPass();
+
+        Assert.DoesNotContain("stale", controller.rollResultTextHolder.text, StringComparison.Ordinal);
+        Assert.Contains("9", controller.rollResultTextHolder.text, StringComparison.Ordinal);
 
         Assert.Equal(0, Prefs.GetInt("hasQuick", 1));
         Assert.False(options.inGame);
@@ -110,6 +118,35 @@ public sealed class EndGameTests : IDisposable
         Assert.Equal(SceneIndex.Results, roll.board.host.world.Screens.activeIndex);
         roll.board.host.Advance(5);
         Assert.Equal(1, loads);
+    }
+
+    [Fact]
+    public void ThePassivePanelFadesOutTwoSecondsAfterTheEndWithTheColumnsShown()
+    {
+        Fade.fadeDuration = 1;
+        PassivePanel panel = PassivePanel.Build(DefaultControls.CreateCanvas("Interface", new System.Numerics.Vector2(1280, 720)));
+        // A column folded away keeps its look; the shown ones fade with the panel.
+        PassivePanelColumn hidden = new GameObject("Hidden Column").AddComponent<PassivePanelColumn>();
+        Image hiddenIcon = hidden.gameObject.AddComponent<Image>();
+        Fade hiddenFade = hidden.gameObject.AddComponent<Fade>();
+        hiddenFade.onStart = false;
+        hiddenFade.image = hiddenIcon;
+        hidden.faders.Add(hiddenFade);
+        panel.passiveColumns.Add(hidden);
+        hidden.gameObject.SetActive(false);
+        CanvasGroup group = panel.gameObject.GetComponent<CanvasGroup>()!;
+        roll.board.host.world.Screens.Register(SceneIndex.Results, () => { });
+        roll.Showing(2);
+        roll.rollCounter.dots = 1;
+        roll.MainPass();
+
+        controller.EndGame();
+        roll.board.host.Advance(1.9f);
+        Assert.Equal(1f, group.alpha);
+        roll.board.host.Advance(1.3f);
+
+        Assert.Equal(0f, group.alpha);
+        Assert.Equal(1f, hiddenIcon.color.a);
     }
 
     [Fact]
