@@ -68,6 +68,7 @@ internal static class GameStatics
         MoveToTargetRect.Reset();
         InputHelper.Reset();
         AspectController.Reset();
+        TitleController.Reset();
 
         // Inspection
         SearchController.Reset();
