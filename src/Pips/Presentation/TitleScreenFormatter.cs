@@ -128,15 +128,32 @@ public sealed class TitleScreenFormatter : Component
     }
 
     // The rows place the icons once; then they stand where they were put and are only sized.
+    // Each step lays the bars out at once, so that the icons stand where the rows put them this
+    // frame, whatever the order of the frame's layout pass and this sequence.
     private IEnumerator Size()
     {
         SizeBars();
+        Rebuild();
         SizeIcons();
+        Rebuild();
         yield return null;
+        Rebuild();
         SetRows(false);
         SizeIcons();
         yield return null;
         SizeIcons();
+    }
+
+    private void Rebuild()
+    {
+        if (topRect is not null)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(topRect);
+        }
+        if (bottomRect is not null)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(bottomRect);
+        }
     }
 
     private void SizeBars()

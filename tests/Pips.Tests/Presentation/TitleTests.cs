@@ -1,6 +1,7 @@
 using Pips.Dice;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
 using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
@@ -290,4 +291,73 @@ public sealed class TitleTests : IDisposable
         Assert.False(title.about.activeSelf);
         Assert.Equal(1, opened);
     }
+
+    private void Resize(int width, int height)
+    {
+        Screen.ReportWindow(width, height, false);
+        rig.host.world.ScreenWidth = width;
+        rig.host.world.ScreenHeight = height;
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(400, 300, false)]
+    [InlineData(480, 800, true)]
+    public void EveryControlStandsOnScreenApartFromTheOthers(int width, int height, bool narrow)
+    {
+        Resize(width, height);
+        TitleController title = Open();
+        rig.host.RunFrames(4);
+        TitleScreenFormatter formatter = GameObject.Find("Title Interface")!.GetComponent<TitleScreenFormatter>()!;
+
+        Assert.Equal(narrow, formatter.isNarrow);
+        GameObject linkRow = (narrow ? formatter.bottomIconLayoutGroup! : formatter.topIconLayoutGroup!).gameObject;
+        Assert.Equal(linkRow, title.videoButton!.Parent);
+        var shown = new List<(string name, Rect rect)>
+        {
+            ("word", GameObject.Find("Title Word")!.GetComponent<RectTransform>()!.worldRect),
+            ("main", title.mainButton!.rectTransform.worldRect),
+            ("leaderboard", GameObject.Find("Leaderboard Button")!.GetComponent<RectTransform>()!.worldRect),
+        };
+        shown.AddRange(formatter.icons.Where(i => i.gameObject.activeInHierarchy).Select(i => (i.gameObject.name, i.worldRect)));
+        Assert.Equal(12, shown.Count - 3);
+        foreach ((string name, Rect r) in shown)
+        {
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"{name} at {r} leaves the {width}x{height} window");
+            // An icon is a square big enough to read a short caption.
+            if (name.EndsWith(" Button", StringComparison.Ordinal) && name != "Leaderboard Button")
+                Assert.True(Math.Abs(r.width - r.height) < 1 && r.height >= 20, $"{name} is {r.width}x{r.height}");
+        }
+        for (int a = 0; a < shown.Count; a++)
+            for (int b = a + 1; b < shown.Count; b++)
+                Assert.False(Overlap(shown[a].rect, shown[b].rect), $"{shown[a].name} {shown[a].rect} overlaps {shown[b].name} {shown[b].rect}");
+    }
+
+    [Fact]
+    public void ATurnOfTheWindowAcrossTheWideMarkSwitchesTheRowsOnTheNextFrame()
+    {
+        TitleController title = Open();
+        rig.host.RunFrames(3);
+        TitleScreenFormatter formatter = GameObject.Find("Title Interface")!.GetComponent<TitleScreenFormatter>()!;
+        int requests = platform.resolutionRequests.Count;
+
+        rig.host.RunFrames(3);
+        Assert.Equal(requests, platform.resolutionRequests.Count);
+
+        Resize(700, 600);
+        rig.host.RunFrames(1);
+        Assert.True(formatter.isNarrow);
+        Assert.Equal(0.13f, formatter.screenPercentage);
+        Assert.Equal(formatter.bottomIconLayoutGroup!.gameObject, title.chatButton!.Parent);
+        Assert.Equal(requests + 1, platform.resolutionRequests.Count);
+
+        Resize(720, 600);
+        rig.host.RunFrames(1);
+        Assert.False(formatter.isNarrow);
+        Assert.Equal(0.2f, formatter.screenPercentage);
+        Assert.Equal(formatter.topIconLayoutGroup!.gameObject, title.chatButton.Parent);
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
 }
