@@ -20,7 +20,7 @@ public static class TitleScreen
     private static readonly Color Background = new(0.10f, 0.12f, 0.20f);
     private static readonly Color LetterInk = new(1f, 0.85f, 0.3f);
     private static readonly Color BarColor = new(0, 0, 0, 0);
-    private static readonly Vector2 LetterSize = new(150, 200);
+    private static readonly Vector2 LetterSize = new(120, 200);
     private static readonly Vector2 MainButtonSize = new(300, 80);
     private static readonly Vector2 LeaderboardSize = new(300, 56);
     private static readonly Vector2 IconSize = new(72, 72);
@@ -63,6 +63,7 @@ public static class TitleScreen
 
         Button board = DefaultControls.CreateButton("Leaderboard Button", ui, "Leaderboard", LeaderboardSize);
         Place(board.rectTransform, new Vector2(0.5f, LeaderboardHeight));
+        board.GetComponentInChildren<TextBox>()!.fontSize = 26;
         board.onClick += controller.ShowLeaderboard;
         Faded(controller, board.gameObject).button = board;
 
@@ -146,17 +147,17 @@ public static class TitleScreen
         GameObject bottom = formatter.bottomIconLayoutGroup.gameObject;
         Icon(formatter, top, "About", controller.ToggleAbout);
         Icon(formatter, top, "Notes", controller.ToggleNotes);
-        Icon(formatter, top, "Colours", controller.ToggleColor);
-        Icon(formatter, top, "Options", controller.ToggleOptions);
-        Icon(formatter, top, "Logbook", controller.ToggleLogBook);
+        Icon(formatter, top, "Color", controller.ToggleColor);
+        Icon(formatter, top, "Setup", controller.ToggleOptions);
+        Icon(formatter, top, "Log", controller.ToggleLogBook);
         controller.exitButton = Icon(formatter, top, "Exit", controller.ExitGame);
         controller.exitButton.SetActive(false);
         controller.videoButton = Link(formatter, bottom, "Video", controller.OpenVideo);
         controller.chatButton = Link(formatter, bottom, "Chat", controller.OpenChat);
         controller.socialButton = Link(formatter, bottom, "Social", controller.OpenSocial);
-        controller.supportButton = Link(formatter, bottom, "Support", controller.OpenSupport);
-        controller.appleButton = Link(formatter, bottom, "App Store", controller.OpenApple);
-        controller.androidButton = Link(formatter, bottom, "Google Play", controller.OpenAndroid);
+        controller.supportButton = Link(formatter, bottom, "Help", controller.OpenSupport);
+        controller.appleButton = Link(formatter, bottom, "Apple", controller.OpenApple);
+        controller.androidButton = Link(formatter, bottom, "Google", controller.OpenAndroid);
     }
 
     private static RectTransform Bar(string name, GameObject ui, bool top)
@@ -189,8 +190,9 @@ public static class TitleScreen
         Button icon = DefaultControls.CreateButton(label + " Button", row, label, IconSize);
         TextBox caption = icon.GetComponentInChildren<TextBox>()!;
         caption.enableAutoSizing = true;
-        caption.fontSizeMin = 8;
-        caption.fontSizeMax = 16;
+        // Short captions at a size that still reads when a small window shrinks the whole canvas.
+        caption.fontSizeMin = 14;
+        caption.fontSizeMax = 24;
         icon.onClick += click;
         var fitter = icon.gameObject.AddComponent<AspectRatioFitter>();
         fitter.aspectMode = AspectRatioFitter.AspectMode.HeightControlsWidth;
@@ -232,7 +234,9 @@ public static class TitleScreen
 
     private static GameObject ColorPanel(TitleController controller, GameObject ui)
     {
-        GameObject panel = Panel("Colours", ui, "Die colour\n\n\n\n\nFace colour", controller.ToggleColor);
+        GameObject panel = Panel("Colours", ui, "", controller.ToggleColor);
+        Heading(panel, "Die colour", 0);
+        Heading(panel, "Face colour", 1);
         var preview = DefaultControls.CreateImage("Die Preview", panel, Color.white, new Vector2(72, 72));
         preview.rectTransform.anchorMin = preview.rectTransform.anchorMax = new Vector2(1, 1);
         preview.rectTransform.anchoredPosition = new Vector2(-70, -70);
@@ -256,15 +260,26 @@ public static class TitleScreen
         return panel;
     }
 
-    // Choices in rows of seven under their heading: row 0 and 1 for the die colours, 2 and 3 for the faces.
+    // Choices in rows of seven under their group's heading: group 0 the die colours, 1 the faces.
+    private const int ChoicesPerRow = 7;
+    private const float GroupTop = -40f;
+    private const float GroupHeight = 170f;
+
+    private static void Heading(GameObject panel, string text, int group)
+    {
+        TextBox heading = DefaultControls.CreateText(text, panel, text, 22, new Vector2(300, 30));
+        RectTransform rect = heading.rectTransform;
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0, 1);
+        rect.anchoredPosition = new Vector2(30, GroupTop - group * GroupHeight);
+    }
+
     private static Image Choice(GameObject panel, string name, int n, int group, Sprite? picture)
     {
-        const int PerRow = 7;
         Image choice = DefaultControls.CreateImage(name, panel, Color.white, ChoiceSize, picture);
         RectTransform rect = choice.rectTransform;
-        rect.anchorMin = rect.anchorMax = new Vector2(0, 1);
-        int row = group * 2 + n / PerRow;
-        rect.anchoredPosition = new Vector2(60 + (n % PerRow) * (ChoiceSize.X + 10), -90 - row * (ChoiceSize.Y + 10) - group * 40);
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0, 1);
+        float top = GroupTop - group * GroupHeight - 40;
+        rect.anchoredPosition = new Vector2(30 + (n % ChoicesPerRow) * (ChoiceSize.X + 10), top - (n / ChoicesPerRow) * (ChoiceSize.Y + 10));
         return choice;
     }
 
