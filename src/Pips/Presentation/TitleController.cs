@@ -32,14 +32,10 @@ public sealed class TitleController : Component
         openLogBook = null;
     }
 
-    public const string TutorialKey = PreGameMenu.TutorialStage;
     public const string ShowErrorKey = "showError";
     public const string DeleteScoreKey = "deleteScore";
     public const string PatchKey = "patch";
     public const string OptionsMenuName = "OptionsMenu";
-
-    /// <summary>The text of a unique identifier whose bits are all zero: no identifier yet.</summary>
-    public const string EmptyPlayerId = "00000000-0000-0000-0000-000000000000";
 
     public const int ShowErrorsOn = 1;
     public const int ShowErrorsOff = -1;
@@ -77,15 +73,13 @@ public sealed class TitleController : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt(TutorialKey, 0) <= LastUnstartedStage)
+        if (Prefs.GetInt(PreGameMenu.TutorialStage, 0) <= LastUnstartedStage)
         {
-            Prefs.SetInt(TutorialKey, 0);
+            Prefs.SetInt(PreGameMenu.TutorialStage, 0);
         }
         instance = this;
-        if (Prefs.GetString(ErrorLog.PlayerIdKey, EmptyPlayerId) == EmptyPlayerId)
-        {
-            Prefs.SetString(ErrorLog.PlayerIdKey, BackendLink.NewPlayerId());
-        }
+        // Before the title's login starts, so that a new installation logs in with its new identifier.
+        BackendLink.PlayerId();
         AdaptLinks();
         if (Prefs.GetInt(ShowErrorKey, ShowErrorsOff) == ShowErrorsOn)
         {
@@ -191,13 +185,13 @@ public sealed class TitleController : Component
             BackendManager.loadFromMenu = true;
             SceneManager.LoadScene(SceneIndex.Results);
         }
-        else if (Prefs.GetInt(TutorialKey, 0) != 0)
+        else if (Prefs.GetInt(PreGameMenu.TutorialStage, 0) != 0)
         {
             SceneManager.LoadScene(SceneIndex.ModeSelect);
         }
         else
         {
-            Prefs.SetInt(TutorialKey, PreGameMenu.TutorialRequested);
+            Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialRequested);
             SceneManager.LoadScene(SceneIndex.Game);
         }
     }
@@ -257,7 +251,7 @@ public sealed class TitleController : Component
 
     public void ToggleLogBook() => openLogBook?.Invoke();
 
-    public void ResetTutorial() => Prefs.SetInt(TutorialKey, 0);
+    public void ResetTutorial() => Prefs.SetInt(PreGameMenu.TutorialStage, 0);
 
     public void ResetScores()
     {

@@ -84,7 +84,7 @@ public sealed class TitleTests : IDisposable
         Open();
 
         Assert.Equal(kept, Prefs.GetString("myID") == stored);
-        Assert.NotEqual(TitleController.EmptyPlayerId, Prefs.GetString("myID"));
+        Assert.NotEqual(BackendLink.EmptyId, Prefs.GetString("myID"));
     }
 
     [Fact]
