@@ -53,7 +53,8 @@ public sealed class TitleWindowTests
             foreach (RectTransform button in buttons)
             {
                 Rect r = button.worldRect;
-                Assert.True(shot.DistinctColours((int)r.xMin + 2, (int)r.yMin + 2, (int)r.width - 4, (int)r.height - 4) > 2,
+                // Face and ink: the fallback font draws its ink in one colour.
+                Assert.True(shot.DistinctColours((int)r.xMin + 2, (int)r.yMin + 2, (int)r.width - 4, (int)r.height - 4) > 1,
                     $"{button.gameObject.name} shows no caption at {r}");
             }
 
