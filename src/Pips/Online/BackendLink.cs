@@ -11,8 +11,8 @@ namespace Pips.Online;
 /// </summary>
 public static class BackendLink
 {
-    // The text form of a unique identifier whose bits are all zero; it counts as none.
-    private const string EmptyId = "00000000-0000-0000-0000-000000000000";
+    /// <summary>The text form of a unique identifier whose bits are all zero; it counts as none.</summary>
+    public const string EmptyId = "00000000-0000-0000-0000-000000000000";
 
     // The version and variant bits of a random identifier.
     private const int VersionByte = 6;

@@ -1,5 +1,5 @@
-using Pips.Engine.Graphics;
 using Pips.Engine.Platform;
+using Pips.Engine.Ui;
 
 namespace Pips.Online;
 
@@ -10,10 +10,10 @@ public sealed class TitleBackend : BackendComponent
     public const string MessageKey = "titleData";
 
     /// <summary>The message of the day; hidden until the backend gives one.</summary>
-    public ScreenText? titleMessage;
+    public TextBox? titleMessage;
 
     /// <summary>The title's error report; while it shows anything the message stays hidden.</summary>
-    public ScreenText? errorMessage;
+    public TextBox? errorMessage;
 
     public bool logAttempted;
 

@@ -39,11 +39,6 @@ public partial class OptionsMenu
         Canvas canvas = DefaultControls.CreateCanvas("Options Canvas", Reference, sortingOrder: CanvasOrder);
         canvas.gameObject.SetParent(holder);
 
-        Button open = DefaultControls.CreateButton("Options Open Button", canvas.gameObject, "Options", ButtonSize);
-        Corner(open.rectTransform, new Vector2(1, 1), new Vector2(-24, -24));
-        open.onClick += options.ToggleOptions;
-        options.openButton = open.gameObject;
-
         Image panel = DefaultControls.CreateImage("Options Panel", canvas.gameObject, Color.white, PanelSize, Resources.Load(BackgroundPicture));
         options.menu = panel.gameObject;
         options.backgroundColorController = panel.gameObject.AddComponent<BackgroundColorController>();
@@ -130,12 +125,6 @@ public partial class OptionsMenu
         Toggle toggle = DefaultControls.CreateToggle(text, panel, text, ToggleSize);
         toggle.rectTransform.anchoredPosition = new Vector2(RightColumn + ToggleSize.X / 2, RowY(row));
         return toggle;
-    }
-
-    private static void Corner(RectTransform rect, Vector2 anchor, Vector2 position)
-    {
-        rect.anchorMin = rect.anchorMax = rect.pivot = anchor;
-        rect.anchoredPosition = position;
     }
 
     // The panel's backdrop and the two pictures of the night toggle, drawn once.

@@ -104,7 +104,6 @@ public partial class OptionsMenu : Component
     public GameObject? menu;
 
     /// <summary>The button that opens the panel where no screen has one of its own.</summary>
-    public GameObject? openButton;
 
     public AudioMixer audioMixer = AudioSystem.mixer;
 
@@ -249,11 +248,6 @@ public partial class OptionsMenu : Component
 
     protected override void Update()
     {
-        if (openButton is { } button)
-        {
-            // Screens with a game or a mode select carry their own options button.
-            button.SetActive(World.Current.Screens.activeIndex == SceneIndex.Title && !isOpen);
-        }
         if (Input.GetButtonDown("Cancel") && !disabledOP)
         {
             if (LiveLogbook() is { isOpen: true })

@@ -23,14 +23,12 @@ public static class ErrorLog
     /// Replaces the kept report. The report is shown on screen and may be passed on by the player,
     /// so the player's identifier never stays in it.
     /// </summary>
-    public static void Keep(string message, string stackTrace)
+    public static void Keep(string message, string stackTrace) => errorReport = WithoutPlayerId(message + "\n" + stackTrace);
+
+    /// <summary>The text with the stored player identifier masked wherever it stands.</summary>
+    public static string WithoutPlayerId(string text)
     {
-        string report = message + "\n" + stackTrace;
         string id = Prefs.GetString(PlayerIdKey);
-        if (id.Length > 0)
-        {
-            report = report.Replace(id, PlayerIdMask, StringComparison.Ordinal);
-        }
-        errorReport = report;
+        return id.Length > 0 ? text.Replace(id, PlayerIdMask, StringComparison.Ordinal) : text;
     }
 }

@@ -9,6 +9,7 @@ using Pips.Engine.Ui;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Tests.Presentation;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Modes;
@@ -24,16 +25,16 @@ public sealed class ModeSelectWindowTests
     public void EachModeIsChosenWithClicksAndACustomGameStartsFromAPastedCode()
     {
         GameStatics.Reset();
-        HeadlessGame.SkipTutorial();
-        using var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips modes", out string? failure), failure);
-        Screens.Boot(host.world);
-        RectTransform modes = GameObject.Find("Modes Button")!.GetComponent<RectTransform>()!;
-        Assert.True(Drawn(host, modes, out _), "the title's modes button is not drawn");
-        Click(host, modes);
-        Step(host, 3);
-        Assert.True(SceneIndex.ModeSelect == host.world.Screens.activeIndex,
-            $"screen {host.world.Screens.activeIndex} after a click at {modes.worldRect.center} on a {Engine.Platform.Screen.width}x{Engine.Platform.Screen.height} window");
+        using var folder = new TempDataFolder();
+        // A player who has had the tutorial: the title's main button leads to the mode select.
+        Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialDone);
+        (WindowHost host, TitleController titleScreen) = TitleWindowTests.OpenTitle(1280, 720);
+        using var window = host;
+        RectTransform play = titleScreen.mainButton!.rectTransform;
+        Assert.True(Drawn(host, play, out _), "the title's main button is not drawn");
+        Click(host, play);
+        Assert.True(StepUntil(host, () => SceneIndex.ModeSelect == host.world.Screens.activeIndex, 900),
+            $"screen {host.world.Screens.activeIndex} after a click at {play.worldRect.center} on a {Engine.Platform.Screen.width}x{Engine.Platform.Screen.height} window");
         GameSelectController c = GameSelectController.instance!;
         RectTransform startClassic = GameObject.Find("Classic (Start)")!.GetComponent<RectTransform>()!;
         Assert.True(Drawn(host, startClassic, out Screenshot start), "the start layout's button is not drawn");

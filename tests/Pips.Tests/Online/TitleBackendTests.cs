@@ -1,6 +1,6 @@
-using Pips.Engine.Graphics;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
 using Pips.Online;
 using static Pips.Tests.Support.ScriptedBackend;
 
@@ -12,12 +12,12 @@ public sealed class TitleBackendTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private (TitleBackend title, ScreenText message) Title(string error = "")
+    private (TitleBackend title, TextBox message) Title(string error = "")
     {
         TitleBackend title = rig.Add<TitleBackend>();
-        title.titleMessage = new GameObject("Message").AddComponent<ScreenText>();
+        title.titleMessage = new GameObject("Message").AddComponent<TextBox>();
         title.titleMessage.gameObject.SetActive(false);
-        title.errorMessage = new GameObject("Error").AddComponent<ScreenText>();
+        title.errorMessage = new GameObject("Error").AddComponent<TextBox>();
         title.errorMessage.text = error;
         return (title, title.titleMessage);
     }
@@ -37,7 +37,7 @@ public sealed class TitleBackendTests : IDisposable
     public void OneLoginErrorIsRetriedAtOnceAndLaterOnesAreIgnored(int failures, int logins, bool shown)
     {
         rig.backend.Fails(Login, failures).Then(Login, Ok).Then(TitleData, Messages);
-        (_, ScreenText message) = Title();
+        (_, TextBox message) = Title();
         rig.Settle();
 
         Assert.Equal(logins, rig.backend.Count(Login));
@@ -55,7 +55,7 @@ public sealed class TitleBackendTests : IDisposable
     {
         Device.isHandheld = handheld;
         rig.backend.Then(Login, Ok).Then(TitleData, Messages);
-        (_, ScreenText message) = Title(error);
+        (_, TextBox message) = Title(error);
         rig.Settle();
 
         Assert.Equal(shown is not null, message.gameObject.activeSelf);
@@ -69,12 +69,12 @@ public sealed class TitleBackendTests : IDisposable
     public void TitleDataWithoutTheKeyOrInErrorShowsNothing()
     {
         rig.backend.Then(Login, Ok).Then(TitleData, new Dictionary<string, string> { [TitleBackend.HandheldMessageKey] = "Pocket" });
-        (_, ScreenText message) = Title();
+        (_, TextBox message) = Title();
         rig.Settle();
         Assert.False(message.gameObject.activeSelf);
 
         rig.backend.Then(Login, Ok).Fails(TitleData);
-        (_, ScreenText other) = Title();
+        (_, TextBox other) = Title();
         rig.Settle();
         Assert.False(other.gameObject.activeSelf);
     }
@@ -82,7 +82,7 @@ public sealed class TitleBackendTests : IDisposable
     [Fact]
     public void AnAnswerForATitleThatIsGoneIsDropped()
     {
-        (TitleBackend title, ScreenText message) = Title();
+        (TitleBackend title, TextBox message) = Title();
         rig.host.Step();
         Assert.Equal(1, rig.backend.Count(Login));
 

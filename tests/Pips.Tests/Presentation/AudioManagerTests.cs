@@ -215,10 +215,13 @@ public sealed class AudioManagerTests : IDisposable
         host.Step();
         Assert.NotNull(AudioManager.instance);
 
-        host.input.PressKey(Engine.Input.KeyCode.Space);
+        // The main button takes clicks once the title has begun to fade in.
+        host.Advance(Fade.fadeDuration / 2);
+        host.input.Click(TitleController.instance!.mainButton!.rectTransform.worldRect.center);
         host.RunFrames(3);
 
         Assert.Equal([SoundBank.Theme, SoundBank.Roll], device.played.Select(p => p.clip).Take(2));
+        host.Advance(Fade.fadeDuration + 1.5f);
         Assert.NotNull(Pips.Roll.DiceController.instance);
     }
 

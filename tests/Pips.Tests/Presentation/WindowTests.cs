@@ -2,6 +2,7 @@ using System.Numerics;
 using Pips.Dice;
 using Pips.Engine.Input;
 using Pips.Engine.Raylib;
+using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
 using Pips.Tests.Support;
@@ -12,38 +13,30 @@ namespace Pips.Tests.Presentation;
 public class WindowTests
 {
     [WindowFact]
-    public void ClickOnTitleOpensTheGameScreenWithDiceDrawn()
+    public void OnAFirstLaunchTheMainButtonOpensTheTutorialGameWithItsDieDrawn()
     {
         GameStatics.Reset();
-        HeadlessGame.SkipTutorial();
-        using var host = new WindowHost();
-        Assert.True(host.Open(1280, 720, "Pips", out string? failure), failure);
-        Screens.Boot(host.world);
+        using var folder = new TempDataFolder();
+        (WindowHost host, TitleController controller) = TitleWindowTests.OpenTitle(1280, 720);
+        using (host)
+        {
+            Screenshot title = WindowShots.Capture(host, 3, WindowShots.Parked);
+            Assert.Equal(SceneIndex.Title, host.world.Screens.activeIndex);
 
-        Screenshot? title = null, game = null;
-        host.RequestScreenshot(s => title = s);
-        for (int i = 0; i < 5; i++)
-            host.Step();
-        Assert.NotNull(title);
-        Assert.Equal(SceneIndex.Title, host.world.Screens.activeIndex);
+            WindowShots.Click(host, controller.mainButton!.rectTransform.worldRect.center);
+            Assert.False(controller.mainButton.interactable);
+            Assert.True(WindowShots.StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.Game, 900), "the game screen never opened");
+            // The die fades in as it is shown.
+            for (int i = 0; i < 60; i++)
+                host.Step();
+            Assert.Equal(PreGameMenu.TutorialSeed, RandomController.seed);
+            Screenshot game = WindowShots.Capture(host, 3, WindowShots.Parked);
 
-        host.input.Click(new Vector2(640, 360));
-        for (int i = 0; i < 5; i++)
-            host.Step();
-        Assert.Equal(SceneIndex.Game, host.world.Screens.activeIndex);
-        // The die fades in as it is shown.
-        for (int i = 0; i < 60; i++)
-            host.Step();
-        host.RequestScreenshot(s => game = s);
-        for (int i = 0; i < 3; i++)
-            host.Step();
-        Assert.NotNull(game);
-
-        // The die sits at the centre of the screen: a number on a light face, not the background.
-        int w = game!.width, h = game.height;
-        Assert.True(game.DistinctColours(w / 2 - 60, h / 2 - 60, 120, 120) > 2, "no die drawn at the centre");
-        Assert.NotEqual(title!.At(w / 2, h / 2), game.At(w / 2, h / 2));
-        Assert.True(title.DistinctColours(0, 0, w, h) > 2, "the title drew nothing");
+            // The die sits at the centre of the screen: a number on a light face, not the background.
+            int w = game.width, h = game.height;
+            Assert.True(game.DistinctColours(w / 2 - 60, h / 2 - 60, 120, 120) > 2, "no die drawn at the centre");
+            Assert.NotEqual(title.At(w / 2, h / 2), game.At(w / 2, h / 2));
+        }
     }
 
     [WindowFact]

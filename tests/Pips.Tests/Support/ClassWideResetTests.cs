@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -292,6 +293,13 @@ public sealed class ClassWideResetTests : IDisposable
             return plain.IsEnum ? Enum.ToObject(plain, bumped) : bumped;
         }
         if (plain.IsArray) return Array.CreateInstance(plain.GetElementType()!, 1);
+        if (typeof(Delegate).IsAssignableFrom(plain))
+        {
+            // A hook another part of the game sets: a call that does nothing.
+            MethodInfo invoke = plain.GetMethod("Invoke")!;
+            ParameterExpression[] parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
+            return Expression.Lambda(plain, Expression.Default(invoke.ReturnType), parameters).Compile();
+        }
         if (plain.IsValueType)
         {
             // A struct: change its first field, in a boxed copy.

@@ -70,6 +70,7 @@ internal static class GameStatics
         MoveToTargetRect.Reset();
         InputHelper.Reset();
         AspectController.Reset();
+        TitleController.Reset();
 
         // Inspection
         SearchController.Reset();
