@@ -69,7 +69,21 @@ public partial class DiceController
     private IEnumerator FadeOutGame()
     {
         yield return new WaitForSeconds(EndGameWait);
-        // The screen's faders, the dice and the passive panel fade out here once they can fade.
+        foreach (Fade fader in faders)
+        {
+            if (fader && fader.gameObject.activeInHierarchy)
+            {
+                fader.FadeOut();
+            }
+        }
+        foreach (Die die in activeDice)
+        {
+            if (die && die.gameObject.activeInHierarchy)
+            {
+                die.FadeOut();
+            }
+        }
+        // The passive panel's fade belongs to the panel.
         yield return new WaitForSeconds(Fade.fadeDuration + ScreenSwitchMargin);
         SceneManager.LoadScene(SceneIndex.Results);
     }
