@@ -12,7 +12,7 @@ namespace Pips.Inspection;
 /// <summary>
 /// The inspection's widgets on the game screen's interface: the result panel where a die's roll is
 /// explained, the face preview with its tooltip, the search glass's unfolded net with its tooltip,
-/// and the shop slots' tooltip.
+/// the bought upgrade's tooltip and the shop slots' tooltip.
 /// </summary>
 public static class InspectionWidgets
 {
@@ -33,6 +33,7 @@ public static class InspectionWidgets
         controller.rollResultTextHolder = ResultPanel(ui.gameObject);
         BuildPreview(ui.gameObject, canvasRect, views);
         BuildNet(ui.gameObject, canvasRect);
+        BuildUpgradeTooltip(ui.gameObject, canvasRect, views);
         if (shop is not null)
         {
             MasterToolTip shopTip = TooltipTemplate.BuildBeside("Shop Tooltip", ui.gameObject, canvasRect, null);
@@ -72,6 +73,22 @@ public static class InspectionWidgets
         MasterToolTip tip = TooltipTemplate.BuildBeside("Face Preview Tooltip", parent, canvasRect, face.rectTransform);
         views.expandedMasterTT = tip;
         views.expandedTT = TooltipTemplate.BoxesOf(tip);
+    }
+
+    // The bought upgrade's face in the target view explains the upgrade while the pointer rests on it.
+    private static void BuildUpgradeTooltip(GameObject parent, RectTransform canvasRect, SwitchAndRoll views)
+    {
+        if (views.expandedViewUpgradeFace?.image is not { } face)
+        {
+            return;
+        }
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Upgrade Tooltip", parent, canvasRect, face.rectTransform);
+        views.expandedViewUpgradeMasterTT = tip;
+        face.raycastTarget = true;
+        var source = face.gameObject.AddComponent<ToolTipController>();
+        source.myMasterTT = tip;
+        source.myToolTips = TooltipTemplate.BoxesOf(tip);
+        source.ttFormatter = tip.ttFormatter;
     }
 
     private static void BuildNet(GameObject parent, RectTransform canvasRect)
