@@ -344,6 +344,8 @@ public class LogbookController : Component
     public void StartFinding()
     {
         diceTab?.gameObject.SetActive(false);
+        // The wheel scrolls the logbook, not the camera, while a find is chosen.
+        SetScrollingElsewhere(true);
         hiddenForFind.Clear();
         if (modButtonHolder is { } mods)
         {
@@ -366,6 +368,7 @@ public class LogbookController : Component
     {
         diceTab?.gameObject.SetActive(true);
         SelectTab(1);
+        SetScrollingElsewhere(false);
         foreach (LogbookEntry entry in hiddenForFind)
         {
             if (entry)
@@ -377,6 +380,14 @@ public class LogbookController : Component
         passiveTab?.gameObject.SetActive(true);
         SearchController.droppedGlass = false;
         finding = false;
+    }
+
+    private static void SetScrollingElsewhere(bool elsewhere)
+    {
+        if (DieCamera.instance is { } camera && camera)
+        {
+            camera.scrollingElsewhere = elsewhere;
+        }
     }
 
     // Carries out a find for the chosen entry; false when the entry is shown as outside a find.

@@ -257,6 +257,8 @@ public sealed class LogbookGameTests : IDisposable
         Assert.True(log.finding && log.isOpen);
         Assert.True(log.numeric120Subset!.activeSelf);
         Assert.False(b.first.blendedDie);
+        // The wheel scrolls the logbook while the find goes on.
+        Assert.True(DieCamera.instance!.scrollingElsewhere);
     }
 
     [Fact]
@@ -266,6 +268,7 @@ public sealed class LogbookGameTests : IDisposable
 
         Assert.False(log.finding || log.isOpen || SearchController.droppedGlass);
         Assert.True(log.diceTab!.gameObject.activeSelf);
+        Assert.False(DieCamera.instance!.scrollingElsewhere);
     }
 
     private void Run(int entry, int view)
