@@ -31,9 +31,9 @@ public static class InspectionWidgets
         VisualToolTipController.tooltipBlockRoll = false;
         RectTransform canvasRect = ui.rectTransform;
         controller.rollResultTextHolder = ResultPanel(ui.gameObject);
+        BuildUpgradeTooltip(ui.gameObject, canvasRect, views);
         BuildPreview(ui.gameObject, canvasRect, views);
         BuildNet(ui.gameObject, canvasRect);
-        BuildUpgradeTooltip(ui.gameObject, canvasRect, views);
         if (shop is not null)
         {
             MasterToolTip shopTip = TooltipTemplate.BuildBeside("Shop Tooltip", ui.gameObject, canvasRect, null);
@@ -62,19 +62,6 @@ public static class InspectionWidgets
         return panel;
     }
 
-    private static void BuildPreview(GameObject parent, RectTransform canvasRect, SwitchAndRoll views)
-    {
-        Image face = DefaultControls.CreateImage("Face Preview", parent, Color.white, new Vector2(PreviewSize, PreviewSize));
-        face.raycastTarget = false;
-        face.rectTransform.anchorMin = face.rectTransform.anchorMax = PreviewAnchor;
-        face.enabled = false;
-        views.expandedTTImage = face;
-        (views.weight, views.rr, views.inc, views.mult) = Elements(face.gameObject, PreviewSize);
-        MasterToolTip tip = TooltipTemplate.BuildBeside("Face Preview Tooltip", parent, canvasRect, face.rectTransform);
-        views.expandedMasterTT = tip;
-        views.expandedTT = TooltipTemplate.BoxesOf(tip);
-    }
-
     // The bought upgrade's face in the target view explains the upgrade while the pointer rests on it.
     private static void BuildUpgradeTooltip(GameObject parent, RectTransform canvasRect, SwitchAndRoll views)
     {
@@ -89,6 +76,19 @@ public static class InspectionWidgets
         source.myMasterTT = tip;
         source.myToolTips = TooltipTemplate.BoxesOf(tip);
         source.ttFormatter = tip.ttFormatter;
+    }
+
+    private static void BuildPreview(GameObject parent, RectTransform canvasRect, SwitchAndRoll views)
+    {
+        Image face = DefaultControls.CreateImage("Face Preview", parent, Color.white, new Vector2(PreviewSize, PreviewSize));
+        face.raycastTarget = false;
+        face.rectTransform.anchorMin = face.rectTransform.anchorMax = PreviewAnchor;
+        face.enabled = false;
+        views.expandedTTImage = face;
+        (views.weight, views.rr, views.inc, views.mult) = Elements(face.gameObject, PreviewSize);
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Face Preview Tooltip", parent, canvasRect, face.rectTransform);
+        views.expandedMasterTT = tip;
+        views.expandedTT = TooltipTemplate.BoxesOf(tip);
     }
 
     private static void BuildNet(GameObject parent, RectTransform canvasRect)
