@@ -20,6 +20,7 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
     // From this many dice dims are immediate: thousands of fades a frame would stall the board.
     private const int InstantDimBoard = 4490;
     private const float DimSeconds = 1f;
+    private const float ImmediateFadeSeconds = 0.01f;
 
     /// <summary>Which features dim the die picture; it shows dimmed while any does.</summary>
     public DimFeature dieDimmedBy;
@@ -153,6 +154,7 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
                 if (DiceController.instance?.rollCounterNumberDisplay is { } counter && counter)
                 {
                     formatter.buttonRect = counter.textHolder.rectTransform;
+                    tip.gameObject.SetParent(counter.gameObject);
                 }
             }
             else
@@ -386,5 +388,32 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
         // The last step falls short of 1: the end colour is written so a fade always arrives.
         image.color = end;
         shading = false;
+    }
+
+    // ---- Fading out at the end of a game ----
+
+    public void FadeOut()
+    {
+        foreach (Fade fader in faders)
+        {
+            if (fader && fader.gameObject.activeInHierarchy)
+            {
+                fader.FadeOut();
+            }
+        }
+    }
+
+    /// <summary>Fades the die out in a moment: the last die of a Survival game goes before the others fade.</summary>
+    public void FadeOutImmediate()
+    {
+        foreach (Fade fader in faders)
+        {
+            if (fader && fader.gameObject.activeInHierarchy)
+            {
+                fader.newDuration = ImmediateFadeSeconds;
+                fader.overrideDuration = true;
+                fader.FadeOut();
+            }
+        }
     }
 }

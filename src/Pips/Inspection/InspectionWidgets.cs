@@ -12,7 +12,7 @@ namespace Pips.Inspection;
 /// <summary>
 /// The inspection's widgets on the game screen's interface: the result panel where a die's roll is
 /// explained, the face preview with its tooltip, the search glass's unfolded net with its tooltip,
-/// and the shop slots' tooltip.
+/// the bought upgrade's tooltip and the shop slots' tooltip.
 /// </summary>
 public static class InspectionWidgets
 {
@@ -31,6 +31,7 @@ public static class InspectionWidgets
         VisualToolTipController.tooltipBlockRoll = false;
         RectTransform canvasRect = ui.rectTransform;
         controller.rollResultTextHolder = ResultPanel(ui.gameObject);
+        BuildUpgradeTooltip(ui.gameObject, canvasRect, views);
         BuildPreview(ui.gameObject, canvasRect, views);
         SearchController glass = SearchGlassWidgets.Build(ui, views);
         BuildNet(glass, ui.gameObject, canvasRect);
@@ -61,6 +62,22 @@ public static class InspectionWidgets
         panel.fontSizeMax = 22;
         panel.enabled = false;
         return panel;
+    }
+
+    // The bought upgrade's face in the target view explains the upgrade while the pointer rests on it.
+    private static void BuildUpgradeTooltip(GameObject parent, RectTransform canvasRect, SwitchAndRoll views)
+    {
+        if (views.expandedViewUpgradeFace?.image is not { } face)
+        {
+            return;
+        }
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Upgrade Tooltip", parent, canvasRect, face.rectTransform);
+        views.expandedViewUpgradeMasterTT = tip;
+        face.raycastTarget = true;
+        var source = face.gameObject.AddComponent<ToolTipController>();
+        source.myMasterTT = tip;
+        source.myToolTips = TooltipTemplate.BoxesOf(tip);
+        source.ttFormatter = tip.ttFormatter;
     }
 
     private static void BuildPreview(GameObject parent, RectTransform canvasRect, SwitchAndRoll views)

@@ -25,10 +25,10 @@ public class LogbookController : Component
 
     internal static void Reset() => instance = null;
 
-    public Button? modTab;
-    public Button? faceTab;
-    public Button? diceTab;
-    public Button? passiveTab;
+    public Tab? modTab;
+    public Tab? faceTab;
+    public Tab? diceTab;
+    public Tab? passiveTab;
 
     public LogbookDataDisplay? displayHolder;
 
@@ -147,7 +147,7 @@ public class LogbookController : Component
         {
             grid?.SetActive(false);
         }
-        Button?[] tabs = [modTab, faceTab, diceTab, passiveTab];
+        Tab?[] tabs = [modTab, faceTab, diceTab, passiveTab];
         GameObject?[] lists = [modButtonHolder, faceButtonHolder, diceButtonHolder, passiveButtonHolder];
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -163,14 +163,19 @@ public class LogbookController : Component
         }
     }
 
-    private static readonly Color TabSelected = new(0.42f, 0.46f, 0.58f);
-    private static readonly Color TabUnselected = new(0.22f, 0.24f, 0.30f);
-
-    private static void MarkTab(Button? tab, bool selected)
+    private static void MarkTab(Tab? tab, bool selected)
     {
-        if (tab?.targetGraphic is { } look)
+        if (tab is null || !tab)
         {
-            look.color = selected ? TabSelected : TabUnselected;
+            return;
+        }
+        if (selected)
+        {
+            tab.Selected();
+        }
+        else
+        {
+            tab.Unselected();
         }
     }
 
@@ -343,7 +348,13 @@ public class LogbookController : Component
     /// <summary>Find mode: only faces and searchable modifiers are offered.</summary>
     public void StartFinding()
     {
+        if (SearchController.instance is { logSearch: { } marker } glass && glass && marker.GetComponent<Image>() is { } picture)
+        {
+            picture.color = Color.white;
+        }
         diceTab?.gameObject.SetActive(false);
+        // The wheel scrolls the logbook, not the camera, while a find is chosen.
+        SetScrollingElsewhere(true);
         hiddenForFind.Clear();
         if (modButtonHolder is { } mods)
         {
@@ -366,6 +377,7 @@ public class LogbookController : Component
     {
         diceTab?.gameObject.SetActive(true);
         SelectTab(1);
+        SetScrollingElsewhere(false);
         foreach (LogbookEntry entry in hiddenForFind)
         {
             if (entry)
@@ -377,6 +389,14 @@ public class LogbookController : Component
         passiveTab?.gameObject.SetActive(true);
         SearchController.droppedGlass = false;
         finding = false;
+    }
+
+    private static void SetScrollingElsewhere(bool elsewhere)
+    {
+        if (DieCamera.instance is { } camera && camera)
+        {
+            camera.scrollingElsewhere = elsewhere;
+        }
     }
 
     // Carries out a find for the chosen entry; false when the entry is shown as outside a find.

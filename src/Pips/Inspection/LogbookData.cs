@@ -147,16 +147,21 @@ public static class LogbookData
 
     /// <summary>
     /// The price range of an entry: untaxed outside a game or without a shop; in a game taxed as the
-    /// shop taxes it, in doubles below 10^100 lifetime points and in big integers from there on.
+    /// shop taxes it, in doubles below 10^100 lifetime points and in big integers from there on. An
+    /// entry without variance shows its base price everywhere.
     /// </summary>
     public static string CostText(Upgrade upgrade, bool inGame, Merchant? shop)
     {
         BigInteger baseCost = upgrade.baseCost;
         BigInteger highCost = baseCost + upgrade.costVariance;
-        // Big $pender's price is its own in the shop too.
-        if (!inGame || shop is null || upgrade.id == BigSpender)
+        // An entry of one price shows that price, in a game too (Big $pender's is its own in the shop as well).
+        if (upgrade.costVariance.IsZero)
         {
-            return upgrade.costVariance.IsZero ? Grouped(baseCost) : Grouped(baseCost) + " - " + Grouped(highCost);
+            return Grouped(baseCost);
+        }
+        if (!inGame || shop is null)
+        {
+            return Grouped(baseCost) + " - " + Grouped(highCost);
         }
         bool passive = upgrade.shelf == (int)ShelfCategory.Passive;
         bool unscaled = GameModeAttributes.shopScaling == ShopScaling.None;
@@ -176,10 +181,7 @@ public static class LogbookData
             low = baseCost * tax * passiveTax;
             high = highCost * tax * passiveTax;
         }
-        // An entry without variance has one price, taxed like the others.
-        return upgrade.costVariance.IsZero
-            ? BigNumberConverter.GetStringFromBigInt(low)
-            : BigNumberConverter.GetStringFromBigInt(low) + " - " + BigNumberConverter.GetStringFromBigInt(high);
+        return BigNumberConverter.GetStringFromBigInt(low) + " - " + BigNumberConverter.GetStringFromBigInt(high);
     }
 
     /// <summary>The chance that one slot of the entry's shelf offers it at a shop level, "F1" and "%"; "0%" without an entry.</summary>

@@ -5,6 +5,7 @@ using Pips.Engine.Graphics;
 using Pips.Engine.Input;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
+using Pips.Presentation;
 
 namespace Pips.Inspection;
 
@@ -30,6 +31,8 @@ public sealed class LogbookPanel : Component
     private static readonly Color PanelColor = new(0.10f, 0.11f, 0.15f, 0.98f);
     private static readonly Color EntryColor = new(0.24f, 0.26f, 0.32f);
     private static readonly string[] TabNames = ["MODIFIERS", "FACES", "DICE", "PASSIVES"];
+    private static readonly Color TabBorderColor = new(0.85f, 0.88f, 0.97f);
+    private const float TabBorderHeight = 4f;
 
     internal static void Reset()
     {
@@ -45,13 +48,14 @@ public sealed class LogbookPanel : Component
         var log = canvas.gameObject.AddComponent<LogbookController>();
         log.panel = panel.gameObject;
 
-        var tabs = new Button[TabNames.Length];
+        var tabs = new Tab[TabNames.Length];
         for (int i = 0; i < tabs.Length; i++)
         {
             int tab = i + 1;
-            tabs[i] = DefaultControls.CreateButton(TabNames[i] + " Tab", panel.gameObject, TabNames[i], TabSize);
-            tabs[i].rectTransform.anchoredPosition = new Vector2((i - 2) * (TabSize.X + 10) + TabSize.X / 2 - 40, (PanelSize.Y - TabSize.Y) / 2 - 14);
-            tabs[i].onClick += () => log.SelectTab(tab);
+            Button button = DefaultControls.CreateButton(TabNames[i] + " Tab", panel.gameObject, TabNames[i], TabSize);
+            button.rectTransform.anchoredPosition = new Vector2((i - 2) * (TabSize.X + 10) + TabSize.X / 2 - 40, (PanelSize.Y - TabSize.Y) / 2 - 14);
+            button.onClick += () => log.SelectTab(tab);
+            tabs[i] = TabLook(button);
         }
         (log.modTab, log.faceTab, log.diceTab, log.passiveTab) = (tabs[0], tabs[1], tabs[2], tabs[3]);
         Button close = DefaultControls.CreateButton("Close", panel.gameObject, "X", new Vector2(48, 48));
@@ -147,6 +151,21 @@ public sealed class LogbookPanel : Component
     private const float BarWidth = 20f;
 
     // A scrolled area whose content the logbook sizes to the shown list or grid.
+    // The tab's bar under its label shows which tab is chosen.
+    private static Tab TabLook(Button button)
+    {
+        Image border = DefaultControls.CreateImage("Border", button.gameObject, TabBorderColor, new Vector2(TabSize.X, TabBorderHeight));
+        RectTransform rect = border.rectTransform;
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0);
+        rect.anchoredPosition = Vector2.Zero;
+        border.raycastTarget = false;
+        var tab = button.gameObject.AddComponent<Tab>();
+        tab.button = button;
+        tab.border = border;
+        tab.Unselected();
+        return tab;
+    }
+
     private static RectTransform BuildScroll(GameObject panel)
     {
         ScrollRect scroll = DefaultControls.CreateSizedScrollView("Entries", panel, BodySize, BarWidth, 0.5f, out RectTransform content);

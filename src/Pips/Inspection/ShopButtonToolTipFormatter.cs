@@ -44,6 +44,7 @@ public class ShopButtonToolTipFormatter : Component
 
     private TooltipFlags _sceneFlags;
     private RectTransform? _sceneButton;
+    private GameObject? _sceneParent;
     private Vector2 _measuredMain;
     private Vector2 _measuredColumn;
 
@@ -52,12 +53,17 @@ public class ShopButtonToolTipFormatter : Component
     {
         _sceneFlags = Flags();
         _sceneButton = buttonRect;
+        _sceneParent = gameObject.Parent;
     }
 
     public void RestoreScenePlacement()
     {
         SetFlags(_sceneFlags);
         buttonRect = _sceneButton;
+        if (_sceneParent is { } parent && parent)
+        {
+            gameObject.SetParent(parent);
+        }
     }
 
     public TooltipFlags Flags() => new()

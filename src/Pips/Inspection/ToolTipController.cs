@@ -105,6 +105,10 @@ public class ToolTipController : Component, IPointerEnterHandler, IPointerExitHa
                 }
             }
         }
+        if (SwitchAndRoll.instance is { expandedViewUpgradeMasterTT: { } upgrade } views && views && upgrade)
+        {
+            upgrade.gameObject.SetActive(false);
+        }
         showingTT = false;
     }
 

@@ -70,6 +70,9 @@ public class SwitchAndRoll : Component
     public string? expandedViewUpgradeSprite;
     public Description? expandedViewUpgradeDescription;
 
+    /// <summary>The bought upgrade's tooltip, opened from its face in the target view.</summary>
+    public MasterToolTip? expandedViewUpgradeMasterTT;
+
     /// <summary>The face preview of a pointed die: its tooltip, the tooltip's boxes, the face and its modifier elements.</summary>
     public MasterToolTip? expandedMasterTT;
     public ToolTip[] expandedTT = [];
@@ -334,6 +337,10 @@ public class SwitchAndRoll : Component
     {
         expandedViewUpgradeSprite = sprite;
         expandedViewUpgradeDescription = desc;
+        if (expandedViewUpgradeMasterTT is { } tip && tip)
+        {
+            tip.ApplyDescription(desc);
+        }
         if (expandedViewUpgradeFace?.image is { } face && face)
         {
             face.sprite = sprite is null ? null : Resources.Load(sprite);

@@ -111,8 +111,15 @@ public partial class DiceController
         {
             return true;
         }
-        // The last die's fade comes with the dice's fades.
-        return GameModeAttributes.survival && HandleSurvival();
+        if (GameModeAttributes.survival && HandleSurvival())
+        {
+            if (activeDice.Count > 0)
+            {
+                activeDice[0].FadeOutImmediate();
+            }
+            return true;
+        }
+        return false;
     }
 
     private void GoOn()

@@ -70,11 +70,24 @@ public partial class DiceController
     private IEnumerator FadeOutGame()
     {
         yield return new WaitForSeconds(EndGameWait);
+        foreach (Fade fader in faders)
+        {
+            if (fader && fader.gameObject.activeInHierarchy)
+            {
+                fader.FadeOut();
+            }
+        }
+        foreach (Die die in activeDice)
+        {
+            if (die && die.gameObject.activeInHierarchy)
+            {
+                die.FadeOut();
+            }
+        }
         if (PassivePanel.instance is { } panel && panel)
         {
             panel.FadeOut();
         }
-        // The screen's other faders and the dice fade out here once they can fade.
         yield return new WaitForSeconds(Fade.fadeDuration + ScreenSwitchMargin);
         SceneManager.LoadScene(SceneIndex.Results);
     }

@@ -3,6 +3,7 @@ using Pips.Dice;
 using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
 using Pips.Engine.Input;
+using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Inspection;
 using Pips.Presentation;
@@ -147,12 +148,14 @@ public sealed class DieInspectionTests : IDisposable
         SearchController.dragging = true;
         ShopButtonToolTipFormatter f = SwitchAndRoll.instance!.expandedMasterTT!.ttFormatter!;
         RectTransform own = f.buttonRect!;
+        GameObject? ownParent = f.gameObject.Parent;
         (int width, int height) = (Pips.Engine.Platform.Screen.width, Pips.Engine.Platform.Screen.height);
         try
         {
             (Pips.Engine.Platform.Screen.width, Pips.Engine.Platform.Screen.height) = (720, 720);
             First.OnPointerEnter(null!);
             Assert.Same(Controller.rollCounterNumberDisplay!.textHolder.rectTransform, f.buttonRect);
+            Assert.Same(Controller.rollCounterNumberDisplay.gameObject, f.gameObject.Parent);
             Assert.True(f.tooltipBelowButton);
             Assert.False(f.mainOnLeft);
 
@@ -161,6 +164,7 @@ public sealed class DieInspectionTests : IDisposable
             (Pips.Engine.Platform.Screen.width, Pips.Engine.Platform.Screen.height) = (1280, 720);
             First.OnPointerEnter(null!);
             Assert.Same(own, f.buttonRect);
+            Assert.Same(ownParent, f.gameObject.Parent);
             Assert.False(f.mainOnLeft);
             Assert.True(f.mainOnRight);
         }
@@ -215,6 +219,26 @@ public sealed class DieInspectionTests : IDisposable
 
         Assert.Equal(Die.DimmedColor, die.myImage.color);
         Assert.False(die.shading);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AtTheEndOfAGameTheDiesActiveFadersFadeOut(bool immediate)
+    {
+        Die die = First;
+        Fade fader = Assert.Single(die.faders);
+        if (immediate)
+        {
+            die.FadeOutImmediate();
+        }
+        else
+        {
+            die.FadeOut();
+        }
+
+        Assert.Equal(immediate ? 0.01f : Fade.fadeDuration, fader.myDuration);
+        Assert.Equal(immediate, fader.overrideDuration);
     }
 
     [Fact]

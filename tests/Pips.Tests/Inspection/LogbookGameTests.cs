@@ -45,10 +45,8 @@ public sealed class LogbookGameTests : IDisposable
     [InlineData(0, 116)]
     [InlineData(20, AttachGlue)]
     [InlineData(20, 116)]
-    [InlineData(20, FaceSwap)]
     [InlineData(150, AttachGlue)]
     [InlineData(150, 116)]
-    [InlineData(150, FaceSwap)]
     public void InAGameThePriceRangeIsTaxedAsTheShopTaxes(int powerOfTen, int id)
     {
         b.bank.lifetimeDots = powerOfTen == 0 ? BigInteger.Zero : BigInteger.Pow(10, powerOfTen);
@@ -67,9 +65,7 @@ public sealed class LogbookGameTests : IDisposable
             low = entry.baseCost * tax;
             high = (entry.baseCost + entry.costVariance) * tax;
         }
-        string expected = entry.costVariance.IsZero
-            ? BigNumberConverter.GetStringFromBigInt(low)
-            : BigNumberConverter.GetStringFromBigInt(low) + " - " + BigNumberConverter.GetStringFromBigInt(high);
+        string expected = BigNumberConverter.GetStringFromBigInt(low) + " - " + BigNumberConverter.GetStringFromBigInt(high);
 
         Assert.Equal(expected, Cost(id));
         Assert.NotEqual($"{entry.baseCost:N0} - {entry.baseCost + entry.costVariance:N0}", Cost(id));
@@ -92,12 +88,15 @@ public sealed class LogbookGameTests : IDisposable
         }
     }
 
-    [Fact]
-    public void BigSpendersPriceIsItsOwnInAGameToo()
+    [Theory]
+    [InlineData(20, BigSpender)]
+    [InlineData(20, FaceSwap)]
+    [InlineData(150, FaceSwap)]
+    public void AnEntryOfOnePriceShowsItsBasePriceInAGameToo(int powerOfTen, int id)
     {
-        b.bank.lifetimeDots = BigInteger.Pow(10, 20);
+        b.bank.lifetimeDots = BigInteger.Pow(10, powerOfTen);
 
-        Assert.Equal($"{UpgradeList.staticUpgradeList[BigSpender].baseCost:N0}", Cost(BigSpender));
+        Assert.Equal($"{UpgradeList.staticUpgradeList[id].baseCost:N0}", Cost(id));
     }
 
     [Fact]
@@ -257,6 +256,8 @@ public sealed class LogbookGameTests : IDisposable
         Assert.True(log.finding && log.isOpen);
         Assert.True(log.numeric120Subset!.activeSelf);
         Assert.False(b.first.blendedDie);
+        // The wheel scrolls the logbook while the find goes on.
+        Assert.True(DieCamera.instance!.scrollingElsewhere);
     }
 
     [Fact]
@@ -266,6 +267,7 @@ public sealed class LogbookGameTests : IDisposable
 
         Assert.False(log.finding || log.isOpen || SearchController.droppedGlass);
         Assert.True(log.diceTab!.gameObject.activeSelf);
+        Assert.False(DieCamera.instance!.scrollingElsewhere);
     }
 
     private void Run(int entry, int view)

@@ -111,6 +111,21 @@ public sealed class LogbookTests : IDisposable
         Assert.All(shown, holder => Assert.False(holder.activeSelf, holder.name));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void OnlyTheChosenTabHasTheSelectedLook(int tab)
+    {
+        log.SelectTab(tab);
+
+        Tab[] tabs = [log.modTab!, log.faceTab!, log.diceTab!, log.passiveTab!];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            Assert.Equal(i == tab - 1 ? 1f : 0.25f, tabs[i].border!.color.a);
+            Assert.Equal(i == tab - 1 ? 0f : 0.08f, tabs[i].button!.colors.normalColor.a);
+        }
+    }
+
     public static TheoryData<int, int[]> GridCases() => new()
     {
         { AddOneToFive, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10] },

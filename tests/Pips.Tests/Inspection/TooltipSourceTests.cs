@@ -101,6 +101,32 @@ public sealed class TooltipSourceTests : IDisposable
     }
 
     [Fact]
+    public void TheBoughtUpgradesFaceExplainsItAndALatchedCloseClosesItToo()
+    {
+        SwitchAndRoll views = SwitchAndRoll.instance!;
+        MasterToolTip upgradeTip = views.expandedViewUpgradeMasterTT!;
+        var desc = new Description("Lucky Seven", "Seven pips on a face", null);
+        views.SetExpandedViewUpgrade(null, desc);
+        ToolTipController face = views.expandedViewUpgradeFace!.gameObject.GetComponent<ToolTipController>()!;
+
+        face.OnPointerEnter(null!);
+        Assert.True(upgradeTip.gameObject.activeSelf);
+        Assert.Equal("Lucky Seven", upgradeTip.mainHeader!.text);
+        face.OnPointerExit(null!);
+        Assert.False(upgradeTip.gameObject.activeSelf);
+
+        // A shop tooltip latched open by a touch: the next close takes the upgrade's tooltip with it.
+        Device.isHandheld = true;
+        upgradeTip.gameObject.SetActive(true);
+        Slot(0).OnPointerEnter(null!);
+        Slot(0).OnPointerExit(null!);
+        host.RunFrames(1);
+        ToolTipController.HideShopTips();
+        Assert.False(upgradeTip.gameObject.activeSelf);
+        Assert.False(ShopTip.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void OffTheGameScreenHidingOnlyClearsTheLatch()
     {
         (ToolTipController.showingTT, ToolTipController.showedTT) = (true, false);
