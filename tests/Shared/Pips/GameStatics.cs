@@ -69,6 +69,7 @@ internal static class GameStatics
         MoveToTargetRect.Reset();
         InputHelper.Reset();
         AspectController.Reset();
+        SaveProblemNotice.Reset();
 
         // Inspection
         SearchController.Reset();
