@@ -86,11 +86,23 @@ public static partial class GameFiles
         {
             folder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable) ?? "the data folder";
         }
-        string reason = failure.Message.ReplaceLineEndings(" ");
+        string reason = Reason(failure);
         WriteFailureMessage = $"Saving failed: \"{name}\" could not be written in \"{folder}\" ({reason}). "
             + "The game goes on and everything saved before is kept; this is said once.";
         Log.Warning(WriteFailureMessage);
     }
+
+    // The error numbers of a full disk: ENOSPC on Linux and macOS, ERROR_DISK_FULL on Windows.
+    private const int NoSpaceErrno = 28;
+    private const int WindowsDiskFull = unchecked((int)0x80070070);
+
+    // The common causes in a few plain words; the system's own text names the temporary file, which tells a player nothing.
+    private static string Reason(Exception failure) => failure switch
+    {
+        UnauthorizedAccessException => "the folder refuses writes",
+        IOException { HResult: NoSpaceErrno or WindowsDiskFull } => "the disk is full",
+        _ => failure.Message.ReplaceLineEndings(" "),
+    };
 
     /// <summary>
     /// Deletes the temporary files that a write stopped by a crash left behind: only names of the

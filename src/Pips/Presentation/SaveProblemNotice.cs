@@ -22,12 +22,12 @@ public sealed class SaveProblemNotice : Component
     public const float ShowSeconds = 8f;
     public const float FadeSeconds = 1.5f;
 
-    // Above every canvas the screens build.
-    private const int SortingOrder = 1000;
+    // Drawn last, over every canvas and screen text the screens build.
+    private const int SortingOrder = int.MaxValue;
     private const float MaxWidth = 600f;
     private const float Margin = 12f;
     private const float Padding = 10f;
-    private const float FontSize = 18f;
+    private const float FontSize = 16f;
     private const float SmallestFontSize = 11f;
     private static readonly Color BoxColor = new(0.45f, 0.12f, 0.10f, 0.92f);
     private static readonly Color TextColor = new(1f, 0.96f, 0.92f);

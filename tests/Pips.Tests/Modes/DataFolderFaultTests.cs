@@ -54,9 +54,9 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData(FolderFaultKind.Unwritable)]
-    [InlineData(FolderFaultKind.Full)]
-    public void AFolderThatTakesNoWritesIsToldOnceAndTheLastSaveStillLoads(FolderFaultKind kind)
+    [InlineData(FolderFaultKind.Unwritable, "(the folder refuses writes)")]
+    [InlineData(FolderFaultKind.Full, "(the disk is full)")]
+    public void AFolderThatTakesNoWritesIsToldOnceAndTheLastSaveStillLoads(FolderFaultKind kind, string reason)
     {
         BigInteger bank = Saved(4242);
         byte[] saved = File.ReadAllBytes(GameFile);
@@ -89,6 +89,7 @@ public sealed class DataFolderFaultTests : IDisposable
         Assert.DoesNotContain('\n', told.message);
         Assert.StartsWith("Saving failed:", told.message, StringComparison.Ordinal);
         Assert.Contains(session.folder.path, told.message, StringComparison.Ordinal);
+        Assert.Contains(reason, told.message, StringComparison.Ordinal);
         Assert.Equal(saved, File.ReadAllBytes(GameFile));
         Assert.Equal([1234, 0], SaveSystem.LoadScore("classic"));
         Assert.DoesNotContain(Directory.EnumerateFiles(session.folder.path), f => f.EndsWith(".tmp", StringComparison.Ordinal));
