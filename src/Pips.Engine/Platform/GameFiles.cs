@@ -11,15 +11,18 @@ public static partial class GameFiles
 
     public static byte[] ReadAllBytes(string name) => File.ReadAllBytes(PathOf(name));
 
-    // Set once the failure to write has been told: the player hears it once a session, not at every autosave.
-    private static bool _writeFailureTold;
+    /// <summary>
+    /// The one message that told a failed write, kept for the game to show the player; null while
+    /// every write has worked. Set once a session: the player hears it once, not at every autosave.
+    /// </summary>
+    public static string? WriteFailureMessage { get; private set; }
 
     /// <summary>Opens the temporary file that a write fills; tests put a full device in its place.</summary>
     internal static Func<string, FileStream> openTemporary = OpenTemporary;
 
     internal static void Reset()
     {
-        _writeFailureTold = false;
+        WriteFailureMessage = null;
         openTemporary = OpenTemporary;
     }
 
@@ -67,13 +70,13 @@ public static partial class GameFiles
 
     /// <summary>
     /// Tells the player, once a session, that a file could not be written: one line, with the folder
-    /// and the reason. Later failures stay silent; every write still tries again.
+    /// and the reason, logged and kept in <see cref="WriteFailureMessage"/>. Later failures stay
+    /// silent; every write still tries again.
     /// </summary>
     public static void ReportWriteFailure(string name, Exception failure)
     {
         ArgumentNullException.ThrowIfNull(failure);
-        if (_writeFailureTold) return;
-        _writeFailureTold = true;
+        if (WriteFailureMessage is not null) return;
         string folder;
         try
         {
@@ -83,10 +86,23 @@ public static partial class GameFiles
         {
             folder = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable) ?? "the data folder";
         }
-        string reason = failure.Message.ReplaceLineEndings(" ");
-        Log.Warning($"Saving failed: \"{name}\" could not be written in \"{folder}\" ({reason}). "
-            + "The game goes on and everything saved before is kept; this is said once.");
+        string reason = Reason(failure);
+        WriteFailureMessage = $"Saving failed: \"{name}\" could not be written in \"{folder}\" ({reason}). "
+            + "The game goes on and everything saved before is kept; this is said once.";
+        Log.Warning(WriteFailureMessage);
     }
+
+    // The error numbers of a full disk: ENOSPC on Linux and macOS, ERROR_DISK_FULL on Windows.
+    private const int NoSpaceErrno = 28;
+    private const int WindowsDiskFull = unchecked((int)0x80070070);
+
+    // The common causes in a few plain words; the system's own text names the temporary file, which tells a player nothing.
+    private static string Reason(Exception failure) => failure switch
+    {
+        UnauthorizedAccessException => "the folder refuses writes",
+        IOException { HResult: NoSpaceErrno or WindowsDiskFull } => "the disk is full",
+        _ => failure.Message.ReplaceLineEndings(" "),
+    };
 
     /// <summary>
     /// Deletes the temporary files that a write stopped by a crash left behind: only names of the

@@ -33,6 +33,7 @@ public static class Screens
         GameFiles.RemoveStrayTemporaries();
         Application.Quitting -= SaveSystem.SaveOnQuit;
         Application.Quitting += SaveSystem.SaveOnQuit;
+        SaveProblemNotice.Build();
         world.Screens.LoadNow(SceneIndex.Title);
     }
 

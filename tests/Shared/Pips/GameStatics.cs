@@ -71,6 +71,7 @@ internal static class GameStatics
         InputHelper.Reset();
         AspectController.Reset();
         TitleController.Reset();
+        SaveProblemNotice.Reset();
 
         // Inspection
         SearchController.Reset();
