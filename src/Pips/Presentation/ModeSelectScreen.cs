@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Engine.Animation;
 using Pips.Engine.Graphics;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
@@ -205,6 +206,7 @@ public static class ModeSelectScreen
         seedAndShare.gameObject.SetActive(false);
 
         c.copiedMessage = Text("Notice", info, 20, new Vector2(0, -605), new Vector2(960, 30));
+        AddRiseAndFade(c.copiedMessage);
         c.copiedMessage.gameObject.SetActive(false);
         c.customDescriptionHeader = Text("Rule Header", info, 20, new Vector2(0, -635), new Vector2(960, 24));
         c.customDescriptionBody = Text("Rule Body", info, 16, new Vector2(0, -660), new Vector2(960, 24));
@@ -338,6 +340,23 @@ public static class ModeSelectScreen
         Put(dropdown.rectTransform, place, size);
         dropdown.gameObject.SetActive(false);
         return dropdown;
+    }
+
+    private const float NoticeRise = 40f;
+    private const float NoticeSeconds = 2f;
+
+    // The notice rises as it fades out; at rest it stands in its place, fully shown.
+    private static void AddRiseAndFade(TextBox notice)
+    {
+        Vector2 rest = notice.rectTransform.anchoredPosition;
+        void Pose(GameObject go, float x)
+        {
+            notice.rectTransform.anchoredPosition = rest with { Y = rest.Y + NoticeRise * x };
+            notice.color = notice.color.WithAlpha(1f - x);
+        }
+        notice.gameObject.AddComponent<Animator>().controller = new AnimatorController()
+            .State(GameSelectController.NoticeRestState, new AnimationClip(0f).Add(Track.Float(Pose, (0f, 0f))))
+            .State(GameSelectController.NoticeRiseState, new AnimationClip(NoticeSeconds).Add(Track.Float(Pose, (0f, 0f), (NoticeSeconds, 1f))));
     }
 
     private static TextBox Text(string name, GameObject parent, float size, Vector2 place, Vector2 box)
