@@ -121,8 +121,9 @@ public sealed partial class GameSelectController : Component
         }
         SetButtonsInteractable(false);
         AudioManager.instance?.Play("button");
-        AudioManager.instance?.Play("woosh3");
-        AudioManager.instance?.Play("woosh3");
+        // The summary's two wooshes: a higher one as it leaves, a softer, lower one as it comes.
+        AudioManager.instance?.Play("woosh3", 0.4f, 1.2f, 0.4f);
+        AudioManager.instance?.Play("woosh3", 0.2f, 0.9f, 1f);
 
         if (startButton is not null)
         {

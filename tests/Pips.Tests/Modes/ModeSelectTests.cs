@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Dice;
+using Pips.Engine.Audio;
 using Pips.Engine.Ui;
 using Pips.Modes;
 using Pips.Presentation;
@@ -199,12 +200,12 @@ public sealed class ModeSelectTests
         using var board = new ModeSelectBoard();
         GameSelectController c = board.c;
         Resize(board, 720, 1280);
-        // Before a choice only the fit changes.
-        Assert.True(GameSelectFormatter.isVerticalLayout);
+        // Before a choice only the fit changes; the movers take the same orientation.
+        Assert.True(GameSelectFormatter.isVerticalLayout && MoveToTargetRect.isVertical);
         Assert.Equal(0, c.previousMode);
         Assert.True(c.modeSelectLayout!.activeSelf);
         Resize(board, 1280, 720);
-        Assert.False(GameSelectFormatter.isVerticalLayout);
+        Assert.False(GameSelectFormatter.isVerticalLayout || MoveToTargetRect.isVertical);
 
         c.ModeInfo(GameMode.Classic);
         board.host.Advance(1.3f);
@@ -222,6 +223,40 @@ public sealed class ModeSelectTests
         Assert.True(c.modeInfoSliders[0].activeSelf);
         Assert.NotEqual(seed, RandomController.seed);
     }
+
+    [Fact]
+    public void AChoiceClicksAtOnceAndItsTwoWooshesFollowSofterAndLater()
+    {
+        using var board = new ModeSelectBoard();
+        AudioSystem.Reset();
+        try
+        {
+            var device = (NullAudioDevice)AudioSystem.device;
+            AudioManager.Build();
+            double start = Engine.Timing.Time.timeAsDouble;
+
+            board.c.ModeInfo(GameMode.Quick);
+            board.host.Advance(1.2f);
+
+            Sound woosh = SoundBank.DefaultSounds().Single(s => s.name == SoundBank.Woosh3);
+            PlayedSound[] plays = [.. device.played.Where(p => p.clip != SoundBank.Theme)];
+            Assert.Equal([SoundBank.Button, SoundBank.Woosh3, SoundBank.Woosh3], plays.Select(p => p.clip));
+            // Each play varies a little around its own volume and pitch.
+            AssertNear(woosh.volume * 0.4f, plays[1].volume, woosh.volumeVariance);
+            AssertNear(woosh.pitch * 1.2f, plays[1].pitch, woosh.pitchVariance);
+            AssertNear(woosh.volume * 0.2f, plays[2].volume, woosh.volumeVariance);
+            AssertNear(woosh.pitch * 0.9f, plays[2].pitch, woosh.pitchVariance);
+            Assert.InRange(plays[1].time - start, 0.35, 0.5);
+            Assert.InRange(plays[2].time - start, 0.95, 1.1);
+        }
+        finally
+        {
+            AudioSystem.Reset();
+        }
+    }
+
+    private static void AssertNear(float expected, float actual, float variance) =>
+        Assert.InRange(actual, expected * (1 - variance / 2) - 1e-4f, expected * (1 + variance / 2) + 1e-4f);
 
     private static void Resize(ModeSelectBoard board, int width, int height)
     {
