@@ -178,6 +178,10 @@ public sealed partial class GameSelectController : Component
         if (fadeBar is not null)
         {
             fadeBar.gameObject.SetActive(true);
+            if (fadeBar.myFader)
+            {
+                fadeBar.myFader!.FadeIn();
+            }
         }
         // Only the latest choice places the bar: an earlier one's mode is no longer chosen.
         MoveFadeBar(previousMode == mode ? mode : previousMode);

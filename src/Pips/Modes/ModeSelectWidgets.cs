@@ -65,6 +65,8 @@ public sealed class ModeSelectFadeBar : Component
     public RectTransform? myRectTransform;
     public RectTransform? canvasTransform;
     public float xOffset;
+    /// <summary>Fades the bar in when it first appears.</summary>
+    public Fade? myFader;
     public RectTransform? target;
 
     /// <summary>Puts the bar's bottom-right corner <see cref="xOffset"/> to the right of the target's.</summary>

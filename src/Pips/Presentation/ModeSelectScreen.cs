@@ -86,6 +86,9 @@ public static class ModeSelectScreen
         fadeBar.myRectTransform = bar.rectTransform;
         fadeBar.canvasTransform = canvasRect;
         fadeBar.xOffset = BarXOffset;
+        fadeBar.myFader = bar.gameObject.AddComponent<Fade>();
+        fadeBar.myFader.onStart = false;
+        fadeBar.myFader.image = bar;
         controller.fadeBar = fadeBar;
 
         Button startButton = DefaultControls.CreateButton("Start Button", chosen.gameObject, "Start", new Vector2(200, 60));

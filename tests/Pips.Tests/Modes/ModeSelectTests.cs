@@ -36,6 +36,9 @@ public sealed class ModeSelectTests
         board.host.Advance(0.1f);
         Assert.False(c.modeSelectLayout.activeSelf);
         Assert.True(c.fadeBar!.gameObject.activeSelf);
+        // The bar fades in from nothing.
+        Image barImage = c.fadeBar.myFader!.image!;
+        Assert.InRange(barImage.color.a, 0f, 0.3f);
         AssertButtons(c, true, false, true, true);
         Assert.False(c.modeInfoSliders[0].activeSelf);
 
@@ -53,6 +56,8 @@ public sealed class ModeSelectTests
         Rect bar = c.fadeBar.myRectTransform!.worldRect, button = c.quickButton!.rectTransform.worldRect;
         Assert.Equal(button.xMax + c.fadeBar.xOffset, bar.xMax, 2);
         Assert.Equal(button.yMin, bar.yMin, 2);
+        board.host.Advance(Fade.fadeDuration);
+        Assert.Equal(1f, barImage.color.a);
 
         // A later choice hides the summary until its own texts are set.
         c.ModeInfo(GameMode.Custom);
