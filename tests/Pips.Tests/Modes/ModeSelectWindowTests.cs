@@ -24,6 +24,9 @@ public sealed class ModeSelectWindowTests
     public void EachModeIsChosenWithClicksAndACustomGameStartsFromAPastedCode()
     {
         GameStatics.Reset();
+        // A player past the tutorial, whatever earlier tests left in the run's folder: the chosen mode opens.
+        using var folder = new TempDataFolder();
+        Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialDone);
         using var host = new WindowHost();
         Assert.True(host.Open(1280, 720, "Pips modes", out string? failure), failure);
         Screens.Boot(host.world);
