@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Pips.Dice;
+using Pips.Engine.Animation;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Timing;
@@ -48,8 +49,8 @@ public sealed partial class GameSelectController : Component
     public Button? startButton;
     public ModeSelectFadeBar? fadeBar;
     public List<LayoutGroup> layoutGroups = [];
-    /// <summary>The panels of the chosen mode's summary: hidden at a choice, shown with its texts.</summary>
-    public List<GameObject> modeInfoSliders = [];
+    /// <summary>The panels of the chosen mode's summary: they slide out at a choice and back in with its texts.</summary>
+    public List<SlidingGui> modeInfoSliders = [];
     public GameObject? modeSelectLayout;
     public ModeSelectLayoutSwitcher? horizontalLayout, verticalLayout;
     public TextBox? titleText, bodyText, bodyText2;
@@ -208,11 +209,34 @@ public sealed partial class GameSelectController : Component
         SetModeText();
     }
 
+    private const float SlideSeconds = 0.4f;
+    private const float SlideOutDelayMin = 0.35f;
+    private const float SlideOutDelayMax = 0.55f;
+    private const float SlideInDelayMax = 0.2f;
+
+    // Each panel on screen slides, after its own short wait so that they do not move as one.
     private void ShowInfo(bool shown)
     {
-        foreach (GameObject panel in modeInfoSliders)
+        foreach (SlidingGui slider in modeInfoSliders)
         {
-            panel.SetActive(shown);
+            if (slider && slider.isActiveAndEnabled)
+            {
+                slider.RandomMove(shown, SlideSeconds, shown ? 0f : SlideOutDelayMin, shown ? SlideInDelayMax : SlideOutDelayMax);
+            }
+        }
+    }
+
+    // The new layout has put each panel in its place: that is where it rests, and it stands there now.
+    private void TakeNewRestingPlaces()
+    {
+        foreach (SlidingGui slider in modeInfoSliders)
+        {
+            if (slider && slider.rt is not null)
+            {
+                Tween.Kill(slider.rt);
+                slider.GetNewAnchor();
+                slider.isVisible = true;
+            }
         }
     }
 
@@ -261,6 +285,7 @@ public sealed partial class GameSelectController : Component
         other?.gameObject.SetActive(false);
         now?.gameObject.SetActive(true);
         now?.SwitchLayout();
+        TakeNewRestingPlaces();
         ModeInfo(previousMode);
     }
 

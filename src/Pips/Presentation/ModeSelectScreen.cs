@@ -104,9 +104,12 @@ public static class ModeSelectScreen
 
         RectTransform info = DefaultControls.CreateRect("Mode Info", chosen.gameObject, InfoSize);
         info.pivot = TopLeft;
-        controller.modeInfoSliders.Add(info.gameObject);
         BuildInfo(controller, info.gameObject);
-        info.gameObject.SetActive(false);
+        // Off screen until the first choice's texts are set; it rests where the layout puts it.
+        var infoSlider = info.gameObject.AddComponent<SlidingGui>();
+        infoSlider.visibleOnStart = false;
+        infoSlider.delayedShow = false;
+        controller.modeInfoSliders.Add(infoSlider);
 
         var formatter = root.AddComponent<GameSelectFormatter>();
         formatter.screenRect = canvasRect;

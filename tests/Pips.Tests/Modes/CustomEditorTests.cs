@@ -408,8 +408,10 @@ public sealed class CustomEditorTests
         using var board = new ModeSelectBoard();
         AudioSystem.Reset();
         var device = (NullAudioDevice)AudioSystem.device;
+        // The soft click is throttled on the real clock: the test holds that clock.
+        board.host.world.realtimeOverride = 0;
         AudioManager.Build();
-        board.host.world.realtimeOverride = 100;
+        board.host.world.realtimeOverride = 10;
         board.OpenEditor();
         int before = device.played.Count(p => p.clip != SoundBank.Theme);
 

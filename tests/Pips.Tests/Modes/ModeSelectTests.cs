@@ -14,6 +14,13 @@ public sealed class ModeSelectTests
 {
     private const string Week = "4,2,25,13,300,50,-999,9,0,2,-1,10,-1,-1,-1,-911";
 
+    // The summary stands on screen, at rest where the layout puts it.
+    private static bool SummaryShown(GameSelectController c) =>
+        c.modeInfoSliders[0] is { isVisible: true } s && s.gameObject.activeInHierarchy && s.rt.anchoredPosition == s.visiblePos;
+
+    // The summary is away, or on its way out.
+    private static bool SummaryAway(GameSelectController c) => !c.modeInfoSliders[0].gameObject.activeInHierarchy || !c.modeInfoSliders[0].isVisible;
+
     private static void AssertButtons(GameSelectController c, params bool[] interactable) =>
         Assert.Equal(interactable, new[] { c.classicButton!.interactable, c.quickButton!.interactable, c.weeklyButton!.interactable, c.customButton!.interactable });
 
@@ -29,7 +36,7 @@ public sealed class ModeSelectTests
         Assert.Equal(GameMode.Quick, GameModeAttributes.mode);
         Assert.True(c.startButton!.interactable);
         AssertButtons(c, false, false, false, false);
-        Assert.False(c.modeInfoSliders[0].activeInHierarchy);
+        Assert.True(SummaryAway(c));
 
         board.host.Advance(0.95f);
         Assert.True(c.modeSelectLayout.activeSelf);
@@ -40,13 +47,17 @@ public sealed class ModeSelectTests
         Image barImage = c.fadeBar.myFader!.image!;
         Assert.InRange(barImage.color.a, 0f, 0.3f);
         AssertButtons(c, true, false, true, true);
-        Assert.False(c.modeInfoSliders[0].activeSelf);
+        Assert.True(SummaryAway(c));
+        Vector2 away = c.modeInfoSliders[0].rt.anchoredPosition;
+        Assert.NotEqual(c.modeInfoSliders[0].visiblePos, away);
 
         board.host.Advance(0.1f);
         Assert.Equal("", c.titleText!.text);
         board.host.Advance(0.1f);
-        Assert.True(c.modeInfoSliders[0].activeSelf);
         Assert.Equal("Quick", c.titleText.text);
+        // Its texts are set first; it slides in within its wait and its slide.
+        board.host.Advance(0.65f);
+        Assert.True(SummaryShown(c));
         Assert.Equal(("5 standard dice", "1,000 Rolls", "2", "50 Rolls", "Reduced"),
             (c.diceText!.text, c.rollCountText!.text, c.shopLevelText!.text, c.betweenRefreshText!.text, c.scalingText!.text));
         Assert.False(c.customDetails!.activeSelf);
@@ -61,9 +72,11 @@ public sealed class ModeSelectTests
 
         // A later choice hides the summary until its own texts are set.
         c.ModeInfo(GameMode.Custom);
-        Assert.False(c.modeInfoSliders[0].activeSelf);
+        Assert.True(SummaryShown(c));
         AssertButtons(c, false, false, false, false);
-        board.host.Advance(1.25f);
+        board.host.Advance(0.6f);
+        Assert.True(SummaryAway(c));
+        board.host.Advance(0.65f);
         Assert.Equal(("Custom", true, false), (c.titleText.text, c.customDetails.activeSelf, c.bodyText.gameObject.activeSelf));
         AssertButtons(c, true, true, true, false);
         Assert.True(c.editSeedButton!.gameObject.activeSelf);
@@ -81,7 +94,7 @@ public sealed class ModeSelectTests
         board.host.Advance(2f);
         Assert.Equal(0, GameModeAttributes.mode);
         Assert.False(c.startButton!.interactable);
-        Assert.False(c.modeInfoSliders[0].activeSelf);
+        Assert.True(SummaryAway(c));
         // The first choice's bar moves after its second even while the week is missing.
         AssertButtons(c, true, true, false, true);
 
@@ -94,7 +107,8 @@ public sealed class ModeSelectTests
         Assert.Equal(GameMode.Weekly, GameModeAttributes.mode);
         Assert.True(c.startButton.interactable);
         Assert.True(GameModeAttributes.dieBleed);
-        Assert.True(c.modeInfoSliders[0].activeSelf);
+        board.host.Advance(0.65f);
+        Assert.True(SummaryShown(c));
         Assert.Equal("Die Bleed - Survival", c.titleText!.text);
         Assert.Equal(Week, RandomController.seed);
     }
@@ -215,6 +229,7 @@ public sealed class ModeSelectTests
         c.ModeInfo(GameMode.Classic);
         board.host.Advance(1.3f);
         Vector2 wideButton = c.classicButton!.rectTransform.anchoredPosition;
+        Vector2 widePlace = c.modeInfoSliders[0].visiblePos;
         string seed = RandomController.seed;
 
         Resize(board, 720, 1280);
@@ -222,10 +237,16 @@ public sealed class ModeSelectTests
         Assert.False(c.horizontalLayout!.gameObject.activeSelf);
         Assert.NotEqual(wideButton, c.classicButton.rectTransform.anchoredPosition);
         AssertButtons(c, false, false, false, false);
-        Assert.False(c.modeInfoSliders[0].activeSelf);
+        // The summary rests where the tall layout puts it, then leaves and comes back there.
+        Vector2 tallPlace = c.modeInfoSliders[0].rt.anchoredPosition;
+        Assert.NotEqual(widePlace, tallPlace);
+        Assert.True(SummaryShown(c));
+        board.host.Advance(0.6f);
+        Assert.True(SummaryAway(c));
         board.host.Advance(1.3f);
         Assert.Equal("Classic", c.titleText!.text);
-        Assert.True(c.modeInfoSliders[0].activeSelf);
+        Assert.True(SummaryShown(c));
+        Assert.Equal(tallPlace, c.modeInfoSliders[0].rt.anchoredPosition);
         Assert.NotEqual(seed, RandomController.seed);
     }
 
