@@ -49,6 +49,8 @@ public sealed partial class GameSelectController : Component
     public Button? startButton;
     public ModeSelectFadeBar? fadeBar;
     public List<LayoutGroup> layoutGroups = [];
+    /// <summary>The start layout's mode buttons, which fly to the chosen layout's at the first choice.</summary>
+    public List<MoveToTargetRect> movers = [];
     /// <summary>The panels of the chosen mode's summary: they slide out at a choice and back in with its texts.</summary>
     public List<SlidingGui> modeInfoSliders = [];
     public GameObject? modeSelectLayout;
@@ -106,6 +108,10 @@ public sealed partial class GameSelectController : Component
             foreach (LayoutGroup group in layoutGroups)
             {
                 group.enabled = false;
+            }
+            foreach (MoveToTargetRect mover in movers)
+            {
+                mover.RandomMove(0f, MoverDelayMax);
             }
             ModeSelectLayoutSwitcher? layout = MoveToTargetRectVertical() ? verticalLayout : horizontalLayout;
             layout?.gameObject.SetActive(true);
@@ -175,6 +181,14 @@ public sealed partial class GameSelectController : Component
     private IEnumerator WaitToRemoveFakeModeButtons(float waitTime, int mode)
     {
         yield return new WaitForSeconds(waitTime);
+        foreach (MoveToTargetRect mover in movers)
+        {
+            if (mover)
+            {
+                mover.Remove();
+            }
+        }
+        movers.Clear();
         modeSelectLayout?.SetActive(false);
         if (fadeBar is not null)
         {
@@ -209,6 +223,7 @@ public sealed partial class GameSelectController : Component
         SetModeText();
     }
 
+    private const float MoverDelayMax = 0.25f;
     private const float SlideSeconds = 0.4f;
     private const float SlideOutDelayMin = 0.35f;
     private const float SlideOutDelayMax = 0.55f;

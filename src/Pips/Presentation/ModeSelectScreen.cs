@@ -30,6 +30,9 @@ public static class ModeSelectScreen
     private const float WideLayoutWidth = 1140;
     private const float TallLayoutWidth = 590;
     private const float BarXOffset = 14f;
+    // A start button flies its top-left corner onto its mode button's, well within the second before it goes.
+    private const int MoverCorner = 1;
+    private const float MoverSeconds = 0.6f;
 
     private static readonly string[] modeNames = ["Classic", "Quick", "Weekly", "Custom"];
     private static readonly string[] groupNames = ["One", "Half", "All"];
@@ -66,6 +69,11 @@ public static class ModeSelectScreen
             Button big = DefaultControls.CreateButton(modeNames[m] + " (Start)", start.gameObject, modeNames[m], new Vector2(220, 120));
             big.gameObject.AddComponent<LayoutElement>().preferredWidth = 220;
             big.onClick += () => controller.ModeInfo(mode);
+            var mover = big.gameObject.AddComponent<MoveToTargetRect>();
+            mover.canvasTransform = canvasRect;
+            mover.cornerToMatch = MoverCorner;
+            mover.moveDuration = MoverSeconds;
+            controller.movers.Add(mover);
         }
 
         // The chosen layout, hidden until the first choice.
@@ -77,6 +85,16 @@ public static class ModeSelectScreen
             int mode = m + 1;
             buttons[m] = DefaultControls.CreateButton(modeNames[m] + " Button", chosen.gameObject, modeNames[m], ModeButtonSize);
             buttons[m].onClick += () => controller.ModeInfo(mode);
+            // Unseen until the start layout's button has flown onto it.
+            var fader = buttons[m].gameObject.AddComponent<Fade>();
+            fader.onStart = false;
+            fader.invisibleOnStart = true;
+            fader.image = buttons[m].targetGraphic as Image;
+            fader.uGUI = buttons[m].GetComponentInChildren<TextBox>();
+            fader.button = buttons[m];
+            MoveToTargetRect mover = controller.movers[m];
+            mover.horzTargetTransform = mover.vertTargetTransform = buttons[m].rectTransform;
+            mover.horzFader = mover.vertFader = fader;
         }
         Image bar = DefaultControls.CreateImage("Fade Bar", chosen.gameObject, DefaultControls.accentColor, new Vector2(8, ModeButtonSize.Y));
         bar.raycastTarget = false;

@@ -32,16 +32,27 @@ public sealed class ModeSelectTests
         Assert.Equal(9801, GameModeAttributes.systemMaxDice);
         Assert.True(c.modeSelectLayout!.activeSelf);
 
+        MoveToTargetRect flyer = c.movers[0];
         c.ModeInfo(GameMode.Quick);
         Assert.Equal(GameMode.Quick, GameModeAttributes.mode);
         Assert.True(c.startButton!.interactable);
         AssertButtons(c, false, false, false, false);
         Assert.True(SummaryAway(c));
+        // The chosen layout's buttons are unseen while the start layout's fly onto them.
+        board.host.RunFrames(1);
+        Assert.Equal(0f, c.classicButton!.targetGraphic!.color.a);
 
         board.host.Advance(0.95f);
         Assert.True(c.modeSelectLayout.activeSelf);
+        Rect flown = flyer.myTransform.worldRect, place = c.classicButton.rectTransform.worldRect;
+        Assert.Equal(place.xMin, flown.xMin, 2);
+        Assert.Equal(place.yMax, flown.yMax, 2);
         board.host.Advance(0.1f);
         Assert.False(c.modeSelectLayout.activeSelf);
+        Assert.False(flyer);
+        Assert.Empty(c.movers);
+        Assert.Equal(1f, c.classicButton.targetGraphic.color.a);
+        Assert.True(c.classicButton.enabled);
         Assert.True(c.fadeBar!.gameObject.activeSelf);
         // The bar fades in from nothing.
         Image barImage = c.fadeBar.myFader!.image!;
