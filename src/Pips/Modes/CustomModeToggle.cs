@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
+using Pips.Presentation;
 
 namespace Pips.Modes;
 
@@ -151,6 +152,7 @@ public sealed class CustomModeToggle : Component, IPointerEnterHandler, IPointer
         bool on = myToggle?.isOn == true;
         input1?.SetActive(on);
         input2?.SetActive(on);
+        AudioManager.instance?.PlaySoftDot();
         GameSelectController? c = GameSelectController.instance;
         int kind = Kind();
         if (on)

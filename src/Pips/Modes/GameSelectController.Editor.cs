@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Pips.Dice;
+using Pips.Engine.Animation;
 using Pips.Engine.Graphics;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
@@ -95,7 +96,7 @@ public sealed partial class GameSelectController
         FilterAndApplyCustomInputs();
         CustomModeToggle.FilterToggleInputs();
         Application.clipboard = CreateShareText();
-        ShowNotice(refusal ?? CopiedNotice);
+        ShowNotice(refusal ?? CopiedNotice, refusal is null);
         seedAndShare?.SetActive(false);
     }
 
@@ -114,12 +115,18 @@ public sealed partial class GameSelectController
     /// <summary>The notice after the code went to the clipboard.</summary>
     public const string CopiedNotice = "Share code copied to the clipboard!";
 
-    private void ShowNotice(string text)
+    /// <summary>The notice's animator states: standing, and rising as it fades out.</summary>
+    public const string NoticeRestState = "Rest";
+    public const string NoticeRiseState = "RiseAndFade";
+
+    // The copied notice rises and fades; a refusal stands until it has been read.
+    private void ShowNotice(string text, bool fades)
     {
         if (copiedMessage is not null)
         {
             copiedMessage.text = text;
             copiedMessage.gameObject.SetActive(true);
+            copiedMessage.GetComponent<Animator>()?.Play(fades ? NoticeRiseState : NoticeRestState);
         }
     }
 

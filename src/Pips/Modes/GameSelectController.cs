@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Pips.Dice;
+using Pips.Engine.Animation;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Timing;
@@ -48,8 +49,10 @@ public sealed partial class GameSelectController : Component
     public Button? startButton;
     public ModeSelectFadeBar? fadeBar;
     public List<LayoutGroup> layoutGroups = [];
-    /// <summary>The panels of the chosen mode's summary: hidden at a choice, shown with its texts.</summary>
-    public List<GameObject> modeInfoSliders = [];
+    /// <summary>The start layout's mode buttons, which fly to the chosen layout's at the first choice.</summary>
+    public List<MoveToTargetRect> movers = [];
+    /// <summary>The panels of the chosen mode's summary: they slide out at a choice and back in with its texts.</summary>
+    public List<SlidingGui> modeInfoSliders = [];
     public GameObject? modeSelectLayout;
     public ModeSelectLayoutSwitcher? horizontalLayout, verticalLayout;
     public TextBox? titleText, bodyText, bodyText2;
@@ -106,6 +109,10 @@ public sealed partial class GameSelectController : Component
             {
                 group.enabled = false;
             }
+            foreach (MoveToTargetRect mover in movers)
+            {
+                mover.RandomMove(0f, MoverDelayMax);
+            }
             ModeSelectLayoutSwitcher? layout = MoveToTargetRectVertical() ? verticalLayout : horizontalLayout;
             layout?.gameObject.SetActive(true);
             layout?.SwitchLayout();
@@ -121,8 +128,9 @@ public sealed partial class GameSelectController : Component
         }
         SetButtonsInteractable(false);
         AudioManager.instance?.Play("button");
-        AudioManager.instance?.Play("woosh3");
-        AudioManager.instance?.Play("woosh3");
+        // The summary's two wooshes: a higher one as it leaves, a softer, lower one as it comes.
+        AudioManager.instance?.Play("woosh3", 0.4f, 1.2f, 0.4f);
+        AudioManager.instance?.Play("woosh3", 0.2f, 0.9f, 1f);
 
         if (startButton is not null)
         {
@@ -173,10 +181,22 @@ public sealed partial class GameSelectController : Component
     private IEnumerator WaitToRemoveFakeModeButtons(float waitTime, int mode)
     {
         yield return new WaitForSeconds(waitTime);
+        foreach (MoveToTargetRect mover in movers)
+        {
+            if (mover)
+            {
+                mover.Remove();
+            }
+        }
+        movers.Clear();
         modeSelectLayout?.SetActive(false);
         if (fadeBar is not null)
         {
             fadeBar.gameObject.SetActive(true);
+            if (fadeBar.myFader)
+            {
+                fadeBar.myFader!.FadeIn();
+            }
         }
         // Only the latest choice places the bar: an earlier one's mode is no longer chosen.
         MoveFadeBar(previousMode == mode ? mode : previousMode);
@@ -203,11 +223,35 @@ public sealed partial class GameSelectController : Component
         SetModeText();
     }
 
+    private const float MoverDelayMax = 0.25f;
+    private const float SlideSeconds = 0.4f;
+    private const float SlideOutDelayMin = 0.35f;
+    private const float SlideOutDelayMax = 0.55f;
+    private const float SlideInDelayMax = 0.2f;
+
+    // Each panel on screen slides, after its own short wait so that they do not move as one.
     private void ShowInfo(bool shown)
     {
-        foreach (GameObject panel in modeInfoSliders)
+        foreach (SlidingGui slider in modeInfoSliders)
         {
-            panel.SetActive(shown);
+            if (slider && slider.isActiveAndEnabled)
+            {
+                slider.RandomMove(shown, SlideSeconds, shown ? 0f : SlideOutDelayMin, shown ? SlideInDelayMax : SlideOutDelayMax);
+            }
+        }
+    }
+
+    // The new layout has put each panel in its place: that is where it rests, and it stands there now.
+    private void TakeNewRestingPlaces()
+    {
+        foreach (SlidingGui slider in modeInfoSliders)
+        {
+            if (slider && slider.rt is not null)
+            {
+                Tween.Kill(slider.rt);
+                slider.GetNewAnchor();
+                slider.isVisible = true;
+            }
         }
     }
 
@@ -256,6 +300,7 @@ public sealed partial class GameSelectController : Component
         other?.gameObject.SetActive(false);
         now?.gameObject.SetActive(true);
         now?.SwitchLayout();
+        TakeNewRestingPlaces();
         ModeInfo(previousMode);
     }
 

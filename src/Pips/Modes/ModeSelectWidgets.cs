@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
+using Pips.Presentation;
 
 namespace Pips.Modes;
 
@@ -64,6 +65,8 @@ public sealed class ModeSelectFadeBar : Component
     public RectTransform? myRectTransform;
     public RectTransform? canvasTransform;
     public float xOffset;
+    /// <summary>Fades the bar in when it first appears.</summary>
+    public Fade? myFader;
     public RectTransform? target;
 
     /// <summary>Puts the bar's bottom-right corner <see cref="xOffset"/> to the right of the target's.</summary>
@@ -142,9 +145,12 @@ public sealed class GameSelectFormatter : Component
     {
         resolutionX = Engine.Platform.Screen.width;
         resolutionY = Engine.Platform.Screen.height;
-        isVertical = isVerticalLayout = IsTall(resolutionX, resolutionY);
+        SetVertical(IsTall(resolutionX, resolutionY));
         fitNextFrame = true;
     }
+
+    // The movers pick their targets by the same orientation.
+    private void SetVertical(bool tall) => isVertical = isVerticalLayout = MoveToTargetRect.isVertical = tall;
 
     public static bool IsTall(int width, int height) => (float)width / Math.Max(height, 1) < TallBelow;
 
@@ -156,7 +162,7 @@ public sealed class GameSelectFormatter : Component
             resolutionX = width;
             resolutionY = height;
             Engine.Platform.Screen.ReapplyResolution();
-            isVertical = isVerticalLayout = IsTall(width, height);
+            SetVertical(IsTall(width, height));
             GameSelectController.instance?.ChangeScreenOrientation(isVertical);
             runAgain = true;
             MoveIfOffScreen();
@@ -191,6 +197,14 @@ public sealed class GameSelectFormatter : Component
         {
             runAgain = false;
             fitNextFrame = true;
+        }
+        // Whatever flies to a place finds it where the fit has put it.
+        foreach (MoveToTargetRect mover in MoveToTargetRect.allMovers ?? [])
+        {
+            if (mover && mover.isActiveAndEnabled)
+            {
+                mover.GetPosition();
+            }
         }
     }
 }

@@ -43,6 +43,8 @@ public class PreGameMenu : Component
     public GameObject? preGameCanvas;
     public Button? newGameButton;
     public Button? continueButton;
+    public Fade? newButtonFader;
+    public Fade? contButtonFader;
 
     /// <summary>The one line that says why a saved game could not be continued; hidden while there is none.</summary>
     public TextBox? problemText;
@@ -158,7 +160,7 @@ public class PreGameMenu : Component
             return;
         }
         chosen = true;
-        continueButton?.gameObject.SetActive(false);
+        FadeAway(contButtonFader, continueButton);
         StartCoroutine(AfterTheFade(StartNewGame));
     }
 
@@ -170,10 +172,23 @@ public class PreGameMenu : Component
             return;
         }
         chosen = true;
-        newGameButton?.gameObject.SetActive(false);
+        FadeAway(newButtonFader, newGameButton);
         // The save keeps no seed: the continued game's seed text is the clock's.
         GameModeAttributes.disableAllAttributes();
         StartCoroutine(AfterTheFade(ContinueSavedGame));
+    }
+
+    // The button not chosen fades out; one without a fader, or already gone, goes at once.
+    private static void FadeAway(Fade? fader, Button? button)
+    {
+        if (fader && fader!.isActiveAndEnabled)
+        {
+            fader!.FadeOut();
+        }
+        else
+        {
+            button?.gameObject.SetActive(false);
+        }
     }
 
     private static IEnumerator AfterTheFade(Action then)

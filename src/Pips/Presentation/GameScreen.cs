@@ -138,6 +138,8 @@ public static class GameScreen
         menu.newGameButton = newGame;
         menu.continueButton = continueGame;
         menu.problemText = problem;
+        menu.newButtonFader = ButtonFader(newGame);
+        menu.contButtonFader = ButtonFader(continueGame);
         // Shown only when the menu offers the saved game.
         panel.SetActive(false);
 
@@ -146,6 +148,17 @@ public static class GameScreen
         TutorialCanvasController.Build(holder, offer.gameObject, panel);
         menu.tutorialCanvas = offer.gameObject;
         return menu;
+    }
+
+    // Fades the button's picture and label; it stands shown until it is told to fade.
+    private static Fade ButtonFader(Button button)
+    {
+        var fader = button.gameObject.AddComponent<Fade>();
+        fader.onStart = false;
+        fader.image = button.targetGraphic as Image;
+        fader.uGUI = button.GetComponentInChildren<TextBox>();
+        fader.button = button;
+        return fader;
     }
 
     // The first die stands in the scene; the game start sets it up.

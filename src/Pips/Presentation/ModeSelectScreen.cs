@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pips.Engine.Animation;
 using Pips.Engine.Graphics;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
@@ -32,6 +33,9 @@ public static class ModeSelectScreen
     private const float WideLayoutWidth = 1140;
     private const float TallLayoutWidth = 590;
     private const float BarXOffset = 14f;
+    // A start button flies its top-left corner onto its mode button's, well within the second before it goes.
+    private const int MoverCorner = 1;
+    private const float MoverSeconds = 0.6f;
 
     private static readonly string[] modeNames = ["Classic", "Quick", "Weekly", "Custom"];
     private static readonly string[] groupNames = ["One", "Half", "All"];
@@ -85,6 +89,11 @@ public static class ModeSelectScreen
             label.enableAutoSizing = true;
             label.enableWordWrapping = false;
             big.onClick += () => controller.ModeInfo(mode);
+            var mover = big.gameObject.AddComponent<MoveToTargetRect>();
+            mover.canvasTransform = canvasRect;
+            mover.cornerToMatch = MoverCorner;
+            mover.moveDuration = MoverSeconds;
+            controller.movers.Add(mover);
         }
 
         // The chosen layout, hidden until the first choice.
@@ -96,6 +105,16 @@ public static class ModeSelectScreen
             int mode = m + 1;
             buttons[m] = DefaultControls.CreateButton(modeNames[m] + " Button", chosen.gameObject, modeNames[m], ModeButtonSize);
             buttons[m].onClick += () => controller.ModeInfo(mode);
+            // Unseen until the start layout's button has flown onto it.
+            var fader = buttons[m].gameObject.AddComponent<Fade>();
+            fader.onStart = false;
+            fader.invisibleOnStart = true;
+            fader.image = buttons[m].targetGraphic as Image;
+            fader.uGUI = buttons[m].GetComponentInChildren<TextBox>();
+            fader.button = buttons[m];
+            MoveToTargetRect mover = controller.movers[m];
+            mover.horzTargetTransform = mover.vertTargetTransform = buttons[m].rectTransform;
+            mover.horzFader = mover.vertFader = fader;
         }
         Image bar = DefaultControls.CreateImage("Fade Bar", chosen.gameObject, DefaultControls.accentColor, new Vector2(8, ModeButtonSize.Y));
         bar.raycastTarget = false;
@@ -105,6 +124,9 @@ public static class ModeSelectScreen
         fadeBar.myRectTransform = bar.rectTransform;
         fadeBar.canvasTransform = canvasRect;
         fadeBar.xOffset = BarXOffset;
+        fadeBar.myFader = bar.gameObject.AddComponent<Fade>();
+        fadeBar.myFader.onStart = false;
+        fadeBar.myFader.image = bar;
         controller.fadeBar = fadeBar;
 
         Button startButton = DefaultControls.CreateButton("Start Button", chosen.gameObject, "Start", new Vector2(200, 60));
@@ -120,9 +142,12 @@ public static class ModeSelectScreen
 
         RectTransform info = DefaultControls.CreateRect("Mode Info", chosen.gameObject, InfoSize);
         info.pivot = TopLeft;
-        controller.modeInfoSliders.Add(info.gameObject);
         BuildInfo(controller, info.gameObject);
-        info.gameObject.SetActive(false);
+        // Off screen until the first choice's texts are set; it rests where the layout puts it.
+        var infoSlider = info.gameObject.AddComponent<SlidingGui>();
+        infoSlider.visibleOnStart = false;
+        infoSlider.delayedShow = false;
+        controller.modeInfoSliders.Add(infoSlider);
 
         var formatter = root.AddComponent<GameSelectFormatter>();
         formatter.screenRect = canvasRect;
@@ -225,6 +250,7 @@ public static class ModeSelectScreen
         seedAndShare.gameObject.SetActive(false);
 
         c.copiedMessage = Text("Notice", info, 20, new Vector2(0, -605), new Vector2(960, 30));
+        AddRiseAndFade(c.copiedMessage);
         c.copiedMessage.gameObject.SetActive(false);
         c.customDescriptionHeader = Text("Rule Header", info, 20, new Vector2(0, -635), new Vector2(960, 24));
         c.customDescriptionBody = Text("Rule Body", info, 16, new Vector2(0, -660), new Vector2(960, 24));
@@ -358,6 +384,23 @@ public static class ModeSelectScreen
         Put(dropdown.rectTransform, place, size);
         dropdown.gameObject.SetActive(false);
         return dropdown;
+    }
+
+    private const float NoticeRise = 40f;
+    private const float NoticeSeconds = 2f;
+
+    // The notice rises as it fades out; at rest it stands in its place, fully shown.
+    private static void AddRiseAndFade(TextBox notice)
+    {
+        Vector2 rest = notice.rectTransform.anchoredPosition;
+        void Pose(GameObject go, float x)
+        {
+            notice.rectTransform.anchoredPosition = rest with { Y = rest.Y + NoticeRise * x };
+            notice.color = notice.color.WithAlpha(1f - x);
+        }
+        notice.gameObject.AddComponent<Animator>().controller = new AnimatorController()
+            .State(GameSelectController.NoticeRestState, new AnimationClip(0f).Add(Track.Float(Pose, (0f, 0f))))
+            .State(GameSelectController.NoticeRiseState, new AnimationClip(NoticeSeconds).Add(Track.Float(Pose, (0f, 0f), (NoticeSeconds, 1f))));
     }
 
     private static TextBox Text(string name, GameObject parent, float size, Vector2 place, Vector2 box)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Pips.Dice;
+using Pips.Engine.Audio;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Modes;
+using Pips.Presentation;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Modes;
@@ -398,5 +400,39 @@ public sealed class CustomEditorTests
 
         Assert.Equal([ModeCode.Void, ModeCode.Twins], entered);
         Assert.Equal([ModeCode.Void], left);
+    }
+
+    [Fact]
+    public void ARuleClicksSoftlyAndTheCopiedNoticeRisesAndFadesWhileARefusalStands()
+    {
+        using var board = new ModeSelectBoard();
+        AudioSystem.Reset();
+        var device = (NullAudioDevice)AudioSystem.device;
+        // The soft click is throttled on the real clock: the test holds that clock.
+        board.host.world.realtimeOverride = 0;
+        AudioManager.Build();
+        board.host.world.realtimeOverride = 10;
+        board.OpenEditor();
+        int before = device.played.Count(p => p.clip != SoundBank.Theme);
+
+        CustomModeToggle.ToggleOf(ModeCode.Twins)!.isOn = true;
+
+        Assert.Equal(1, device.played.Count(p => p.clip != SoundBank.Theme) - before);
+
+        TextBox notice = board.c.copiedMessage!;
+        float rest = notice.rectTransform.anchoredPosition.Y;
+        board.Confirm();
+        board.host.Advance(1f);
+        Assert.True(notice.gameObject.activeSelf);
+        Assert.InRange(notice.color.a, 0.3f, 0.7f);
+        Assert.True(notice.rectTransform.anchoredPosition.Y > rest);
+        board.host.Advance(1.5f);
+        Assert.Equal(0f, notice.color.a);
+
+        board.Confirm("not a code");
+        board.host.Advance(3f);
+        Assert.NotEqual(GameSelectController.CopiedNotice, notice.text);
+        Assert.Equal((1f, rest), (notice.color.a, notice.rectTransform.anchoredPosition.Y));
+        AudioSystem.Reset();
     }
 }

@@ -3,6 +3,7 @@ using Pips.Catalogue;
 using Pips.Dice;
 using Pips.Engine.Input;
 using Pips.Engine.Platform;
+using Pips.Engine.Ui;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Shop;
@@ -95,7 +96,16 @@ public sealed class GameStartTests : IDisposable
 
         menu.Continue();
         menu.NewGame();
-        Assert.False(menu.newGameButton!.gameObject.activeSelf);
+        // The button not chosen fades out and takes no press; the chosen one stands.
+        Button newGame = menu.newGameButton!;
+        Assert.False(newGame.interactable);
+        session.host.Advance(Fade.fadeDuration / 2);
+        Assert.InRange(newGame.targetGraphic!.color.a, 0.05f, 0.95f);
+        session.host.Advance(Fade.fadeDuration / 2 + 0.1f);
+        Assert.Equal(0f, newGame.targetGraphic!.color.a);
+        Assert.Equal(0f, newGame.GetComponentInChildren<TextBox>()!.color.a);
+        Assert.True(menu.continueButton!.interactable);
+        Assert.Equal(1f, menu.continueButton.targetGraphic!.color.a);
         session.RunUntilReady();
         Assert.Equal((BigInteger)777, GameSession.engine.dotBank!.dots);
         Assert.True(SwitchAndRoll.canRoll);

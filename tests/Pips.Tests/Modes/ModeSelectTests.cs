@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Dice;
+using Pips.Engine.Audio;
 using Pips.Engine.Ui;
 using Pips.Modes;
 using Pips.Presentation;
@@ -13,6 +14,13 @@ public sealed class ModeSelectTests
 {
     private const string Week = "4,2,25,13,300,50,-999,9,0,2,-1,10,-1,-1,-1,-911";
 
+    // The summary stands on screen, at rest where the layout puts it.
+    private static bool SummaryShown(GameSelectController c) =>
+        c.modeInfoSliders[0] is { isVisible: true } s && s.gameObject.activeInHierarchy && s.rt.anchoredPosition == s.visiblePos;
+
+    // The summary is away, or on its way out.
+    private static bool SummaryAway(GameSelectController c) => !c.modeInfoSliders[0].gameObject.activeInHierarchy || !c.modeInfoSliders[0].isVisible;
+
     private static void AssertButtons(GameSelectController c, params bool[] interactable) =>
         Assert.Equal(interactable, new[] { c.classicButton!.interactable, c.quickButton!.interactable, c.weeklyButton!.interactable, c.customButton!.interactable });
 
@@ -24,25 +32,43 @@ public sealed class ModeSelectTests
         Assert.Equal(9801, GameModeAttributes.systemMaxDice);
         Assert.True(c.modeSelectLayout!.activeSelf);
 
+        MoveToTargetRect flyer = c.movers[0];
         c.ModeInfo(GameMode.Quick);
         Assert.Equal(GameMode.Quick, GameModeAttributes.mode);
         Assert.True(c.startButton!.interactable);
         AssertButtons(c, false, false, false, false);
-        Assert.False(c.modeInfoSliders[0].activeInHierarchy);
+        Assert.True(SummaryAway(c));
+        // The chosen layout's buttons are unseen while the start layout's fly onto them.
+        board.host.RunFrames(1);
+        Assert.Equal(0f, c.classicButton!.targetGraphic!.color.a);
 
         board.host.Advance(0.95f);
         Assert.True(c.modeSelectLayout.activeSelf);
+        Rect flown = flyer.myTransform.worldRect, place = c.classicButton.rectTransform.worldRect;
+        Assert.Equal(place.xMin, flown.xMin, 2);
+        Assert.Equal(place.yMax, flown.yMax, 2);
         board.host.Advance(0.1f);
         Assert.False(c.modeSelectLayout.activeSelf);
+        Assert.False(flyer);
+        Assert.Empty(c.movers);
+        Assert.Equal(1f, c.classicButton.targetGraphic.color.a);
+        Assert.True(c.classicButton.enabled);
         Assert.True(c.fadeBar!.gameObject.activeSelf);
+        // The bar fades in from nothing.
+        Image barImage = c.fadeBar.myFader!.image!;
+        Assert.InRange(barImage.color.a, 0f, 0.3f);
         AssertButtons(c, true, false, true, true);
-        Assert.False(c.modeInfoSliders[0].activeSelf);
+        Assert.True(SummaryAway(c));
+        Vector2 away = c.modeInfoSliders[0].rt.anchoredPosition;
+        Assert.NotEqual(c.modeInfoSliders[0].visiblePos, away);
 
         board.host.Advance(0.1f);
         Assert.Equal("", c.titleText!.text);
         board.host.Advance(0.1f);
-        Assert.True(c.modeInfoSliders[0].activeSelf);
         Assert.Equal("Quick", c.titleText.text);
+        // Its texts are set first; it slides in within its wait and its slide.
+        board.host.Advance(0.65f);
+        Assert.True(SummaryShown(c));
         Assert.Equal(("5 standard dice", "1,000 Rolls", "2", "50 Rolls", "Reduced"),
             (c.diceText!.text, c.rollCountText!.text, c.shopLevelText!.text, c.betweenRefreshText!.text, c.scalingText!.text));
         Assert.False(c.customDetails!.activeSelf);
@@ -52,12 +78,16 @@ public sealed class ModeSelectTests
         Rect bar = c.fadeBar.myRectTransform!.worldRect, button = c.quickButton!.rectTransform.worldRect;
         Assert.Equal(button.xMax + c.fadeBar.xOffset, bar.xMax, 2);
         Assert.Equal(button.yMin, bar.yMin, 2);
+        board.host.Advance(Fade.fadeDuration);
+        Assert.Equal(1f, barImage.color.a);
 
         // A later choice hides the summary until its own texts are set.
         c.ModeInfo(GameMode.Custom);
-        Assert.False(c.modeInfoSliders[0].activeSelf);
+        Assert.True(SummaryShown(c));
         AssertButtons(c, false, false, false, false);
-        board.host.Advance(1.25f);
+        board.host.Advance(0.6f);
+        Assert.True(SummaryAway(c));
+        board.host.Advance(0.65f);
         Assert.Equal(("Custom", true, false), (c.titleText.text, c.customDetails.activeSelf, c.bodyText.gameObject.activeSelf));
         AssertButtons(c, true, true, true, false);
         Assert.True(c.editSeedButton!.gameObject.activeSelf);
@@ -75,7 +105,7 @@ public sealed class ModeSelectTests
         board.host.Advance(2f);
         Assert.Equal(0, GameModeAttributes.mode);
         Assert.False(c.startButton!.interactable);
-        Assert.False(c.modeInfoSliders[0].activeSelf);
+        Assert.True(SummaryAway(c));
         // The first choice's bar moves after its second even while the week is missing.
         AssertButtons(c, true, true, false, true);
 
@@ -88,7 +118,8 @@ public sealed class ModeSelectTests
         Assert.Equal(GameMode.Weekly, GameModeAttributes.mode);
         Assert.True(c.startButton.interactable);
         Assert.True(GameModeAttributes.dieBleed);
-        Assert.True(c.modeInfoSliders[0].activeSelf);
+        board.host.Advance(0.65f);
+        Assert.True(SummaryShown(c));
         Assert.Equal("Die Bleed - Survival", c.titleText!.text);
         Assert.Equal(Week, RandomController.seed);
     }
@@ -199,16 +230,17 @@ public sealed class ModeSelectTests
         using var board = new ModeSelectBoard();
         GameSelectController c = board.c;
         Resize(board, 720, 1280);
-        // Before a choice only the fit changes.
-        Assert.True(GameSelectFormatter.isVerticalLayout);
+        // Before a choice only the fit changes; the movers take the same orientation.
+        Assert.True(GameSelectFormatter.isVerticalLayout && MoveToTargetRect.isVertical);
         Assert.Equal(0, c.previousMode);
         Assert.True(c.modeSelectLayout!.activeSelf);
         Resize(board, 1280, 720);
-        Assert.False(GameSelectFormatter.isVerticalLayout);
+        Assert.False(GameSelectFormatter.isVerticalLayout || MoveToTargetRect.isVertical);
 
         c.ModeInfo(GameMode.Classic);
         board.host.Advance(1.3f);
         Vector2 wideButton = c.classicButton!.rectTransform.anchoredPosition;
+        Vector2 widePlace = c.modeInfoSliders[0].visiblePos;
         string seed = RandomController.seed;
 
         Resize(board, 720, 1280);
@@ -216,12 +248,52 @@ public sealed class ModeSelectTests
         Assert.False(c.horizontalLayout!.gameObject.activeSelf);
         Assert.NotEqual(wideButton, c.classicButton.rectTransform.anchoredPosition);
         AssertButtons(c, false, false, false, false);
-        Assert.False(c.modeInfoSliders[0].activeSelf);
+        // The summary rests where the tall layout puts it, then leaves and comes back there.
+        Vector2 tallPlace = c.modeInfoSliders[0].rt.anchoredPosition;
+        Assert.NotEqual(widePlace, tallPlace);
+        Assert.True(SummaryShown(c));
+        board.host.Advance(0.6f);
+        Assert.True(SummaryAway(c));
         board.host.Advance(1.3f);
         Assert.Equal("Classic", c.titleText!.text);
-        Assert.True(c.modeInfoSliders[0].activeSelf);
+        Assert.True(SummaryShown(c));
+        Assert.Equal(tallPlace, c.modeInfoSliders[0].rt.anchoredPosition);
         Assert.NotEqual(seed, RandomController.seed);
     }
+
+    [Fact]
+    public void AChoiceClicksAtOnceAndItsTwoWooshesFollowSofterAndLater()
+    {
+        using var board = new ModeSelectBoard();
+        AudioSystem.Reset();
+        try
+        {
+            var device = (NullAudioDevice)AudioSystem.device;
+            AudioManager.Build();
+            double start = Engine.Timing.Time.timeAsDouble;
+
+            board.c.ModeInfo(GameMode.Quick);
+            board.host.Advance(1.2f);
+
+            Sound woosh = SoundBank.DefaultSounds().Single(s => s.name == SoundBank.Woosh3);
+            PlayedSound[] plays = [.. device.played.Where(p => p.clip != SoundBank.Theme)];
+            Assert.Equal([SoundBank.Button, SoundBank.Woosh3, SoundBank.Woosh3], plays.Select(p => p.clip));
+            // Each play varies a little around its own volume and pitch.
+            AssertNear(woosh.volume * 0.4f, plays[1].volume, woosh.volumeVariance);
+            AssertNear(woosh.pitch * 1.2f, plays[1].pitch, woosh.pitchVariance);
+            AssertNear(woosh.volume * 0.2f, plays[2].volume, woosh.volumeVariance);
+            AssertNear(woosh.pitch * 0.9f, plays[2].pitch, woosh.pitchVariance);
+            Assert.InRange(plays[1].time - start, 0.35, 0.5);
+            Assert.InRange(plays[2].time - start, 0.95, 1.1);
+        }
+        finally
+        {
+            AudioSystem.Reset();
+        }
+    }
+
+    private static void AssertNear(float expected, float actual, float variance) =>
+        Assert.InRange(actual, expected * (1 - variance / 2) - 1e-4f, expected * (1 + variance / 2) + 1e-4f);
 
     private static void Resize(ModeSelectBoard board, int width, int height)
     {

@@ -40,7 +40,8 @@ public sealed class ModeSelectWindowTests
         Assert.True(Drawn(host, startClassic, out Screenshot start), "the start layout's button is not drawn");
 
         Click(host, startClassic);
-        Assert.True(StepUntil(host, () => c.titleText!.text == "Classic" && c.classicButton!.interactable == false && c.quickButton!.interactable));
+        Assert.True(StepUntil(host, () => c.titleText!.text == "Classic" && c.classicButton!.interactable == false && c.quickButton!.interactable
+            && SummaryAtRest(c)));
         Screenshot classic = WindowShots.Capture(host, 3, WindowShots.Parked);
         Rect title = c.titleText!.rectTransform.worldRect;
         Assert.True(WindowShots.Differing(start, classic, (int)title.xMin, (int)title.yMin, (int)title.width, (int)title.height) > 100,
@@ -51,7 +52,7 @@ public sealed class ModeSelectWindowTests
         {
             Button button = c.ModeButton(mode)!;
             Click(host, button.rectTransform);
-            Assert.True(StepUntil(host, () => c.titleText.text == shown && !button.interactable), $"{shown} was not chosen");
+            Assert.True(StepUntil(host, () => c.titleText.text == shown && !button.interactable && SummaryAtRest(c)), $"{shown} was not chosen");
             Assert.Equal(mode, GameModeAttributes.mode);
             Screenshot shot = WindowShots.Capture(host, 3, WindowShots.Parked);
             Assert.True(WindowShots.Differing(previous, shot, (int)title.xMin, (int)title.yMin, (int)title.width, (int)title.height) > 100,
@@ -93,6 +94,10 @@ public sealed class ModeSelectWindowTests
         Assert.Equal([1, FaceCode.Void, FaceCode.Void, FaceCode.Void, FaceCode.Void, FaceCode.Void], GameModeAttributes.dice[0].fv);
         Assert.True(GameModeAttributes.allDiceDuplicated && GameModeAttributes.fiveSideVoids);
     }
+
+    // The summary has slid in and stands where the layout puts it.
+    private static bool SummaryAtRest(GameSelectController c) =>
+        c.modeInfoSliders.TrueForAll(s => s.isVisible && s.rt.anchoredPosition == s.visiblePos);
 
     // The window reads the pointer anew every frame: the press and the release each come with the pointer on the target.
     private static void Click(WindowHost host, RectTransform target)

@@ -51,7 +51,8 @@ internal sealed class ModeSelectBoard : IDisposable
     public ModeSelectBoard OpenEditor()
     {
         c.ModeInfo(GameMode.Custom);
-        host.Advance(1.3f);
+        // The texts are set and the summary has slid in.
+        host.Advance(2f);
         c.Edit(true);
         return this;
     }
