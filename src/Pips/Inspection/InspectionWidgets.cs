@@ -32,6 +32,7 @@ public static class InspectionWidgets
         RectTransform canvasRect = ui.rectTransform;
         controller.rollResultTextHolder = ResultPanel(ui.gameObject);
         BuildPreview(ui.gameObject, canvasRect, views);
+        BuildUpgradeFaceTip(ui.gameObject, canvasRect, views);
         SearchController glass = SearchGlassWidgets.Build(ui, views);
         BuildNet(glass, ui.gameObject, canvasRect);
         if (shop is not null)
@@ -74,6 +75,22 @@ public static class InspectionWidgets
         MasterToolTip tip = TooltipTemplate.BuildBeside("Face Preview Tooltip", parent, canvasRect, face.rectTransform);
         views.expandedMasterTT = tip;
         views.expandedTT = TooltipTemplate.BoxesOf(tip);
+    }
+
+    // The bought upgrade's face in the target view explains the upgrade while the pointer rests on it.
+    private static void BuildUpgradeFaceTip(GameObject parent, RectTransform canvasRect, SwitchAndRoll views)
+    {
+        if (views.expandedViewUpgradeFace?.image is not { } face || !face)
+        {
+            return;
+        }
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Upgrade Face Tooltip", parent, canvasRect, face.rectTransform);
+        views.expandedViewUpgradeMasterTT = tip;
+        face.raycastTarget = true;
+        var source = face.gameObject.AddComponent<ToolTipController>();
+        source.myMasterTT = tip;
+        source.myToolTips = TooltipTemplate.BoxesOf(tip);
+        source.ttFormatter = tip.ttFormatter;
     }
 
     private static void BuildNet(SearchController glass, GameObject parent, RectTransform canvasRect)

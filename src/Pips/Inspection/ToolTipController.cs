@@ -105,6 +105,10 @@ public class ToolTipController : Component, IPointerEnterHandler, IPointerExitHa
                 }
             }
         }
+        if (SwitchAndRoll.instance is { expandedViewUpgradeMasterTT: { } placing } views && views && placing)
+        {
+            placing.gameObject.SetActive(false);
+        }
         showingTT = false;
     }
 

@@ -4,6 +4,7 @@ using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
 using Pips.Engine.Input;
 using Pips.Engine.Ui;
+using Pips.Inspection;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
@@ -254,6 +255,39 @@ public sealed class ViewSwitchTests : IDisposable
         Assert.Equal(60, die.faceValue[0]);
         Assert.Equal(900, shop.dotUI.dots);
         Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
+    }
+
+    [Fact]
+    public void ReturningToTheGameViewTakesBackAFlagTheBankNowAffords()
+    {
+        views.SwitchView(ViewId.Shop, false);
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
+        Merchant shop = Merchant.instance!;
+        ShopItem item = shop.slots[0];
+        item.upgrade = shop.upgradeList.allUpgrades[Pips.Catalogue.UpgradeId.NumericHigh];
+        item.cost = 500;
+        shop.dotUI!.dots = 100;
+        FlagController flag = FlagController.instance!;
+        flag.SetFlag(item);
+        Assert.Same(item, flag.currentUpgrade);
+
+        shop.dotUI.dots = 500;
+        views.SwitchView(ViewId.Game, false);
+        Assert.Null(flag.currentUpgrade);
+    }
+
+    [Fact]
+    public void TheBoughtUpgradeOfTheTargetViewTakesItsTextAndTheNextSwitchClosesIt()
+    {
+        MasterToolTip tip = views.expandedViewUpgradeMasterTT!;
+        var desc = new Pips.Catalogue.Description("Bought", "Its words", null);
+        views.SetExpandedViewUpgrade(null, desc);
+        Assert.Equal("Bought", tip.mainHeader!.text);
+
+        tip.gameObject.SetActive(true);
+        ToolTipController.showingTT = true;
+        views.SwitchView(ViewId.Shop, false);
+        Assert.False(tip.gameObject.activeSelf);
     }
 
     [Fact]
