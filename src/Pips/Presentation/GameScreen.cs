@@ -80,6 +80,10 @@ public static class GameScreen
         Corner(counterText, TopLeft, new Vector2(ButtonMargin, -ButtonMargin));
         controller.rollCounterNumberDisplay = counter;
         InspectionWidgets.Build(ui, controller, views, shop);
+        foreach (ShopItem slot in shop.slots)
+        {
+            slot.gameObject.AddComponent<RightClickHandler>().shopItem = slot;
+        }
 
         PlaceFirstDie(dieCamera, pooler, game, menu);
         menu.game = game;

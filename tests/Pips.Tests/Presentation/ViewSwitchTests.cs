@@ -277,6 +277,21 @@ public sealed class ViewSwitchTests : IDisposable
     }
 
     [Fact]
+    public void ARightClickOnAShopSlotPlantsTheSavingsFlagOnIt()
+    {
+        views.SwitchView(ViewId.Shop, false);
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
+        Merchant shop = Merchant.instance!;
+        ShopItem item = shop.slots[1];
+        item.upgrade = shop.upgradeList.allUpgrades[Pips.Catalogue.UpgradeId.NumericHigh];
+        item.cost = 500;
+        shop.dotUI!.dots = 100;
+        host.input.Click(shop.images[1]!.rectTransform.worldRect.center, button: 1);
+        host.RunFrames(2);
+        Assert.Same(item, FlagController.instance!.currentUpgrade);
+    }
+
+    [Fact]
     public void TheBoughtUpgradeOfTheTargetViewTakesItsTextAndTheNextSwitchClosesIt()
     {
         MasterToolTip tip = views.expandedViewUpgradeMasterTT!;
