@@ -208,6 +208,39 @@ public sealed class ViewSwitchTests : IDisposable
     }
 
     [Fact]
+    public void OnAHandheldDeviceTheExpandedViewShowsTheZoomSliderWhichZoomsAndTheShopPutsItBack()
+    {
+        Engine.Platform.Device.isHandheld = true;
+        try
+        {
+            ZoomSliderOnAHandheldDevice();
+        }
+        finally
+        {
+            Engine.Platform.Device.isHandheld = false;
+        }
+    }
+
+    private void ZoomSliderOnAHandheldDevice()
+    {
+        views.SwitchView(ViewId.Shop, false);
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
+        views.ShopExpandedButton();
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Expanded, Patience));
+        host.RunFrames(1);
+        Slider slider = views.zoomSlider!;
+        Assert.True(slider.gameObject.activeSelf);
+
+        DieCamera camera = DieCamera.instance!;
+        slider.value = 1f;
+        Assert.Equal(camera.minPlayerZoom, camera.cam.orthographicSize, 3);
+
+        views.SwitchView(ViewId.Shop, false);
+        Assert.False(slider.gameObject.activeSelf);
+        Assert.Equal(0f, slider.value);
+    }
+
+    [Fact]
     public void LeavingTheTargetViewEndsThePick()
     {
         views.SwitchView(ViewId.Shop, false);
