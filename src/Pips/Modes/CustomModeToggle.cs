@@ -151,6 +151,10 @@ public sealed class CustomModeToggle : Component, IPointerEnterHandler, IPointer
         bool on = myToggle?.isOn == true;
         input1?.SetActive(on);
         input2?.SetActive(on);
+        if (Presentation.AudioManager.instance is { } audio && audio)
+        {
+            audio.PlaySoftDot();
+        }
         GameSelectController? c = GameSelectController.instance;
         int kind = Kind();
         if (on)
