@@ -253,6 +253,22 @@ public sealed class ColorThemeTests : IDisposable
     }
 
     [Fact]
+    public void AFollowerMadeAfterTheStoredFaceColourWasAppliedWearsItFromItsStart()
+    {
+        Prefs.SetInt("faceColor", 2);
+        ColorThemes.ApplyStored();
+        Sprite picture = Resources.Load(DieColorController.PicturePath(2))!;
+        ColorFace face = Follower(picture);
+        ColorFace plainText = new GameObject("Text").AddComponent<TextBox>().gameObject.AddComponent<ColorFace>();
+        plainText.isText = true;
+
+        host.Step();
+
+        Assert.Same(ColorMaps.instance!.normalMaps[1].Recolor(picture), face.i!.sprite);
+        Assert.Equal(ColorMaps.instance.textColors[2].ToColor(), plainText.myText!.color);
+    }
+
+    [Fact]
     public void RecolorMeRecoloursItsPictureOnceWhenItStarts()
     {
         Sprite picture = Resources.Load(DieColorController.PicturePath(2))!;
