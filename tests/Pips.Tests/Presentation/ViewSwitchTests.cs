@@ -290,21 +290,28 @@ public sealed class ViewSwitchTests : IDisposable
         Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
     }
 
-    [Fact]
-    public void ReturningToTheGameViewTakesBackAFlagTheBankNowAffords()
+    // The shop shown, with slot `index` priced beyond the bank.
+    private ShopItem ShopWithASlotTooDear(int index)
     {
         views.SwitchView(ViewId.Shop, false);
         Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
         Merchant shop = Merchant.instance!;
-        ShopItem item = shop.slots[0];
+        ShopItem item = shop.slots[index];
         item.upgrade = shop.upgradeList.allUpgrades[Pips.Catalogue.UpgradeId.NumericHigh];
         item.cost = 500;
         shop.dotUI!.dots = 100;
+        return item;
+    }
+
+    [Fact]
+    public void ReturningToTheGameViewTakesBackAFlagTheBankNowAffords()
+    {
+        ShopItem item = ShopWithASlotTooDear(0);
         FlagController flag = FlagController.instance!;
         flag.SetFlag(item);
         Assert.Same(item, flag.currentUpgrade);
 
-        shop.dotUI.dots = 500;
+        Merchant.instance!.dotUI!.dots = 500;
         views.SwitchView(ViewId.Game, false);
         Assert.Null(flag.currentUpgrade);
     }
@@ -312,14 +319,8 @@ public sealed class ViewSwitchTests : IDisposable
     [Fact]
     public void ARightClickOnAShopSlotPlantsTheSavingsFlagOnIt()
     {
-        views.SwitchView(ViewId.Shop, false);
-        Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
-        Merchant shop = Merchant.instance!;
-        ShopItem item = shop.slots[1];
-        item.upgrade = shop.upgradeList.allUpgrades[Pips.Catalogue.UpgradeId.NumericHigh];
-        item.cost = 500;
-        shop.dotUI!.dots = 100;
-        host.input.Click(shop.images[1]!.rectTransform.worldRect.center, button: 1);
+        ShopItem item = ShopWithASlotTooDear(1);
+        host.input.Click(Merchant.instance!.images[1]!.rectTransform.worldRect.center, button: 1);
         host.RunFrames(2);
         Assert.Same(item, FlagController.instance!.currentUpgrade);
     }
