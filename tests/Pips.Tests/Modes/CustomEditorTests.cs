@@ -111,7 +111,9 @@ public sealed class CustomEditorTests
         Engine.Audio.AudioSystem.Reset();
         var device = (Engine.Audio.NullAudioDevice)Engine.Audio.AudioSystem.device;
         Pips.Presentation.AudioManager.instance = null;
-        var player = Pips.Presentation.AudioManager.Build();
+        // The throttle's clock starts when the player is made.
+        board.host.world.realtimeOverride = 0;
+        Pips.Presentation.AudioManager.Build();
         Toggle toggle = ModeSelectBoard.Rule(ModeCode.Twins).myToggle!;
         try
         {
