@@ -80,6 +80,9 @@ public static class GameScreen
         // Held by the corner, not a share of the width: a narrow window cannot push it off the side.
         Corner(counterText, TopLeft, new Vector2(ButtonMargin, -ButtonMargin));
         controller.rollCounterNumberDisplay = counter;
+        // The bank and the roll counter wear the face colour's text colour.
+        bank.textHolder.gameObject.AddComponent<ColorFace>().isText = true;
+        counterText.gameObject.AddComponent<ColorFace>().isText = true;
         InspectionWidgets.Build(ui, controller, views, shop);
         foreach (ShopItem slot in shop.slots)
         {
