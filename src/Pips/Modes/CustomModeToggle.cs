@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
-using Pips.Presentation;
 
 namespace Pips.Modes;
 
@@ -152,7 +151,10 @@ public sealed class CustomModeToggle : Component, IPointerEnterHandler, IPointer
         bool on = myToggle?.isOn == true;
         input1?.SetActive(on);
         input2?.SetActive(on);
-        AudioManager.instance?.PlaySoftDot();
+        if (Presentation.AudioManager.instance is { } audio && audio)
+        {
+            audio.PlaySoftDot();
+        }
         GameSelectController? c = GameSelectController.instance;
         int kind = Kind();
         if (on)

@@ -220,9 +220,16 @@ public class ColorFace : Component
 
     protected override void Start()
     {
+        int stored = Prefs.GetInt(ColorThemes.FaceColorKey);
         if (ColorMaps.instance is { } maps && maps)
         {
-            ColorThemes.MoveHighlight(highlight, maps.positions, Prefs.GetInt(ColorThemes.FaceColorKey));
+            ColorThemes.MoveHighlight(highlight, maps.positions, stored);
+        }
+        // The colour chosen before this object was made, as the stored one applied at start: it
+        // wears it from its first frame. With none chosen it stays as it came.
+        if (recolorMap is not null || (isText && stored != 0))
+        {
+            Recolor();
         }
     }
 

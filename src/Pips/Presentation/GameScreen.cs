@@ -25,6 +25,7 @@ public static class GameScreen
     private static readonly Vector2 ViewButtonSize = new(150, 56);
     private static readonly Vector2 RollButtonSize = new(200, 72);
     private static readonly Vector2 UpgradeFaceSize = new(110, 110);
+    private static readonly Vector2 ZoomSliderSize = new(320, 36);
     private const float ButtonMargin = 24f;
     private const float CameraDepth = -10f;
     private static readonly Vector2 SpaceBarPosition = new(0, 120);
@@ -79,7 +80,14 @@ public static class GameScreen
         // Held by the corner, not a share of the width: a narrow window cannot push it off the side.
         Corner(counterText, TopLeft, new Vector2(ButtonMargin, -ButtonMargin));
         controller.rollCounterNumberDisplay = counter;
+        // The bank and the roll counter wear the face colour's text colour.
+        bank.textHolder.gameObject.AddComponent<ColorFace>().isText = true;
+        counterText.gameObject.AddComponent<ColorFace>().isText = true;
         InspectionWidgets.Build(ui, controller, views, shop);
+        foreach (ShopItem slot in shop.slots)
+        {
+            slot.gameObject.AddComponent<RightClickHandler>().shopItem = slot;
+        }
 
         PlaceFirstDie(dieCamera, pooler, game, menu);
         menu.game = game;
@@ -197,7 +205,44 @@ public static class GameScreen
         fade.image = face;
         fade.onStart = false;
         views.expandedViewUpgradeFace = fade;
+        BuildZoomSlider(ui, views);
         return (shopButton, roll.rectTransform);
+    }
+
+    /// <summary>The expanded views' zoom slider, shown on handheld devices: 0 the widest view, 1 the closest; its track fades in while held.</summary>
+    private static void BuildZoomSlider(GameObject ui, SwitchAndRoll views)
+    {
+        Slider slider = Corner(DefaultControls.CreateSlider("Zoom Slider", ui, ZoomSliderSize), new Vector2(0.5f, 0),
+            new Vector2(0, 2 * ButtonMargin + RollButtonSize.Y));
+        var bar = slider.gameObject.AddComponent<ZoomBarController>();
+        bar.backgroundFade = FadeOf(slider.gameObject.GetComponentsInChildren<Image>(includeInactive: true)
+            .FirstOrDefault(image => image.gameObject.name == "Background"));
+        bar.plusFade = FadeOf(slider.fillRect?.GetComponent<Image>());
+        slider.onValueChanged += zoom => DieCamera.instance?.SliderZoom(zoom);
+        slider.onPointerDown += _ =>
+        {
+            DieCamera.instance?.StartSlide();
+            bar.StartSlide();
+        };
+        slider.onPointerUp += _ =>
+        {
+            DieCamera.instance?.EndSlide();
+            bar.EndSlide();
+        };
+        slider.gameObject.SetActive(false);
+        views.zoomSlider = slider;
+    }
+
+    private static Fade? FadeOf(Image? image)
+    {
+        if (image is null)
+        {
+            return null;
+        }
+        var fade = image.gameObject.AddComponent<Fade>();
+        fade.image = image;
+        fade.onStart = false;
+        return fade;
     }
 
     private static T Corner<T>(T control, Vector2 anchor, Vector2 position) where T : UiBehaviour

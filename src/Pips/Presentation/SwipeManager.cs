@@ -71,6 +71,11 @@ public class SwipeManager : Component
             }
             return;
         }
+        // A touch anywhere closes the complete-roll summary, but not in the frame that opened it.
+        if (MainScoreTextController.instance is { showing: true, canHide: true } summary && summary)
+        {
+            summary.Hide();
+        }
         for (int i = 0; i < touches.Count; i++)
         {
             if (!HandleTouch(touches, i))

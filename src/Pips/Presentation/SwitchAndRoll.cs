@@ -45,6 +45,9 @@ public class SwitchAndRoll : Component
     // Both waits leave this long between the last dot or roll and the shop's opening.
     public const float DeferredSwitchDelay = 0.25f;
 
+    // The switch's sound sits a little under the interface's other sounds.
+    public const float SwitchSoundVolume = 0.8f;
+
     /// <summary>The view shown: 1 game, 2 shop, 3 expanded, 4 expanded while a target face is picked. It changes when a switch has settled.</summary>
     public int currentView = ViewId.Game;
 
@@ -69,8 +72,6 @@ public class SwitchAndRoll : Component
     /// <summary>The bought upgrade's picture and text that the target view shows while a face is picked.</summary>
     public string? expandedViewUpgradeSprite;
     public Description? expandedViewUpgradeDescription;
-
-    /// <summary>The bought upgrade's tooltip, opened from its face in the target view.</summary>
     public MasterToolTip? expandedViewUpgradeMasterTT;
 
     /// <summary>The face preview of a pointed die: its tooltip, the tooltip's boxes, the face and its modifier elements.</summary>
@@ -182,12 +183,12 @@ public class SwitchAndRoll : Component
         RollOff();
         HideResult();
         ToolTipController.HideShopTips();
-        Play(switchFX);
+        Play(switchFX, SwitchSoundVolume);
         DieCamera.instance?.ReleaseCamera();
         SetRaycast(searchHolder, false);
         if (sound)
         {
-            Play("button");
+            Play("button", 1f);
         }
         switchEvent?.Invoke("switch " + view);
 
@@ -195,6 +196,10 @@ public class SwitchAndRoll : Component
         {
             case ViewId.Game:
                 MovementController.instance?.OpenGame();
+                if (FlagController.instance is { } flag && flag)
+                {
+                    flag.CheckCurrentFlag();
+                }
                 Show(searchGlass);
                 SetRaycast(searchHolder, true);
                 toggleDiceVisibillity(true);
@@ -365,11 +370,11 @@ public class SwitchAndRoll : Component
         }
     }
 
-    private static void Play(string sound)
+    private static void Play(string sound, float volume)
     {
         if (AudioManager.instance is { } audio && audio)
         {
-            audio.Play(sound);
+            audio.Play(sound, volume, 1f);
         }
     }
 

@@ -106,6 +106,34 @@ public sealed class CustomEditorTests
     };
 
     [Fact]
+    public void ARuleToggledOnOrOffClicksTheSoftDotSound()
+    {
+        using var board = new ModeSelectBoard();
+        board.OpenEditor();
+        Engine.Audio.AudioSystem.Reset();
+        var device = (Engine.Audio.NullAudioDevice)Engine.Audio.AudioSystem.device;
+        Pips.Presentation.AudioManager.instance = null;
+        // The throttle's clock starts when the player is made.
+        board.host.world.realtimeOverride = 0;
+        Pips.Presentation.AudioManager.Build();
+        Toggle toggle = ModeSelectBoard.Rule(ModeCode.Twins).myToggle!;
+        try
+        {
+            foreach (bool on in new[] { true, false })
+            {
+                board.host.world.realtimeOverride = on ? 10 : 20;
+                int before = device.played.Count(p => Pips.Presentation.SoundBank.DotNames.Contains(p.clip));
+                toggle.isOn = on;
+                Assert.Equal(before + 1, device.played.Count(p => Pips.Presentation.SoundBank.DotNames.Contains(p.clip)));
+            }
+        }
+        finally
+        {
+            Engine.Audio.AudioSystem.Reset();
+        }
+    }
+
+    [Fact]
     public void TurningARaceOrTheRefreshRuleOffFreesItsFieldWithItsOwnValue()
     {
         using var board = new ModeSelectBoard();

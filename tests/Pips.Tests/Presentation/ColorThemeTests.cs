@@ -253,6 +253,42 @@ public sealed class ColorThemeTests : IDisposable
     }
 
     [Fact]
+    public void AFollowerMadeAfterTheStoredFaceColourWasAppliedWearsItFromItsStart()
+    {
+        Prefs.SetInt("faceColor", 2);
+        ColorThemes.ApplyStored();
+        Sprite picture = Resources.Load(DieColorController.PicturePath(2))!;
+        ColorFace face = Follower(picture);
+        ColorFace plainText = new GameObject("Text").AddComponent<TextBox>().gameObject.AddComponent<ColorFace>();
+        plainText.isText = true;
+
+        host.Step();
+
+        Assert.Same(ColorMaps.instance!.normalMaps[1].Recolor(picture), face.i!.sprite);
+        Assert.Equal(ColorMaps.instance.textColors[2].ToColor(), plainText.myText!.color);
+    }
+
+    [Fact]
+    public void TheGameScreensBankAndRollCounterWearTheStoredFaceColourAndFollowAChange()
+    {
+        HeadlessGame.SkipTutorial();
+        Prefs.SetInt("faceColor", 3);
+        ColorThemes.ApplyStored();
+        Pips.Dice.FacePictures.RegisterAll();
+        Screens.Register(host.world);
+        host.LoadScreen(SceneIndex.Game);
+        Assert.True(host.RunUntil(() => Pips.Roll.DiceController.instance is { } c && c && c.dotBank is not null, 600));
+        host.RunFrames(2);
+        Color32[] colours = ColorMaps.instance!.textColors;
+        TextBox bank = Pips.Roll.DiceController.instance!.dotBank!.textHolder;
+        TextBox counter = Pips.Roll.DiceController.instance.rollCounterNumberDisplay!.textHolder;
+        Assert.All(new[] { bank, counter }, t => Assert.Equal(colours[3].ToColor(), t.color));
+
+        ColorFace.ApplyFaceColor(0, isDot: false);
+        Assert.All(new[] { bank, counter }, t => Assert.Equal(colours[0].ToColor(), t.color));
+    }
+
+    [Fact]
     public void RecolorMeRecoloursItsPictureOnceWhenItStarts()
     {
         Sprite picture = Resources.Load(DieColorController.PicturePath(2))!;

@@ -190,6 +190,19 @@ public sealed class GestureTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ATouchClosesTheRollSummaryUnlessItOpenedThisFrame(bool canHide, bool stillShown)
+    {
+        var summary = new GameObject("Summary").AddComponent<MainScoreTextController>();
+        host.RunFrames(1);
+        summary.showing = true;
+        summary.canHide = canHide;
+        Touch(1, new Vector2(600, 300), TouchPhase.Began);
+        Assert.Equal(stillShown, summary.showing);
+    }
+
     [Fact]
     public void TouchesNeverSwipeWhileTheOptionsAreOpen()
     {

@@ -4,6 +4,7 @@ using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
 using Pips.Engine.Input;
 using Pips.Engine.Ui;
+using Pips.Inspection;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
@@ -207,6 +208,39 @@ public sealed class ViewSwitchTests : IDisposable
     }
 
     [Fact]
+    public void OnAHandheldDeviceTheExpandedViewShowsTheZoomSliderWhichZoomsAndTheShopPutsItBack()
+    {
+        Engine.Platform.Device.isHandheld = true;
+        try
+        {
+            ZoomSliderOnAHandheldDevice();
+        }
+        finally
+        {
+            Engine.Platform.Device.isHandheld = false;
+        }
+    }
+
+    private void ZoomSliderOnAHandheldDevice()
+    {
+        views.SwitchView(ViewId.Shop, false);
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
+        views.ShopExpandedButton();
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Expanded, Patience));
+        host.RunFrames(1);
+        Slider slider = views.zoomSlider!;
+        Assert.True(slider.gameObject.activeSelf);
+
+        DieCamera camera = DieCamera.instance!;
+        slider.value = 1f;
+        Assert.Equal(camera.minPlayerZoom, camera.cam.orthographicSize, 3);
+
+        views.SwitchView(ViewId.Shop, false);
+        Assert.False(slider.gameObject.activeSelf);
+        Assert.Equal(0f, slider.value);
+    }
+
+    [Fact]
     public void LeavingTheTargetViewEndsThePick()
     {
         views.SwitchView(ViewId.Shop, false);
@@ -254,6 +288,55 @@ public sealed class ViewSwitchTests : IDisposable
         Assert.Equal(60, die.faceValue[0]);
         Assert.Equal(900, shop.dotUI.dots);
         Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
+    }
+
+    // The shop shown, with slot `index` priced beyond the bank.
+    private ShopItem ShopWithASlotTooDear(int index)
+    {
+        views.SwitchView(ViewId.Shop, false);
+        Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
+        Merchant shop = Merchant.instance!;
+        ShopItem item = shop.slots[index];
+        item.upgrade = shop.upgradeList.allUpgrades[Pips.Catalogue.UpgradeId.NumericHigh];
+        item.cost = 500;
+        shop.dotUI!.dots = 100;
+        return item;
+    }
+
+    [Fact]
+    public void ReturningToTheGameViewTakesBackAFlagTheBankNowAffords()
+    {
+        ShopItem item = ShopWithASlotTooDear(0);
+        FlagController flag = FlagController.instance!;
+        flag.SetFlag(item);
+        Assert.Same(item, flag.currentUpgrade);
+
+        Merchant.instance!.dotUI!.dots = 500;
+        views.SwitchView(ViewId.Game, false);
+        Assert.Null(flag.currentUpgrade);
+    }
+
+    [Fact]
+    public void ARightClickOnAShopSlotPlantsTheSavingsFlagOnIt()
+    {
+        ShopItem item = ShopWithASlotTooDear(1);
+        host.input.Click(Merchant.instance!.images[1]!.rectTransform.worldRect.center, button: 1);
+        host.RunFrames(2);
+        Assert.Same(item, FlagController.instance!.currentUpgrade);
+    }
+
+    [Fact]
+    public void TheBoughtUpgradeOfTheTargetViewTakesItsTextAndTheNextSwitchClosesIt()
+    {
+        MasterToolTip tip = views.expandedViewUpgradeMasterTT!;
+        var desc = new Pips.Catalogue.Description("Bought", "Its words", null);
+        views.SetExpandedViewUpgrade(null, desc);
+        Assert.Equal("Bought", tip.mainHeader!.text);
+
+        tip.gameObject.SetActive(true);
+        ToolTipController.showingTT = true;
+        views.SwitchView(ViewId.Shop, false);
+        Assert.False(tip.gameObject.activeSelf);
     }
 
     [Fact]
