@@ -48,7 +48,7 @@ public sealed class SaveProblemNoticeWindowTests
             host.world.Screens.LoadNow(SceneIndex.Title);
             host.Step();
             Assert.Null(GameObject.Find("Roll Button"));
-            Color32 titleInk = GameObject.Find("Title")!.GetComponent<ScreenText>()!.color.ToColor32();
+            Color32 titleInk = GameObject.Find("Letter P")!.GetComponent<TextBox>()!.color.ToColor32();
             Screenshot onTitle = AssertDrawnInside(host, notice);
             Assert.Equal(0, WindowShots.Near(onTitle, notice.box!.worldRect, titleInk));
         }
