@@ -41,7 +41,9 @@ public class LayoutWindowTests
         AllWhole(host, [(640, 720), (800, 640), (1280, 400), (640, 360)], () =>
             new[] { select.classicButton, select.quickButton, select.weeklyButton, select.customButton, select.startButton, select.editSeedButton }
                 .Select(b => b!.GetComponentInChildren<TextBox>(true)!)
-                .Append(select.titleText!));
+                .Append(select.titleText!),
+            // A new size lays the page out again and slides the chosen mode's summary out and back in.
+            settleFrames: 240);
     }
 
     private static WindowHost Open(int screen)
@@ -55,13 +57,13 @@ public class LayoutWindowTests
     }
 
     // Resizes the real window to each size and finds every text laid out inside it and drawn there.
-    private static void AllWhole(WindowHost host, (int width, int height)[] sizes, Func<IEnumerable<TextBox>> texts)
+    private static void AllWhole(WindowHost host, (int width, int height)[] sizes, Func<IEnumerable<TextBox>> texts, int settleFrames = 90)
     {
         foreach ((int width, int height) in sizes)
         {
             Screen.SetResolution(width, height, false);
             Assert.True(WindowShots.StepUntil(host, () => Screen.width == width && Screen.height == height, 120), $"the window never became {width}x{height}");
-            Screenshot shot = WindowShots.Capture(host, 90, WindowShots.Parked);
+            Screenshot shot = WindowShots.Capture(host, settleFrames, WindowShots.Parked);
             Assert.Equal((width, height), (shot.width, shot.height));
             foreach (TextBox text in texts())
             {
