@@ -5,6 +5,7 @@ using Pips.Engine.Hosting;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
+using Pips.Inspection;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
@@ -199,6 +200,27 @@ public sealed class ShopScreenTests : IDisposable
         }
         host.RunFrames(2);
         Assert.Equal(gone, Hint is null);
+    }
+
+    [Fact]
+    public void TheUndoButtonsTooltipTellsTheNextUndosPriceAndClosesOnTheUndo()
+    {
+        Merchant shop = Merchant.instance!;
+        MasterToolTip tip = shop.undoMasterTT!;
+        DiceController.instance!.dotBank!.dots = 1_000_000;
+        shop.slots[Merchant.StockSlotIndex].UpgradeSelected();
+        Assert.True(host.RunUntil(() => !shop.inPurchase, Patience), "the purchase never ended");
+
+        shop.undoObject!.GetComponent<ToolTipController>()!.OnPointerEnter(null!);
+        Assert.True(tip.gameObject.activeSelf);
+        Assert.Equal(Merchant.UndoTextFree, tip.mainBody!.text);
+        shop.undoCount = 5;
+        shop.DeactivateFreeUndo();
+        Assert.Equal(Merchant.UndoTextFree + " Will Cost you 10 Rolls (Increases every 5 undos).", tip.mainBody.text);
+
+        shop.Undo();
+        Assert.False(tip.gameObject.activeSelf);
+        Assert.Equal(Merchant.UndoTextFree + " Will Cost you 10 Rolls (Increases every 5 undos).", tip.mainBody.text);
     }
 }
 
