@@ -192,6 +192,10 @@ public class SwitchAndRoll : Component
         {
             case ViewId.Game:
                 MovementController.instance?.OpenGame();
+                if (FlagController.instance is { } flag && flag)
+                {
+                    flag.CheckCurrentFlag();
+                }
                 Show(searchGlass);
                 SetRaycast(searchHolder, true);
                 toggleDiceVisibillity(true);

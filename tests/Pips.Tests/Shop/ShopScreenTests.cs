@@ -206,6 +206,25 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(gone, Hint is null);
     }
 
+    [Theory]
+    [InlineData(499, true)]
+    [InlineData(500, false)]
+    public void GoingBackToTheGameViewTakesTheFlagBackFromAnItemTheBankNowPays(int bank, bool staysPlanted)
+    {
+        DotUI dots = DiceController.instance!.dotBank!;
+        ShopItem slot = Merchant.instance!.slots[0];
+        slot.cost = 500;
+        dots.dots = 100;
+        SwitchAndSettle(ViewId.Shop);
+        slot.UpgradeSelected();
+        Assert.True(DiceController.instance.hasFlag);
+
+        dots.dots = bank;
+        SwitchAndSettle(ViewId.Game);
+
+        Assert.Equal(staysPlanted, DiceController.instance.hasFlag);
+    }
+
     [Fact]
     public void TheUndoButtonsTooltipTellsTheNextUndosPriceAndClosesOnTheUndo()
     {
