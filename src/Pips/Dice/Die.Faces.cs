@@ -41,6 +41,18 @@ public partial class Die
     /// <summary>Fade the die's pictures out when the game ends.</summary>
     public Fade[] faders = [];
 
+    /// <summary>Fades out every active fader of the die.</summary>
+    public void FadeOut()
+    {
+        foreach (Fade fade in faders)
+        {
+            if (fade && fade.gameObject.activeInHierarchy)
+            {
+                fade.FadeOut();
+            }
+        }
+    }
+
     // The four modifier elements under each unfolded face, found by name once.
     private TextBox?[]? expandedMults;
     private Image?[,]? expandedIcons;

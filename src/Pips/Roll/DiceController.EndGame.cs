@@ -6,6 +6,7 @@ using Pips.Engine.Timing;
 using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
+using Pips.Shop;
 
 namespace Pips.Roll;
 
@@ -69,7 +70,24 @@ public partial class DiceController
     private IEnumerator FadeOutGame()
     {
         yield return new WaitForSeconds(EndGameWait);
-        // The screen's faders, the dice and the passive panel fade out here once they can fade.
+        foreach (Fade fade in faders)
+        {
+            if (fade && fade.gameObject.activeInHierarchy)
+            {
+                fade.FadeOut();
+            }
+        }
+        foreach (Die die in activeDice)
+        {
+            if (die && die.gameObject.activeInHierarchy)
+            {
+                die.FadeOut();
+            }
+        }
+        if (PassivePanel.instance is { } panel && panel)
+        {
+            panel.FadeOut();
+        }
         yield return new WaitForSeconds(Fade.fadeDuration + ScreenSwitchMargin);
         SceneManager.LoadScene(SceneIndex.Results);
     }

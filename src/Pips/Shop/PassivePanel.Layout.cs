@@ -5,6 +5,7 @@ using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Inspection;
+using Pips.Presentation;
 
 namespace Pips.Shop;
 
@@ -72,6 +73,11 @@ public partial class PassivePanel
         // Made inactive so that its first enable, which folds it shut, finds every reference in place.
         root.gameObject.SetActive(false);
         var panel = root.gameObject.AddComponent<PassivePanel>();
+        // One group fades the whole panel, columns included, when the game ends.
+        var fade = root.gameObject.AddComponent<Fade>();
+        fade.canGroup = root.gameObject.AddComponent<CanvasGroup>();
+        fade.onStart = false;
+        panel.faders.Add(fade);
         panel.passiveDisplay = display.gameObject;
         panel.passiveBackground = background.rectTransform;
         panel.safeAreaAdjuster = columns;

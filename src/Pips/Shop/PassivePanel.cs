@@ -245,6 +245,30 @@ public partial class PassivePanel : Component
         }
     }
 
+    /// <summary>Fades the panel and its columns out as the game ends.</summary>
+    public void FadeOut()
+    {
+        FadeActive(faders);
+        foreach (PassivePanelColumn column in passiveColumns)
+        {
+            if (column && column.gameObject.activeInHierarchy)
+            {
+                FadeActive(column.faders);
+            }
+        }
+    }
+
+    private static void FadeActive(IEnumerable<Fade> faders)
+    {
+        foreach (Fade fade in faders)
+        {
+            if (fade && fade.gameObject.activeInHierarchy)
+            {
+                fade.FadeOut();
+            }
+        }
+    }
+
     /// <summary>Takes every passive down, as turning every passive off does: the columns start afresh.</summary>
     public void ClearPassives() => Rebuild();
 

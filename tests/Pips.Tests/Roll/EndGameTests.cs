@@ -2,10 +2,12 @@ using System.Numerics;
 using Pips.Dice;
 using Pips.Engine.Platform;
 using Pips.Engine.Scene;
+using Pips.Engine.Ui;
 using Pips.Modes;
 using Pips.Online;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Shop;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Roll;
@@ -89,6 +91,27 @@ public sealed class EndGameTests : IDisposable
         Assert.Equal(-1, StatTracker.topDieID);
         Assert.Equal([9], StatTracker.allRollResults!);
         Assert.Equal(9, BackendManager.scoreFromGame);
+    }
+
+    [Fact]
+    public void ThePassivePanelFadesOutTwoSecondsAfterTheEnd()
+    {
+        Fade.fadeDuration = 1;
+        PassivePanel panel = PassivePanel.Build(DefaultControls.CreateCanvas("Interface", new Vector2(1280, 720)));
+        CanvasGroup group = panel.faders[0].canGroup!;
+        roll.board.host.world.Screens.Register(SceneIndex.Results, () => { });
+        roll.Showing(2);
+        roll.rollCounter.dots = 1;
+
+        roll.MainPass();
+        controller.EndGame();
+
+        roll.board.host.Advance(1.9f);
+        Assert.Equal(1f, group.alpha);
+        roll.board.host.Advance(0.6f);
+        Assert.InRange(group.alpha, 0.01f, 0.99f);
+        roll.board.host.Advance(1f);
+        Assert.Equal(0f, group.alpha);
     }
 
     [Fact]
