@@ -154,6 +154,8 @@ public static class ShopSlots
         button.targetGraphic = background;
         button.onClick += item.UpgradeSelected;
         item.button = button;
+        // A right click marks the slot as the one saved for.
+        slotObject.AddComponent<RightClickHandler>().shopItem = item;
 
         Image picture = DefaultControls.CreateImage("Picture", slotObject, Color.white, new Vector2(PictureSize, PictureSize));
         picture.raycastTarget = false;

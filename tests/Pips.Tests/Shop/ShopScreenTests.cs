@@ -225,6 +225,26 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(staysPlanted, DiceController.instance.hasFlag);
     }
 
+    [Theory]
+    [InlineData(499, true)]
+    [InlineData(500, false)]
+    public void ARightClickOnASlotPlantsTheFlagOnlyOnWhatTheBankCannotPayAndBuysNothing(int bank, bool planted)
+    {
+        DiceController.instance!.dotBank!.dots = bank;
+        ShopItem slot = Merchant.instance!.slots[0];
+        slot.cost = 500;
+        SwitchAndSettle(ViewId.Shop);
+        host.Advance(1f);
+
+        host.input.Click(slot.gameObject.GetComponent<RectTransform>()!.worldRect.center, 1);
+        host.RunFrames(3);
+
+        Assert.Equal(planted, DiceController.instance.hasFlag);
+        Assert.Equal(planted, FlagController.instance!.currentUpgrade == slot);
+        Assert.Equal(500, slot.cost);
+        Assert.Equal(bank, DiceController.instance.dotBank.dots);
+    }
+
     [Fact]
     public void TheUndoButtonsTooltipTellsTheNextUndosPriceAndClosesOnTheUndo()
     {
