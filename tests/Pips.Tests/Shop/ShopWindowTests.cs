@@ -114,7 +114,8 @@ public sealed class ShopWindowTests
         Assert.False(panel.passiveOpen, "the new size left the panel open");
         RectTransform display = panel.passiveDisplay!.GetComponent<RectTransform>()!;
         float canvasHeight = display.gameObject.GetComponentInParent<Canvas>()!.rootCanvas.rectTransform.height;
-        Assert.Equal(0.6f * canvasHeight, display.sizeDelta.Y, 1);
+        // The open panel folds shut through its toggle, which keeps the frame within its bounds.
+        Assert.Equal(Math.Clamp(0.6f * canvasHeight, PassivePanel.MinPanelHeight, PassivePanel.MaxPanelHeight), display.sizeDelta.Y, 1);
 
         ClickArrow(host, panel);
         Screenshot open = WindowShots.Capture(host, 30, WindowShots.Parked);
