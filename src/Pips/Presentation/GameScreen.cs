@@ -84,10 +84,6 @@ public static class GameScreen
         bank.textHolder.gameObject.AddComponent<ColorFace>().isText = true;
         counterText.gameObject.AddComponent<ColorFace>().isText = true;
         InspectionWidgets.Build(ui, controller, views, shop);
-        foreach (ShopItem slot in shop.slots)
-        {
-            slot.gameObject.AddComponent<RightClickHandler>().shopItem = slot;
-        }
 
         PlaceFirstDie(dieCamera, pooler, game, menu);
         menu.game = game;

@@ -6,6 +6,7 @@ using Pips.Dice;
 using Pips.Engine.Scene;
 using Pips.Engine.Timing;
 using Pips.Engine.Ui;
+using Pips.Inspection;
 using Pips.Modes;
 using Pips.Presentation;
 using Pips.Roll;
@@ -33,6 +34,9 @@ public partial class Merchant
     public GameObject? undoObject;
     public string undoText = UndoTextFree;
     public TextBox? undoCostDisplay;
+    public MasterToolTip? undoMasterTT;
+
+    private const string UndoHeader = "undo";
 
     // What the free undo was before the purchase under way, for its refund.
     private bool freeUndoBeforePurchase;
@@ -295,7 +299,11 @@ public partial class Merchant
                 display.text = "<sprite name=\"" + NumberDisplay.PointsSymbol + "\">" + cost + " ROLLS";
             }
         }
+        ShowUndoText();
     }
+
+    /// <summary>Writes <see cref="undoText"/> into the undo button's tooltip.</summary>
+    public void ShowUndoText() => undoMasterTT?.ApplyDescription(new Description(UndoHeader, undoText, null));
 
     /// <summary>The undo button: back to before the newest purchase, paid in rolls unless the undo is free.</summary>
     public void Undo()
@@ -303,6 +311,10 @@ public partial class Merchant
         if (inPurchase || (SwitchAndRoll.instance is { } views && views && views.inTransition) || SaveSystem.savesHeld == 0)
         {
             return;
+        }
+        if (undoMasterTT is { } tip && tip)
+        {
+            tip.gameObject.SetActive(false);
         }
         int cost = 0;
         if (freeUndo)

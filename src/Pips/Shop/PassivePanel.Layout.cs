@@ -73,6 +73,11 @@ public partial class PassivePanel
         // Made inactive so that its first enable, which folds it shut, finds every reference in place.
         root.gameObject.SetActive(false);
         var panel = root.gameObject.AddComponent<PassivePanel>();
+        // One group fades the whole panel, columns included, when the game ends.
+        var fade = root.gameObject.AddComponent<Fade>();
+        fade.canGroup = root.gameObject.AddComponent<CanvasGroup>();
+        fade.onStart = false;
+        panel.faders.Add(fade);
         panel.passiveDisplay = display.gameObject;
         panel.passiveBackground = background.rectTransform;
         panel.safeAreaAdjuster = columns;
@@ -82,11 +87,6 @@ public partial class PassivePanel
         panel.toolTips = TooltipTemplate.BoxesOf(tip);
         panel.baseTTPos = tip.gameObject.GetComponent<RectTransform>()!.localPosition;
         panel.columnTemplate = parent => Column(parent, display, panel.ColumnSizeNow());
-        // The whole panel fades as one at the end of a game.
-        Fade fader = root.gameObject.AddComponent<Fade>();
-        fader.onStart = false;
-        fader.canGroup = root.gameObject.AddComponent<CanvasGroup>();
-        panel.faders.Add(fader);
         fold.controller = new AnimatorController().State(ShutState + 1, panel.Hold(panel.ShutX(1)));
         arrow.onClick += panel.TogglePassivePanel;
         background.rectTransform.localPosition = new Vector3(panel.basePos, 0, 0);

@@ -245,27 +245,32 @@ public partial class PassivePanel : Component
         }
     }
 
-    /// <summary>Takes every passive down, as turning every passive off does: the columns start afresh.</summary>
-    public void ClearPassives() => Rebuild();
-
-    /// <summary>Fades the panel out at the end of a game: its own faders and those of every column shown.</summary>
+    /// <summary>Fades the panel and its columns out as the game ends.</summary>
     public void FadeOut()
     {
-        foreach (Fade fader in faders)
-        {
-            fader.FadeOut();
-        }
+        FadeActive(faders);
         foreach (PassivePanelColumn column in passiveColumns)
         {
-            if (column.gameObject.activeSelf)
+            if (column && column.gameObject.activeInHierarchy)
             {
-                foreach (Fade fader in column.faders)
-                {
-                    fader.FadeOut();
-                }
+                FadeActive(column.faders);
             }
         }
     }
+
+    private static void FadeActive(IEnumerable<Fade> faders)
+    {
+        foreach (Fade fade in faders)
+        {
+            if (fade && fade.gameObject.activeInHierarchy)
+            {
+                fade.FadeOut();
+            }
+        }
+    }
+
+    /// <summary>Takes every passive down, as turning every passive off does: the columns start afresh.</summary>
+    public void ClearPassives() => Rebuild();
 
     private void Rebuild()
     {

@@ -4,6 +4,7 @@ using Pips.Dice;
 using Pips.Engine.Graphics;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
+using Pips.Inspection;
 using Pips.Presentation;
 
 namespace Pips.Shop;
@@ -101,7 +102,24 @@ public static class ShopSlots
         cost.gameObject.SetActive(false);
         shop.undoObject = background.gameObject;
         shop.undoCostDisplay = cost;
+        BuildUndoTooltip(shop, background);
         background.gameObject.SetActive(false);
+    }
+
+    // The undo's own tooltip, over the shop's slots, says what the next undo costs.
+    private static void BuildUndoTooltip(Merchant shop, Image button)
+    {
+        if (shop.GetComponentInParent<Canvas>()?.rootCanvas is not { } canvas)
+        {
+            return;
+        }
+        MasterToolTip tip = TooltipTemplate.BuildBeside("Undo Tooltip", shop.gameObject, canvas.rectTransform, button.rectTransform);
+        var source = button.gameObject.AddComponent<ToolTipController>();
+        source.myMasterTT = tip;
+        source.myToolTips = TooltipTemplate.BoxesOf(tip);
+        source.ttFormatter = tip.ttFormatter;
+        shop.undoMasterTT = tip;
+        shop.ShowUndoText();
     }
 
     /// <summary>The slot's place in the panel: column and row, row 0 on top.</summary>
@@ -136,6 +154,8 @@ public static class ShopSlots
         button.targetGraphic = background;
         button.onClick += item.UpgradeSelected;
         item.button = button;
+        // A right click marks the slot as the one saved for.
+        slotObject.AddComponent<RightClickHandler>().shopItem = item;
 
         Image picture = DefaultControls.CreateImage("Picture", slotObject, Color.white, new Vector2(PictureSize, PictureSize));
         picture.raycastTarget = false;

@@ -100,6 +100,27 @@ public sealed class EndGameTests : IDisposable
     }
 
     [Fact]
+    public void ThePassivePanelFadesOutTwoSecondsAfterTheEnd()
+    {
+        Fade.fadeDuration = 1;
+        PassivePanel panel = PassivePanel.Build(DefaultControls.CreateCanvas("Interface", new Vector2(1280, 720)));
+        CanvasGroup group = panel.faders[0].canGroup!;
+        roll.board.host.world.Screens.Register(SceneIndex.Results, () => { });
+        roll.Showing(2);
+        roll.rollCounter.dots = 1;
+
+        roll.MainPass();
+        controller.EndGame();
+
+        roll.board.host.Advance(1.9f);
+        Assert.Equal(1f, group.alpha);
+        roll.board.host.Advance(0.6f);
+        Assert.InRange(group.alpha, 0.01f, 0.99f);
+        roll.board.host.Advance(1f);
+        Assert.Equal(0f, group.alpha);
+    }
+
+    [Fact]
     public void TheResultsScreenLoadsOnceTwoSecondsAndAFadeAfterTheEnd()
     {
         Fade.fadeDuration = 1;
