@@ -79,4 +79,29 @@ public sealed class RollButtonTests : IDisposable
         host.RunFrames(3);
         Assert.Equal(2498, RollsLeft);
     }
+
+    [Fact]
+    public void TheButtonsReleaseEndsAHoldButAPlainTapDoesNotCutTheNextOneShort()
+    {
+        Device.isHandheld = false;
+        DiceController engine = DiceController.instance!;
+        DiceController.autoRollCD = 0.1f;
+        RollButtonController.validStart = false;
+
+        // A tap's release with no hold running: the next hold still repeats.
+        button.OnPointerUp(null!);
+        host.input.MouseDown();
+        host.RunFrames(1);
+        engine.RollButtonHeld();
+        Assert.True(host.RunUntil(() => RollsLeft < 2499, 120));
+
+        // The release on the button ends the hold although the pointer still reads as down (for
+        // fewer frames than a long press takes, which would start a hold of its own).
+        button.OnPointerUp(null!);
+        host.RunFrames(1);
+        Assert.False(engine.rollButtonHeld);
+        int left = RollsLeft;
+        host.RunFrames(15);
+        Assert.Equal(left, RollsLeft);
+    }
 }
