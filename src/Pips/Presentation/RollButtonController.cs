@@ -39,7 +39,10 @@ public class RollButtonController : Component, IPointerDownHandler, IPointerUpHa
 
     public void OnPointerDown(PointerEventData eventData) => validStart = true;
 
-    public void OnPointerUp(PointerEventData eventData)
+    public void OnPointerUp(PointerEventData eventData) => Released();
+
+    /// <summary>The release on the button or on a die: it ends a hold, then may roll.</summary>
+    public void Released()
     {
         // A hold ends with its release even while another finger keeps the screen pressed; a
         // plain tap leaves no release behind for the next hold to trip over.

@@ -80,16 +80,19 @@ public sealed class RollButtonTests : IDisposable
         Assert.Equal(2498, RollsLeft);
     }
 
-    [Fact]
-    public void TheButtonsReleaseEndsAHoldButAPlainTapDoesNotCutTheNextOneShort()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReleaseEndsAHoldButAPlainTapDoesNotCutTheNextOneShort(bool onTheDie)
     {
+        Action release = onTheDie ? DiceController.instance!.activeDice[0].StopRolling : () => button.OnPointerUp(null!);
         Device.isHandheld = false;
         DiceController engine = DiceController.instance!;
         DiceController.autoRollCD = 0.1f;
         RollButtonController.validStart = false;
 
         // A tap's release with no hold running: the next hold still repeats.
-        button.OnPointerUp(null!);
+        release();
         host.input.MouseDown();
         host.RunFrames(1);
         engine.RollButtonHeld();
@@ -97,7 +100,7 @@ public sealed class RollButtonTests : IDisposable
 
         // The release on the button ends the hold although the pointer still reads as down (for
         // fewer frames than a long press takes, which would start a hold of its own).
-        button.OnPointerUp(null!);
+        release();
         host.RunFrames(1);
         Assert.False(engine.rollButtonHeld);
         int left = RollsLeft;
