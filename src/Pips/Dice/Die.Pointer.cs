@@ -16,7 +16,7 @@ public partial class Die : IPointerDownHandler, IPointerUpHandler
     {
         if (RollButtonController.instance is { } button && button)
         {
-            button.RollDice();
+            button.Released();
         }
     }
 }

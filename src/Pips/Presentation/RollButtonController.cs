@@ -39,7 +39,19 @@ public class RollButtonController : Component, IPointerDownHandler, IPointerUpHa
 
     public void OnPointerDown(PointerEventData eventData) => validStart = true;
 
-    public void OnPointerUp(PointerEventData eventData) => RollDice();
+    public void OnPointerUp(PointerEventData eventData) => Released();
+
+    /// <summary>The release on the button or on a die: it ends a hold, then may roll.</summary>
+    public void Released()
+    {
+        // A hold ends with its release even while another finger keeps the screen pressed; a
+        // plain tap leaves no release behind for the next hold to trip over.
+        if (DiceController.instance is { rollButtonHeld: true } engine && engine)
+        {
+            engine.RollButtonReleased();
+        }
+        RollDice();
+    }
 
     /// <summary>The button's own click; it rolls only when the release does not.</summary>
     public void Clicked()

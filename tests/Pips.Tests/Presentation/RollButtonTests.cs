@@ -79,4 +79,32 @@ public sealed class RollButtonTests : IDisposable
         host.RunFrames(3);
         Assert.Equal(2498, RollsLeft);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AReleaseEndsAHoldButAPlainTapDoesNotCutTheNextOneShort(bool onTheDie)
+    {
+        Action release = onTheDie ? DiceController.instance!.activeDice[0].StopRolling : () => button.OnPointerUp(null!);
+        Device.isHandheld = false;
+        DiceController engine = DiceController.instance!;
+        DiceController.autoRollCD = 0.1f;
+        RollButtonController.validStart = false;
+
+        // A tap's release with no hold running: the next hold still repeats.
+        release();
+        host.input.MouseDown();
+        host.RunFrames(1);
+        engine.RollButtonHeld();
+        Assert.True(host.RunUntil(() => RollsLeft < 2499, 120));
+
+        // The release on the button ends the hold although the pointer still reads as down (for
+        // fewer frames than a long press takes, which would start a hold of its own).
+        release();
+        host.RunFrames(1);
+        Assert.False(engine.rollButtonHeld);
+        int left = RollsLeft;
+        host.RunFrames(15);
+        Assert.Equal(left, RollsLeft);
+    }
 }
