@@ -114,19 +114,23 @@ public sealed class ShopScreenTests : IDisposable
         Assert.False(panel.passiveOpen);
         Assert.All(Elements, e => Assert.True(e.needsNewAnchor));
         Assert.Equal((1024, 768), (transition.resolutionX, transition.resolutionY));
-        Assert.Equal([new ResolutionRequest(1024, 768, false)], backend.resolutionRequests);
+        // The controller and the canvas's fitter each apply the new size again, as it is.
+        Assert.NotEmpty(backend.resolutionRequests);
+        Assert.All(backend.resolutionRequests, r => Assert.Equal(new ResolutionRequest(1024, 768, false), r));
+        int requests = backend.resolutionRequests.Count;
         host.Advance(PassivePanel.FoldDuration + 0.1f);
         Assert.Equal(Vector2.Zero, panel.safeAreaAdjuster!.offsetMax);
         // Nothing changes while the size stays.
         host.RunFrames(3);
-        Assert.Single(backend.resolutionRequests);
+        Assert.Equal(requests, backend.resolutionRequests.Count);
     }
 
     [Theory]
-    // window -> the frame's height (0.6 of the canvas's), once clamped; icons a column
+    // window -> the frame's height (0.6 of the fitted canvas's: a portrait canvas matches its aspect
+    // less 0.07), once clamped; icons a column
     [InlineData(1280, 720, 432f, 500f, 7)]
-    [InlineData(1080, 1920, 768f, 768f, 15)]
-    [InlineData(800, 1600, 814.6f, 814.6f, 15)]
+    [InlineData(1080, 1920, 774.66f, 774.66f, 15)]
+    [InlineData(800, 1600, 890.23f, 890.23f, 15)]
     [InlineData(1920, 1080, 432f, 500f, 10)]
     public void ThePassivePanelTakesItsShareOfTheNewScreenAndItsColumnsSpreadOverIt(int width, int height, float frame, float clamped, int perColumn)
     {
@@ -152,6 +156,37 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(area.yMin + pitch / 2, icons[^1].center.Y, 1);
         // The background spans the display from top to bottom.
         Assert.Equal(area.height, panel.passiveBackground!.worldRect.height, 1);
+    }
+
+    [Theory]
+    // window -> the shop keeps its full size
+    [InlineData(640, 360, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1280, 360, true)]
+    [InlineData(2560, 720, true)]
+    [InlineData(1000, 820, false)]
+    [InlineData(1000, 1000, false)]
+    [InlineData(720, 1000, false)]
+    [InlineData(640, 1000, false)]
+    [InlineData(1080, 1920, false)]
+    public void TheShopFitsEveryWindowFromTheSmallestToTallAndWideOnes(int width, int height, bool fullSize)
+    {
+        Resize(width, height);
+        SwitchAndSettle(ViewId.Shop);
+        host.Advance(Fastest + 0.2f);
+
+        Merchant shop = Merchant.instance!;
+        List<(string name, Rect at)> parts =
+        [
+            .. shop.images.Select((image, i) => ($"slot {i + 1}", image!.rectTransform.worldRect)),
+            ("flag stand", FlagController.instance!.flagStand!.worldRect),
+            ("shop weight tag", shop.shopWeightIndicator!.GetComponent<RectTransform>()!.worldRect),
+        ];
+        Assert.All(parts, part => Assert.True(part.at.xMin >= 0 && part.at.xMax <= width && part.at.yMin >= 0 && part.at.yMax <= height,
+            $"the {part.name} at {part.at} leaves the {width}x{height} window"));
+        Rect slots = Rect.MinMax(parts[0].at.xMin, 0, parts[Merchant.StockSlotIndex].at.xMax, 1);
+        Assert.True(Math.Abs(slots.center.X - width / 2f) < 0.05f * width, $"the slots from {slots.xMin} to {slots.xMax} are off the middle");
+        Assert.Equal(fullSize, shop.gameObject.localScale.X == 1f);
     }
 
     private static ShopIndicator? Hint => GameObject.Find("Shop Hint")?.GetComponent<ShopIndicator>();
