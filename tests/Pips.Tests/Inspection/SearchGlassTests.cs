@@ -165,6 +165,37 @@ public sealed class SearchGlassTests : IDisposable
     }
 
     [Fact]
+    public void WithTheAnalyticDisplayOffOnlyTheDraggedGlassFindsADie()
+    {
+        OptionsMenu.instance!.analytic!.isOn = false;
+        List<CanvasReferenceHolder> canvases = DiePooler.instance!.dieCanvases;
+        Assert.All(canvases, c => Assert.False(c.raycasterEnabled));
+        host.input.MoveMouse(DieAt);
+        host.RunFrames(2);
+        Assert.Equal(-1, Controller.currentResultDieID);
+
+        BeginDrag();
+        host.input.MoveMouse(DieAt);
+        host.RunFrames(2);
+        Assert.Equal(0, Controller.currentResultDieID);
+        Assert.True(SwitchAndRoll.instance!.expandedTTImage!.enabled);
+        host.input.MouseUp();
+        host.Step();
+        Assert.True(SearchController.droppedGlass);
+        Assert.True(Glass.unfoldedParent!.activeSelf);
+        Assert.All(canvases, c => Assert.False(c.raycasterEnabled));
+
+        // Back on its stand, the glass leaves the dice as the option has them.
+        Glass.CloseSearch();
+        host.input.MoveMouse(EmptySpot);
+        host.RunFrames(2);
+        host.input.MoveMouse(DieAt);
+        host.RunFrames(2);
+        Assert.Equal(-1, Controller.currentResultDieID);
+        Assert.All(canvases, c => Assert.False(c.raycasterEnabled));
+    }
+
+    [Fact]
     public void OnlyTheFirstDropOnADieTakesTheFramedViewAsTheCameraLimits()
     {
         DragGlassTo(DieAt);
