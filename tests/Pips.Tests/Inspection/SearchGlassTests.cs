@@ -3,6 +3,7 @@ using Pips.Dice;
 using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
 using Pips.Engine.Input;
+using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Inspection;
@@ -168,6 +169,19 @@ public sealed class SearchGlassTests : IDisposable
     public void WithTheAnalyticDisplayOffOnlyTheDraggedGlassFindsADie()
     {
         OptionsMenu.instance!.analytic!.isOn = false;
+        try
+        {
+            DraggedGlassFindsADieWithTheAnalyticDisplayOff();
+        }
+        finally
+        {
+            // The choice is stored: later games of this run take the option's default again.
+            Prefs.DeleteKey(OptionsMenu.AnalyticKey);
+        }
+    }
+
+    private void DraggedGlassFindsADieWithTheAnalyticDisplayOff()
+    {
         List<CanvasReferenceHolder> canvases = DiePooler.instance!.dieCanvases;
         Assert.All(canvases, c => Assert.False(c.raycasterEnabled));
         host.input.MoveMouse(DieAt);
