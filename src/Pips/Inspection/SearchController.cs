@@ -126,6 +126,7 @@ public class SearchController : Component, IPointerDownHandler, IPointerUpHandle
         searching = true;
         droppedGlass = false;
         SetPanelHits(false);
+        RaiseDiceHits();
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -146,6 +147,7 @@ public class SearchController : Component, IPointerDownHandler, IPointerUpHandle
             picture.raycastTarget = true;
         }
         dragging = false;
+        LowerDiceHits();
         if (stand is { beingHovered: true })
         {
             CloseSearch();
@@ -186,6 +188,7 @@ public class SearchController : Component, IPointerDownHandler, IPointerUpHandle
             gameObject.position = new Vector3(at.X, at.Y, gameObject.position.Z);
         }
         SetPanelHits(false);
+        LowerDiceHits();
         UnBlendDice();
         if (DieCamera.instance is { } camera && camera)
         {
@@ -247,6 +250,32 @@ public class SearchController : Component, IPointerDownHandler, IPointerUpHandle
             {
                 die.UnBlendDie(DimFeature.LogbookFind);
             }
+        }
+    }
+
+    // Without the analytic display the dice canvases take no pointer hits, yet a die under the
+    // dragged glass still shows its roll: the glass lets the board's dice take hits while it moves.
+    private bool _raisedDiceHits;
+
+    private void RaiseDiceHits()
+    {
+        if (!DiceController.displayRoll && SwitchAndRoll.instance is { currentView: ViewId.Game } views && views)
+        {
+            views.toggleRaycasters(true);
+            _raisedDiceHits = true;
+        }
+    }
+
+    private void LowerDiceHits()
+    {
+        if (!_raisedDiceHits)
+        {
+            return;
+        }
+        _raisedDiceHits = false;
+        if (!DiceController.displayRoll && SwitchAndRoll.instance is { } views && views)
+        {
+            views.toggleRaycasters(false);
         }
     }
 

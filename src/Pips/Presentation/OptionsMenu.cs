@@ -82,12 +82,12 @@ public partial class OptionsMenu : Component
         _ => 0.06f,
     };
 
-    // What each transition speed sets: fade seconds, camera zoom rate, move speed, switch sound.
-    private static (float fade, float zoom, float moves, string sound) Motion(int speed) => speed switch
+    // What each transition speed sets: fade seconds, camera zoom rate, move speed, shop slide seconds, switch sound.
+    private static (float fade, float zoom, float moves, float slide, string sound) Motion(int speed) => speed switch
     {
-        TransitionSpeed.Slow => (3f, 5f, 1f, SoundBank.Woosh),
-        TransitionSpeed.Medium => (2f, 12f, 1.5f, SoundBank.Woosh2),
-        _ => (1f, DieCamera.FastestZoomSpeed, MovementController.FastestAnimationSpeed, SoundBank.Woosh3),
+        TransitionSpeed.Slow => (3f, 5f, 1f, ShopTransitionController.DefaultTransitionDuration, SoundBank.Woosh),
+        TransitionSpeed.Medium => (2f, 12f, 1.5f, 0.33f, SoundBank.Woosh2),
+        _ => (1f, DieCamera.FastestZoomSpeed, MovementController.FastestAnimationSpeed, 0.12f, SoundBank.Woosh3),
     };
 
     /// <summary>The options panel is shown; rolling is refused meanwhile.</summary>
@@ -303,10 +303,10 @@ public partial class OptionsMenu : Component
         Prefs.SetInt(PerformanceKey, value);
     }
 
-    /// <summary>The speed of fades, camera easing, camera moves and the switch sound; an index above the last acts as the last.</summary>
+    /// <summary>The speed of fades, camera easing, camera moves, the shop's slides and the switch sound; an index above the last acts as the last.</summary>
     public void SetTransition(int index)
     {
-        (Fade.fadeDuration, DieCamera.zoomSpeed, MovementController.animationSpeed, SwitchAndRoll.switchFX) =
+        (Fade.fadeDuration, DieCamera.zoomSpeed, MovementController.animationSpeed, ShopTransitionController.transitionDuration, SwitchAndRoll.switchFX) =
             Motion(Math.Clamp(index, TransitionSpeed.Slow, TransitionSpeed.Fast));
         Prefs.SetInt(TransitionKey, index);
     }

@@ -46,6 +46,10 @@ public class FlagController : Component
 
     private static readonly Vector2 FlagSize = new(30, 30);
     private static readonly Vector2 StandSize = new(44, 44);
+    private const float StandGap = 8f;
+
+    /// <summary>How far the stand reaches beyond the panel's right edge.</summary>
+    public static float StandReach => StandGap + StandSize.X;
     private static readonly Color FlagColor = new(0.86f, 0.18f, 0.20f);
     private static readonly Color StandColor = new(0.30f, 0.30f, 0.36f);
 
@@ -89,7 +93,7 @@ public class FlagController : Component
         // The stand slides with the shop's elements; the frame inside shows or hides with the undo button.
         GameObject holder = ShopSlots.SlidingElement("Flag Stand Holder", shop.gameObject);
         RectTransform frame = DefaultControls.CreateRect("Flag Stand Frame", holder, StandSize);
-        frame.anchoredPosition = new Vector2((ShopSlots.PanelSize.X + StandSize.X) / 2 + 8, (ShopSlots.PanelSize.Y - StandSize.Y) / 2);
+        frame.anchoredPosition = new Vector2((ShopSlots.PanelSize.X + StandSize.X) / 2 + StandGap, (ShopSlots.PanelSize.Y - StandSize.Y) / 2);
         Image stand = DefaultControls.CreateImage("Flag Stand", frame.gameObject, StandColor, StandSize);
         stand.raycastTarget = false;
         Image flag = DefaultControls.CreateImage("Flag", shop.gameObject, FlagColor, FlagSize);

@@ -29,8 +29,9 @@ public partial class PassivePanel
     {
         RectTransform canvasRect = ui.rectTransform;
         float height = Math.Clamp(canvasRect.rect.height * ScreenShare, MinPanelHeight, MaxPanelHeight);
+        AutoSafeArea safe = SafeArea(canvasRect);
 
-        RectTransform root = DefaultControls.CreateRect("Passive Panel", ui.gameObject, new Vector2(0, height));
+        RectTransform root = DefaultControls.CreateRect("Passive Panel", safe.gameObject, new Vector2(0, height));
         root.anchorMin = root.anchorMax = new Vector2(0, 0.5f);
         root.pivot = new Vector2(0, 0.5f);
 
@@ -78,6 +79,7 @@ public partial class PassivePanel
         fade.canGroup = root.gameObject.AddComponent<CanvasGroup>();
         fade.onStart = false;
         panel.faders.Add(fade);
+        panel.safeArea = safe;
         panel.passiveDisplay = display.gameObject;
         panel.passiveBackground = background.rectTransform;
         panel.safeAreaAdjuster = columns;
@@ -99,6 +101,16 @@ public partial class PassivePanel
         display.gameObject.SetActive(false);
         root.gameObject.SetActive(true);
         return panel;
+    }
+
+    // The panel stands in the screen's safe area; the fitter's adjuster, stretched over it, measures the unsafe margins.
+    private static AutoSafeArea SafeArea(RectTransform canvas)
+    {
+        RectTransform area = DefaultControls.CreateRect("Passive Safe Area", canvas.gameObject, Vector2.Zero);
+        DefaultControls.Stretch(area);
+        RectTransform adjuster = DefaultControls.CreateRect("Safe Area Adjuster", area.gameObject, Vector2.Zero);
+        DefaultControls.Stretch(adjuster);
+        return AutoSafeArea.Attach(area, canvas, adjuster);
     }
 
     // The column size for a column about to be made: the first one comes before any count of the screen.

@@ -62,8 +62,8 @@ public partial class PassivePanel : Component
     public RectTransform? safeAreaAdjuster;
     public RectTransform? arrowAdjuster;
 
-    /// <summary>The safe-area fitter's adjuster: its right offset keeps the panel clear of a notch.</summary>
-    public RectTransform? safeArea;
+    /// <summary>The screen's safe-area fitter: its adjuster's right offset keeps the panel clear of a notch.</summary>
+    public AutoSafeArea? safeArea;
 
     public float basePos = 50f;
     public float stepPos = 42.5f;
@@ -104,7 +104,7 @@ public partial class PassivePanel : Component
     /// <summary>One step of a fold: the fraction <paramref name="t"/> (clamped to 0..1) of the way left.</summary>
     public static float Approach(float current, float target, float t) => current + (target - current) * Math.Clamp(t, 0f, 1f);
 
-    private float SafeOffset => safeArea?.offsetMax.X ?? 0f;
+    private float SafeOffset => safeArea?.safeAreaAdjuster?.offsetMax.X ?? 0f;
 
     private int K => LastColumn(passiveIndex, Math.Max(1, columnSize));
 

@@ -30,6 +30,14 @@ public static class ShopSlots
     private const float FixedColumnGap = 24f;
 
     public static readonly Vector2 PanelSize = new(Columns * CellWidth + FixedColumnGap + 40f, Rows * CellHeight + 40f);
+    private static readonly Color ShopWeightColor = new(0.55f, 0.42f, 0.16f);
+    private static readonly Vector2 ShopWeightSize = new(200, 34);
+
+    /// <summary>
+    /// How far the shop reaches from the panel's centre each way: the flag stand beside its right
+    /// edge, the shop-weight tag above its top. The panel shrinks until this fits the window.
+    /// </summary>
+    public static Vector2 Reach => new(PanelSize.X / 2 + FlagController.StandReach, PanelSize.Y / 2 + ShopWeightSize.Y);
     private static readonly Color SlotColor = new(0.24f, 0.26f, 0.32f);
     private static readonly Color FixedSlotColor = new(0.20f, 0.32f, 0.30f);
     private static readonly Color PriceColor = new(1f, 0.93f, 0.62f);
@@ -61,8 +69,6 @@ public static class ShopSlots
         return rect.gameObject;
     }
 
-    private static readonly Color ShopWeightColor = new(0.55f, 0.42f, 0.16f);
-    private static readonly Vector2 ShopWeightSize = new(200, 34);
 
     // The tag above the panel's top-left corner that shows while a Shop Weight waits.
     private static void BuildShopWeightIndicator(Merchant shop, GameObject parent)

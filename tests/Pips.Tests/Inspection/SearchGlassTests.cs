@@ -3,6 +3,7 @@ using Pips.Dice;
 using Pips.Engine.Graphics;
 using Pips.Engine.Hosting;
 using Pips.Engine.Input;
+using Pips.Engine.Platform;
 using Pips.Engine.Scene;
 using Pips.Engine.Ui;
 using Pips.Inspection;
@@ -162,6 +163,50 @@ public sealed class SearchGlassTests : IDisposable
         host.input.MouseUp();
         host.Step();
         Assert.False(SearchController.searching);
+    }
+
+    [Fact]
+    public void WithTheAnalyticDisplayOffOnlyTheDraggedGlassFindsADie()
+    {
+        OptionsMenu.instance!.analytic!.isOn = false;
+        try
+        {
+            DraggedGlassFindsADieWithTheAnalyticDisplayOff();
+        }
+        finally
+        {
+            // The choice is stored: later games of this run take the option's default again.
+            Prefs.DeleteKey(OptionsMenu.AnalyticKey);
+        }
+    }
+
+    private void DraggedGlassFindsADieWithTheAnalyticDisplayOff()
+    {
+        List<CanvasReferenceHolder> canvases = DiePooler.instance!.dieCanvases;
+        Assert.All(canvases, c => Assert.False(c.raycasterEnabled));
+        host.input.MoveMouse(DieAt);
+        host.RunFrames(2);
+        Assert.Equal(-1, Controller.currentResultDieID);
+
+        BeginDrag();
+        host.input.MoveMouse(DieAt);
+        host.RunFrames(2);
+        Assert.Equal(0, Controller.currentResultDieID);
+        Assert.True(SwitchAndRoll.instance!.expandedTTImage!.enabled);
+        host.input.MouseUp();
+        host.Step();
+        Assert.True(SearchController.droppedGlass);
+        Assert.True(Glass.unfoldedParent!.activeSelf);
+        Assert.All(canvases, c => Assert.False(c.raycasterEnabled));
+
+        // Back on its stand, the glass leaves the dice as the option has them.
+        Glass.CloseSearch();
+        host.input.MoveMouse(EmptySpot);
+        host.RunFrames(2);
+        host.input.MoveMouse(DieAt);
+        host.RunFrames(2);
+        Assert.Equal(-1, Controller.currentResultDieID);
+        Assert.All(canvases, c => Assert.False(c.raycasterEnabled));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Pips.Engine.Platform;
 using Pips.Engine.Ui;
 using Pips.Presentation;
 using Pips.Roll;
+using Pips.Shop;
 using Pips.Tests.Support;
 
 namespace Pips.Tests.Presentation;
@@ -164,18 +165,41 @@ public sealed class OptionsMenuTests : IDisposable
         Assert.Equal((0f, 0.06f), (DiceController.rollUpgradePause, DiceController.autoRollCD));
     }
 
+    private static (float, float, float, float, string) Motion() =>
+        (Fade.fadeDuration, DieCamera.zoomSpeed, MovementController.animationSpeed, ShopTransitionController.transitionDuration, SwitchAndRoll.switchFX);
+
+    public static TheoryData<int, float, float, float, float, string> TransitionRows => new()
+    {
+        // speed -> fade seconds, zoom rate, move speed, shop slide seconds, switch sound
+        { OptionsMenu.TransitionSpeed.Slow, 3f, 5f, 1f, 0.5f, SoundBank.Woosh },
+        { OptionsMenu.TransitionSpeed.Medium, 2f, 12f, 1.5f, 0.33f, SoundBank.Woosh2 },
+        { 7, 1f, 30f, 4f, 0.12f, SoundBank.Woosh3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TransitionRows))]
+    public void EachTransitionSpeedSetsEveryMotionOfItsRowAndIsStored(int speed, float fade, float zoom, float moves, float slide, string sound)
+    {
+        OptionsMenu options = Started();
+        options.SetTransition(speed);
+
+        Assert.Equal((fade, zoom, moves, slide, sound), Motion());
+        Assert.Equal(speed, Prefs.GetInt(OptionsMenu.TransitionKey, -1));
+    }
+
     [Fact]
     public void TheSlowTransitionSlowsEveryMotionAndTheNextStartIsFastAgain()
     {
         OptionsMenu options = Started();
+        Assert.Equal((1f, 30f, 4f, 0.12f, SoundBank.Woosh3), Motion());
 
         options.transition!.value = OptionsMenu.TransitionSpeed.Slow;
 
-        Assert.Equal((3f, 5f, 1f, SoundBank.Woosh), (Fade.fadeDuration, DieCamera.zoomSpeed, MovementController.animationSpeed, SwitchAndRoll.switchFX));
+        Assert.Equal((3f, 5f, 1f, 0.5f, SoundBank.Woosh), Motion());
         Assert.Equal(0, Prefs.GetInt(OptionsMenu.TransitionKey, -1));
         options = Restarted();
         Assert.Equal(OptionsMenu.TransitionSpeed.Fast, options.transition!.value);
-        Assert.Equal((1f, 30f, 4f, SoundBank.Woosh3), (Fade.fadeDuration, DieCamera.zoomSpeed, MovementController.animationSpeed, SwitchAndRoll.switchFX));
+        Assert.Equal((1f, 30f, 4f, 0.12f, SoundBank.Woosh3), Motion());
     }
 
     public static TheoryData<string> Switches =>

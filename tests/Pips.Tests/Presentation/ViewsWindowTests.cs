@@ -36,6 +36,8 @@ public sealed class ViewsWindowTests
         Assert.True(camera.gameObject.position.X < DiePositions.distanceBetweenShop - 1f, "the camera jumped instead of moving");
         Assert.True(WindowShots.StepUntil(host, () => views.currentView == ViewId.Shop));
         Assert.Equal(DiePositions.distanceBetweenShop, camera.gameObject.position.X, 2);
+        // The slots are clicked where they rest, once their slide is over.
+        Assert.True(WindowShots.StepUntilShopRests(host), "the shop's elements never came to rest");
         Merchant shop = Merchant.instance!;
         Screenshot inShop = WindowShots.Capture(host, 3);
         Rect firstSlot = shop.images[0]!.rectTransform.worldRect;

@@ -29,6 +29,7 @@ public sealed class PassivePanelTests : IDisposable
     public void Dispose()
     {
         (Screen.width, Screen.height) = screen;
+        Screen.ReportSafeArea(null);
         host.Dispose();
     }
 
@@ -129,9 +130,11 @@ public sealed class PassivePanelTests : IDisposable
     [Fact]
     public void FoldingOpenAndShutSlidesToTheTargetsWithinAFold()
     {
-        var notch = new GameObject("Safe Area").AddComponent<RectTransform>();
-        notch.offsetMax = new Vector2(20, 0);
-        Panel.safeArea = notch;
+        // A notch 60 pixels wide on the right: 40 units of the canvas at this size, so the screen's
+        // safe-area fitter reaches 20 units into it.
+        Screen.ReportSafeArea(new PixelRect(0, 0, Screen.width - 60, Screen.height));
+        host.RunFrames(2);
+        Assert.Equal(20f, Panel.safeArea!.safeAreaAdjuster!.offsetMax.X, 3);
         Merchant shop = Merchant.instance!;
         shop.ownedPassives.Clear();
         shop.ownedPassives.AddRange([UpgradeId.BigSpender]);
@@ -149,8 +152,8 @@ public sealed class PassivePanelTests : IDisposable
         TextBox label = Panel.passiveArrow!.GetComponentInChildren<TextBox>()!;
         Assert.Equal("<", label.text);
         Assert.Equal(Vector2.Zero, arrow.anchoredPosition);
-        Assert.Equal(20 + 50f, Panel.passiveBackground!.localPosition.X);
-        Assert.Equal(40 + 87.5f, Panel.passiveBackground.sizeDelta.X);
+        Assert.Equal(20 + 50f, Panel.passiveBackground!.localPosition.X, 3);
+        Assert.Equal(40 + 87.5f, Panel.passiveBackground.sizeDelta.X, 3);
         // Opening rebuilt the icons from what the shop owns.
         Assert.Equal([shop.upgradeList.allDescriptions[UpgradeId.BigSpender].header], Shown());
 

@@ -158,6 +158,37 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(area.height, panel.passiveBackground!.worldRect.height, 1);
     }
 
+    [Theory]
+    // window -> the shop keeps its full size
+    [InlineData(640, 360, true)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1280, 360, true)]
+    [InlineData(2560, 720, true)]
+    [InlineData(1000, 820, false)]
+    [InlineData(1000, 1000, false)]
+    [InlineData(720, 1000, false)]
+    [InlineData(640, 1000, false)]
+    [InlineData(1080, 1920, false)]
+    public void TheShopFitsEveryWindowFromTheSmallestToTallAndWideOnes(int width, int height, bool fullSize)
+    {
+        Resize(width, height);
+        SwitchAndSettle(ViewId.Shop);
+        host.Advance(Fastest + 0.2f);
+
+        Merchant shop = Merchant.instance!;
+        List<(string name, Rect at)> parts =
+        [
+            .. shop.images.Select((image, i) => ($"slot {i + 1}", image!.rectTransform.worldRect)),
+            ("flag stand", FlagController.instance!.flagStand!.worldRect),
+            ("shop weight tag", shop.shopWeightIndicator!.GetComponent<RectTransform>()!.worldRect),
+        ];
+        Assert.All(parts, part => Assert.True(part.at.xMin >= 0 && part.at.xMax <= width && part.at.yMin >= 0 && part.at.yMax <= height,
+            $"the {part.name} at {part.at} leaves the {width}x{height} window"));
+        Rect slots = Rect.MinMax(parts[0].at.xMin, 0, parts[Merchant.StockSlotIndex].at.xMax, 1);
+        Assert.True(Math.Abs(slots.center.X - width / 2f) < 0.05f * width, $"the slots from {slots.xMin} to {slots.xMax} are off the middle");
+        Assert.Equal(fullSize, shop.gameObject.localScale.X == 1f);
+    }
+
     private static ShopIndicator? Hint => GameObject.Find("Shop Hint")?.GetComponent<ShopIndicator>();
 
     private static NumberDisplay Counter => DiceController.instance!.rollCounterNumberDisplay!;

@@ -103,7 +103,7 @@ public sealed class ShopWindowTests
         Assert.True(WindowShots.StepUntilShopRests(host), "the shop's elements never came to rest");
         AssertPricedSlotsInSight(WindowShots.Capture(host, 3, WindowShots.Parked), shop);
 
-        const int Width = 1000, Height = 820;
+        const int Width = 640, Height = 1000;
         Screen.SetResolution(Width, Height, false);
         Assert.True(WindowShots.StepUntil(host, () => (Screen.width, Screen.height) == (Width, Height)), "the window kept its size");
         Screenshot shut = WindowShots.Capture(host, 30, WindowShots.Parked);
