@@ -258,6 +258,9 @@ public static class GameFile
                 g.dieReIncBonus[row, face] = r.ReadInt32();
                 for (int slot = 0; slot < ModifierSlot.Count; slot++)
                     g.dieFaceModValue[row, face, slot] = r.ReadInt32(ModifierCode.EmptyWeight, highest, "a modifier code");
+                // A face carries a multiplier factor of at most 99; the roll's record has no form for more.
+                if (g.dieFaceModValue[row, face, ModifierSlot.Multiplier] > FaceCode.HighestNumeric)
+                    throw new SaveFormatException($"die {row + 1} has the multiplier {g.dieFaceModValue[row, face, ModifierSlot.Multiplier]}, above {FaceCode.HighestNumeric}");
             }
             g.dieLockValue[row] = r.ReadInt32();
             for (int part = 0; part < SnakeParts; part++)

@@ -167,6 +167,20 @@ public sealed class SaveFileTests : IDisposable
         { "bytes after the end", SaveFileProblem.InvalidPayload, "follow its last value" },
     };
 
+    [Fact]
+    public void AFaceMultiplierBeyondWhatAFaceCarriesIsRefusedBeforeAnyRoll()
+    {
+        GameBundle bundle = GameSession.Bundle(0);
+        bundle.game.dieFaceModValue[0, 0, ModifierSlot.Multiplier] = 216;
+        string name = SaveSystem.GameFileName("classic");
+        File.WriteAllBytes(Path.Combine(session.folder.path, name), SaveRecord.Build(SaveSystem.GameRecordKind, w => GameFile.Write(w, bundle)));
+
+        SaveReadResult<GameBundle> read = SaveSystem.ReadGameFile("classic");
+
+        Assert.False(read.Loaded);
+        Assert.Contains("multiplier 216", read.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [MemberData(nameof(Damages))]
     public void ADamagedGameFileIsReportedKeptAndNeverApplied(string damage, SaveFileProblem problem, string words)

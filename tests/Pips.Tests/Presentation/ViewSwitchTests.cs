@@ -297,6 +297,8 @@ public sealed class ViewSwitchTests : IDisposable
     {
         views.SwitchView(ViewId.Shop, false);
         Assert.True(host.RunUntil(() => views.currentView == ViewId.Shop, Patience));
+        // The slots wait one slide's length, then slide in: a click waits until they rest.
+        host.Advance(2 * ShopTransitionController.transitionDuration + 0.1f);
         Merchant shop = Merchant.instance!;
         ShopItem item = shop.slots[index];
         item.upgrade = shop.upgradeList.allUpgrades[Pips.Catalogue.UpgradeId.NumericHigh];
