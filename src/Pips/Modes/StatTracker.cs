@@ -93,27 +93,6 @@ public static class StatTracker
     /// <summary>Appends the finished complete roll's points.</summary>
     public static void PostStats() => allRollResults!.Add(completeRoll);
 
-    /// <summary>A purchase from the shop; restoring owned passives on Continue or undo buys nothing.</summary>
-    public static void PurchaseMade(bool fromLoad)
-    {
-        if (!fromLoad)
-        {
-            purchasesMade += 1;
-        }
-    }
-
-    /// <summary>A passive ability bought (every purchase from the passive shelf); restoring one is not buying it.</summary>
-    public static void PassiveBought(bool fromLoad)
-    {
-        if (!fromLoad)
-        {
-            passivesOwned += 1;
-        }
-    }
-
-    /// <summary>A die bought: the shop upgrade's die, a new die, an added die or a duplicate.</summary>
-    public static void DiePurchased() => dicePurchased += 1;
-
     /// <summary>Clears the game's totals; the complete-roll fields and the per-roll dice counts keep their own resets.</summary>
     public static void ClearStats()
     {

@@ -76,6 +76,9 @@ public sealed partial class BackendManager : BackendComponent
     /// <summary>The title above the board.</summary>
     public string boardTitle = "";
 
+    // The finished game's prefix, taken at the first login of the screen.
+    private string? gamePrefix;
+
     protected override void Awake() => lbm ??= GetComponent<LeaderBoardManager>();
 
     protected override void Start()
@@ -95,6 +98,12 @@ public sealed partial class BackendManager : BackendComponent
 
     public void Login()
     {
+        if (finishedGame && !loadFromMenu)
+        {
+            // The comparison and a new local best belong to the game played, whichever board was shown since.
+            gamePrefix ??= GameModeAttributes.saveFilePrefix;
+            GameModeAttributes.saveFilePrefix = gamePrefix;
+        }
         if (GameModeAttributes.saveFilePrefix is null || loadFromMenu)
         {
             GameModeAttributes.saveFilePrefix = ClassicPrefix;

@@ -48,8 +48,8 @@ public sealed class StatCountersTests : IDisposable
         RecordingRandom.Streams(rolling: [5, 0, 2, 0, 0, 0]);
         roll.controller.Roll();
         StatTracker.diceShredded = 4;
-        StatTracker.PurchaseMade(fromLoad: false);
-        StatTracker.PassiveBought(fromLoad: false);
+        StatTracker.purchasesMade = 2;
+        StatTracker.passivesOwned = 1;
 
         new GameObject("Pre-game menu").AddComponent<PreGameMenu>();
 
@@ -68,17 +68,5 @@ public sealed class StatCountersTests : IDisposable
         Assert.Null(StatTracker.allRollResults);
         Assert.Equal((0, 0, -1, 0), Counts());
         Assert.Equal((-1, -1, -1, 0), TopDice());
-    }
-
-    [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void APurchaseCountsUnlessItIsRestored(bool fromLoad, int counted)
-    {
-        StatTracker.PurchaseMade(fromLoad);
-        StatTracker.PassiveBought(fromLoad);
-        StatTracker.DiePurchased();
-
-        Assert.Equal((counted, counted, 1), ((int)StatTracker.purchasesMade, (int)StatTracker.passivesOwned, (int)StatTracker.dicePurchased));
     }
 }

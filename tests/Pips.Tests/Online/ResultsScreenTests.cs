@@ -144,6 +144,45 @@ public sealed class ResultsScreenTests : IDisposable
         Assert.True(manager.lbm.activePanels[0].activeSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARetryAfterLookingAtAnotherBoardStillComparesAndKeepsTheBestUnderTheGamesMode(bool loginFailsAgain)
+    {
+        GameModeAttributes.SetModeAttributes(GameMode.Classic);
+        rig.records.bests[BackendManager.ClassicPrefix] = new LocalBest(Packed(900), -1);
+        rig.records.bests[BackendManager.QuickPrefix] = new LocalBest(Packed(200), -1);
+        BackendManager.finishedGame = true;
+        BackendManager.scoreFromGame = 500;
+        rig.backend.Then(Login, Ok).Then(Board, new LeaderboardReply(1, [])).Then(PlayerStatistics, new List<StatisticValue>())
+            .Then(Around, new AroundPlayerReply(1, false, [])).Then(Board, new LeaderboardReply(1, [])).Fails(Around);
+        BackendManager manager = ResultsScreen.Build();
+        rig.Settle();
+        manager.lbm!.LeaderBoardButton();
+        rig.Settle();
+        // The Quick board fails to load while it is shown.
+        manager.NextLeaderBoard(true);
+        rig.Settle();
+        Assert.True(manager.connectionFailure!.activeSelf);
+
+        if (loginFailsAgain)
+        {
+            rig.backend.Fails(Login, 2);
+        }
+        else
+        {
+            rig.backend.Then(Login, Ok).Then(Board, new LeaderboardReply(1, [])).Then(PlayerStatistics, new List<StatisticValue>());
+        }
+        manager.connectionFailure.GetComponent<ConnectionFailure>()!.Retry();
+        rig.host.Advance(2 * BackendManager.RelogDelay);
+        rig.Settle();
+
+        Assert.Equal(BackendManager.ClassicPrefix, GameModeAttributes.saveFilePrefix);
+        Assert.Equal(LeaderBoardManager.LowScore, manager.lbm.outcome);
+        Assert.Equal(Packed(200), rig.records.bests[BackendManager.QuickPrefix].value);
+        Assert.Equal(Packed(900), rig.records.bests[BackendManager.ClassicPrefix].value);
+    }
+
     [Fact]
     public void TheLeaderboardAfterACustomGameIsClassicsAndTheRulesAreCleared()
     {
