@@ -194,6 +194,16 @@ public sealed class HomeTests : IDisposable
         var log = Pips.Inspection.LogbookController.instance;
         Assert.True(log && log!.isOpen && live.logIsOpen);
         Assert.False(live.isOpen || live.menu.activeSelf);
+        // Away from a game every tab and entry still reads.
+        for (int tab = 1; tab <= 4; tab++)
+        {
+            log.SelectTab(tab);
+            session.host.RunFrames(1);
+            foreach (var entry in log.panel!.GetComponentsInChildren<Pips.Inspection.LogbookEntry>().Take(3))
+            {
+                entry.DisplayEntryData();
+            }
+        }
 
         session.host.input.PressKey(KeyCode.Escape);
         session.host.RunFrames(2);
