@@ -40,8 +40,11 @@ public sealed class LogbookPanel : Component
 
     public LogbookController log = null!;
 
-    /// <summary>The logbook on a canvas of its own over the game's interface, closed, with its open button on <paramref name="ui"/>.</summary>
-    public static LogbookController Build(Canvas ui)
+    /// <summary>
+    /// The logbook on a canvas of its own over the game's interface, closed, with its open button on
+    /// <paramref name="ui"/> unless the screen has one of its own (<paramref name="openButton"/> false).
+    /// </summary>
+    public static LogbookController Build(Canvas ui, bool openButton = true)
     {
         Canvas canvas = DefaultControls.CreateCanvas("Logbook Canvas", ui.GetComponent<CanvasScaler>()!.referenceResolution, sortingOrder: CanvasOrder);
         Image panel = DefaultControls.CreateImage("Logbook", canvas.gameObject, PanelColor, PanelSize);
@@ -87,12 +90,15 @@ public sealed class LogbookPanel : Component
         SizeHolders(log);
         panel.gameObject.SetActive(false);
 
-        Button open = DefaultControls.CreateButton("Logbook Button", ui.gameObject, "LOGBOOK", OpenButtonSize);
-        RectTransform openRect = open.rectTransform;
-        openRect.anchorMin = openRect.anchorMax = openRect.pivot = Vector2.Zero;
-        openRect.anchoredPosition = new Vector2(16, 16);
-        open.onClick += () => Toggle(log);
-        open.gameObject.AddComponent<LogBookHover>();
+        if (openButton)
+        {
+            Button open = DefaultControls.CreateButton("Logbook Button", ui.gameObject, "LOGBOOK", OpenButtonSize);
+            RectTransform openRect = open.rectTransform;
+            openRect.anchorMin = openRect.anchorMax = openRect.pivot = Vector2.Zero;
+            openRect.anchoredPosition = new Vector2(16, 16);
+            open.onClick += () => Toggle(log);
+            open.gameObject.AddComponent<LogBookHover>();
+        }
         canvas.gameObject.AddComponent<LogbookPanel>().log = log;
         return log;
     }

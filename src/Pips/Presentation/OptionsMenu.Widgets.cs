@@ -26,13 +26,14 @@ public partial class OptionsMenu
     private const float RightColumn = 70f;
 
     /// <summary>
-    /// Builds the options panel with its controls, hidden, and its open button for the title. A
-    /// screen after the first builds one too: that copy finds the live panel and removes itself.
+    /// Builds the options panel with its controls, hidden; each screen opens it with a button of its
+    /// own. A screen after the first builds one too: that copy finds the live panel and removes itself.
     /// </summary>
     public static OptionsMenu Create()
     {
         RegisterPictures();
-        var holder = new GameObject("Options");
+        // The title finds the panel by this name.
+        var holder = new GameObject(TitleController.OptionsMenuName);
         // Asleep while the widgets are put together: the panel reads the stored settings into them when it wakes.
         holder.SetActive(false);
         var options = holder.AddComponent<OptionsMenu>();

@@ -103,8 +103,6 @@ public partial class OptionsMenu : Component
     /// <summary>The panel shown by <see cref="ToggleOptions"/>.</summary>
     public GameObject? menu;
 
-    /// <summary>The button that opens the panel where no screen has one of its own.</summary>
-
     public AudioMixer audioMixer = AudioSystem.mixer;
 
     public Slider? volumeSlider;

@@ -19,18 +19,7 @@ public sealed class TitleController : Component
 {
     public static TitleController? instance;
 
-    /// <summary>Opens the options panel in place of the panel's own toggle, once the panel offers one.</summary>
-    public static Action? openOptions;
-
-    /// <summary>Opens the logbook from the title, once the options panel offers it.</summary>
-    public static Action? openLogBook;
-
-    internal static void Reset()
-    {
-        instance = null;
-        openOptions = null;
-        openLogBook = null;
-    }
+    internal static void Reset() => instance = null;
 
     public const string ShowErrorKey = "showError";
     public const string DeleteScoreKey = "deleteScore";
@@ -245,11 +234,7 @@ public sealed class TitleController : Component
 
     public void ToggleOptions()
     {
-        if (openOptions is not null)
-        {
-            openOptions();
-        }
-        else if (options)
+        if (options)
         {
             options!.ToggleOptions();
         }
@@ -257,11 +242,7 @@ public sealed class TitleController : Component
 
     public void ToggleLogBook()
     {
-        if (openLogBook is not null)
-        {
-            openLogBook();
-        }
-        else if (options)
+        if (options)
         {
             options!.ToggleLog(false);
         }

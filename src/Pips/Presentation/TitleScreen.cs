@@ -75,6 +75,8 @@ public static class TitleScreen
         controller.errorMessage.color = new Color(1f, 0.55f, 0.5f);
 
         BuildRows(controller, canvas);
+        // The title's own icon opens it, through the options panel.
+        Inspection.LogbookPanel.Build(canvas, openButton: false);
 
         controller.about = AboutPanel(controller, ui);
         controller.patchNotes = Panel("Patch Notes", ui, PatchNotes, controller.ToggleNotes);

@@ -175,4 +175,41 @@ public sealed class HomeTests : IDisposable
         options.ToggleLog(false);
         Assert.True(log.isOpen && !options.isOpen && !options.menu.activeSelf);
     }
+
+    [Fact]
+    public void BackOnTheTitleItsIconsReachTheLivePanelAndItsLogbook()
+    {
+        OptionsMenu live = options;
+        PressHome();
+        session.host.RunFrames(3);
+        Assert.True(OnTitle);
+        TitleController title = TitleController.instance!;
+        Assert.Same(live, title.options);
+
+        title.ToggleOptions();
+        Assert.True(live.isOpen && live.menu!.activeSelf);
+
+        // The logbook opens on its first tab and the panel closes.
+        title.ToggleLogBook();
+        var log = Pips.Inspection.LogbookController.instance;
+        Assert.True(log && log!.isOpen && live.logIsOpen);
+        Assert.False(live.isOpen || live.menu.activeSelf);
+        // Away from a game every tab and entry still reads.
+        for (int tab = 1; tab <= 4; tab++)
+        {
+            log.SelectTab(tab);
+            session.host.RunFrames(1);
+            foreach (var entry in log.panel!.GetComponentsInChildren<Pips.Inspection.LogbookEntry>().Take(3))
+            {
+                entry.DisplayEntryData();
+            }
+        }
+
+        session.host.input.PressKey(KeyCode.Escape);
+        session.host.RunFrames(2);
+        Assert.False(log.isOpen || live.logIsOpen || live.isOpen);
+        session.host.input.PressKey(KeyCode.Escape);
+        session.host.RunFrames(2);
+        Assert.True(live.isOpen);
+    }
 }

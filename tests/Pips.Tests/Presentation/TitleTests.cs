@@ -276,11 +276,12 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
-    public void PanelsToggleAndTheOptionsGoThroughTheHook()
+    public void PanelsToggleAndTheIconsReachTheOptionsPanelFoundByItsName()
     {
         TitleController title = Open();
-        int opened = 0;
-        TitleController.openOptions = () => opened++;
+        OptionsMenu options = OptionsMenu.instance!;
+        Assert.Same(options.gameObject, GameObject.Find(TitleController.OptionsMenuName));
+        Assert.Same(options, title.options);
 
         title.ToggleAbout();
         title.ToggleColor();
@@ -289,7 +290,9 @@ public sealed class TitleTests : IDisposable
         title.ToggleOptions();
 
         Assert.False(title.about.activeSelf);
-        Assert.Equal(1, opened);
+        Assert.True(options.isOpen && options.menu!.activeSelf);
+        title.ToggleOptions();
+        Assert.False(options.isOpen || options.menu.activeSelf);
     }
 
     private void Resize(int width, int height)

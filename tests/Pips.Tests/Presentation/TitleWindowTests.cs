@@ -72,6 +72,22 @@ public sealed class TitleWindowTests
             WindowShots.Click(host, GameObject.Find("Color Button")!.GetComponent<RectTransform>()!.worldRect.center);
             WindowShots.Click(host, Centre(title.color!, "Die Colour 7"));
             Assert.Equal(7, Prefs.GetInt(ColorThemes.DieColorKey));
+            WindowShots.Click(host, Centre(title.color!, "Close Button"));
+
+            // The logbook icon opens the logbook over the title; Escape closes it, and the options icon opens the panel.
+            Screenshot plain = WindowShots.Capture(host, 3, WindowShots.Parked);
+            WindowShots.Click(host, GameObject.Find("Log Button")!.GetComponent<RectTransform>()!.worldRect.center);
+            var log = Pips.Inspection.LogbookController.instance!;
+            Screenshot logbook = WindowShots.Capture(host, 3, WindowShots.Parked);
+            Rect book = log.panel!.GetComponent<RectTransform>()!.worldRect;
+            Assert.True(log.isOpen);
+            Assert.True(WindowShots.Differing(plain, logbook, (int)book.xMin, (int)book.yMin, (int)book.width, (int)book.height) > book.width * book.height / 4,
+                "the logbook is not drawn");
+            host.input.PressKey(Pips.Engine.Input.KeyCode.Escape);
+            Assert.True(WindowShots.StepUntil(host, () => !log.isOpen, 10), "Escape left the logbook open");
+            Assert.False(OptionsMenu.instance!.isOpen);
+            WindowShots.Click(host, GameObject.Find("Setup Button")!.GetComponent<RectTransform>()!.worldRect.center);
+            Assert.True(OptionsMenu.instance.isOpen);
         }
     }
 }
