@@ -61,6 +61,12 @@ public class QuickClickWindowTests : IDisposable
         {
             _ = XCloseDisplay(display);
         }
+        // The events reach the window's own connection a little later; a loaded machine may take a while.
+        for (int i = 0; i < 300 && Volatile.Read(ref clicks) == 0; i++)
+        {
+            host.input.MoveMouse(centre);
+            host.Step();
+        }
         for (int i = 0; i < 10; i++)
         {
             host.input.MoveMouse(centre);
