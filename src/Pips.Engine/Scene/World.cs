@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using Pips.Engine.Timing;
 
@@ -146,14 +147,14 @@ public sealed class World
         if (!c.awoken)
         {
             c.awoken = true;
-            Call(c.InvokeAwake);
+            Call(c, static x => x.InvokeAwake());
             if (!c.started)
                 _pendingStart.Add(c);
         }
         if (c.enabled && !c.enabledCallDone && c.gameObjectField!.activeInHierarchy && !c.isDestroyed)
         {
             c.enabledCallDone = true;
-            Call(c.InvokeOnEnable);
+            Call(c, static x => x.InvokeOnEnable());
         }
     }
 
@@ -163,7 +164,7 @@ public sealed class World
             return;
         c.enabledCallDone = false;
         Sequences.StopAll(c);
-        Call(c.InvokeOnDisable);
+        Call(c, static x => x.InvokeOnDisable());
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -180,39 +181,69 @@ public sealed class World
     {
         // Parents first on activation, children first on deactivation.
         if (active)
-            ForEachActive(obj, c => Activate(c));
+            ForEachActivating(obj);
         else
             ForEachDeactivating(obj);
     }
 
-    private void ForEachActive(GameObject obj, Action<Component> action)
+    // The walks iterate snapshots, since a callback may add or remove components and children; the
+    // snapshots are rented, as dice are shown and hidden by the thousand.
+    private void ForEachActivating(GameObject obj)
     {
         if (!obj.activeSelf)
             return;
-        foreach (var c in obj.components.ToArray())
-            action(c);
-        foreach (var child in obj.ChildrenList.ToArray())
-            ForEachActive(child, action);
+        Component[] components = Snapshot(obj.components, out int count);
+        for (int i = 0; i < count; i++)
+            Activate(components[i]);
+        Release(components, count);
+        GameObject[] children = Snapshot(obj.ChildrenList, out count);
+        for (int i = 0; i < count; i++)
+            ForEachActivating(children[i]);
+        Release(children, count);
     }
 
     private void ForEachDeactivating(GameObject obj)
     {
-        foreach (var c in obj.components.ToArray())
-            Deactivate(c);
-        foreach (var child in obj.ChildrenList.ToArray())
-            ForEachDeactivating(child);
+        Component[] components = Snapshot(obj.components, out int count);
+        for (int i = 0; i < count; i++)
+            Deactivate(components[i]);
+        Release(components, count);
+        GameObject[] children = Snapshot(obj.ChildrenList, out count);
+        for (int i = 0; i < count; i++)
+            ForEachDeactivating(children[i]);
+        Release(children, count);
     }
 
-    private void Call(Action action)
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        if (count == 0)
+            return [];
+        T[] copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (count == 0)
+            return;
+        // Cleared, so the pool holds no scene object alive.
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
+    }
+
+    // The step is a static lambda, so a call allocates no delegate.
+    private void Call(Component c, Action<Component> step)
     {
         if (ExceptionHandler is null)
         {
-            action();
+            step(c);
             return;
         }
         try
         {
-            action();
+            step(c);
         }
         catch (Exception e)
         {
@@ -300,7 +331,7 @@ public sealed class World
                 continue;
             }
             c.started = true;
-            Call(c.InvokeStart);
+            Call(c, static x => x.InvokeStart());
         }
     }
 
@@ -388,7 +419,7 @@ public sealed class World
         Deactivate(c);
         Sequences.StopAll(c);
         if (c.awoken)
-            Call(c.InvokeOnDestroy);
+            Call(c, static x => x.InvokeOnDestroy());
         c.isDestroyed = true;
         _componentsRemoved = true;
     }
