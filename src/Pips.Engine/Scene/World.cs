@@ -179,38 +179,28 @@ public sealed class World
 
     internal void OnHierarchyActiveChanged(GameObject obj, bool active)
     {
-        // Parents first on activation, children first on deactivation.
-        if (active)
-            ForEachActivating(obj);
-        else
-            ForEachDeactivating(obj);
+        // Either way a parent's components come before its children's.
+        ForEachChanging(obj, active);
     }
 
-    // The walks iterate snapshots, since a callback may add or remove components and children; the
+    // The walk iterates snapshots, since a callback may add or remove components and children; the
     // snapshots are rented, as dice are shown and hidden by the thousand.
-    private void ForEachActivating(GameObject obj)
+    private void ForEachChanging(GameObject obj, bool active)
     {
-        if (!obj.activeSelf)
+        if (active && !obj.activeSelf)
             return;
         Component[] components = Snapshot(obj.components, out int count);
         for (int i = 0; i < count; i++)
-            Activate(components[i]);
+        {
+            if (active)
+                Activate(components[i]);
+            else
+                Deactivate(components[i]);
+        }
         Release(components, count);
         GameObject[] children = Snapshot(obj.ChildrenList, out count);
         for (int i = 0; i < count; i++)
-            ForEachActivating(children[i]);
-        Release(children, count);
-    }
-
-    private void ForEachDeactivating(GameObject obj)
-    {
-        Component[] components = Snapshot(obj.components, out int count);
-        for (int i = 0; i < count; i++)
-            Deactivate(components[i]);
-        Release(components, count);
-        GameObject[] children = Snapshot(obj.ChildrenList, out count);
-        for (int i = 0; i < count; i++)
-            ForEachDeactivating(children[i]);
+            ForEachChanging(children[i], active);
         Release(children, count);
     }
 
