@@ -51,12 +51,20 @@ internal static class RollBenchBoard
         return controller;
     }
 
-    /// <summary>A game posts one entry per complete roll; millions of them would measure the list's growth.</summary>
+    private const int PostedRollsKept = 4096;
+
+    /// <summary>
+    /// A game posts one entry per complete roll; millions of them would measure the list's growth.
+    /// The list is given its whole size at the first call, so no measured pass pays for its growth
+    /// either (its doublings on the way to 4096 entries read as 12 B a main pass).
+    /// </summary>
     public static void TrimPostedRolls()
     {
-        if (StatTracker.allRollResults!.Count >= 4096)
+        List<System.Numerics.BigInteger> posted = StatTracker.allRollResults!;
+        if (posted.Count >= PostedRollsKept)
         {
-            StatTracker.allRollResults.Clear();
+            posted.Clear();
         }
+        posted.EnsureCapacity(PostedRollsKept);
     }
 }

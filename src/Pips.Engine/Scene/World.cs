@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using Pips.Engine.Timing;
 
@@ -146,14 +147,14 @@ public sealed class World
         if (!c.awoken)
         {
             c.awoken = true;
-            Call(c.InvokeAwake);
+            Call(c, static x => x.InvokeAwake());
             if (!c.started)
                 _pendingStart.Add(c);
         }
         if (c.enabled && !c.enabledCallDone && c.gameObjectField!.activeInHierarchy && !c.isDestroyed)
         {
             c.enabledCallDone = true;
-            Call(c.InvokeOnEnable);
+            Call(c, static x => x.InvokeOnEnable());
         }
     }
 
@@ -163,7 +164,7 @@ public sealed class World
             return;
         c.enabledCallDone = false;
         Sequences.StopAll(c);
-        Call(c.InvokeOnDisable);
+        Call(c, static x => x.InvokeOnDisable());
     }
 
     internal void OnComponentEnabledChanged(Component c)
@@ -178,41 +179,61 @@ public sealed class World
 
     internal void OnHierarchyActiveChanged(GameObject obj, bool active)
     {
-        // Parents first on activation, children first on deactivation.
-        if (active)
-            ForEachActive(obj, c => Activate(c));
-        else
-            ForEachDeactivating(obj);
+        // Either way a parent's components come before its children's.
+        ForEachChanging(obj, active);
     }
 
-    private void ForEachActive(GameObject obj, Action<Component> action)
+    // The walk iterates snapshots, since a callback may add or remove components and children; the
+    // snapshots are rented, as dice are shown and hidden by the thousand.
+    private void ForEachChanging(GameObject obj, bool active)
     {
-        if (!obj.activeSelf)
+        if (active && !obj.activeSelf)
             return;
-        foreach (var c in obj.components.ToArray())
-            action(c);
-        foreach (var child in obj.ChildrenList.ToArray())
-            ForEachActive(child, action);
+        Component[] components = Snapshot(obj.components, out int count);
+        for (int i = 0; i < count; i++)
+        {
+            if (active)
+                Activate(components[i]);
+            else
+                Deactivate(components[i]);
+        }
+        Release(components, count);
+        GameObject[] children = Snapshot(obj.ChildrenList, out count);
+        for (int i = 0; i < count; i++)
+            ForEachChanging(children[i], active);
+        Release(children, count);
     }
 
-    private void ForEachDeactivating(GameObject obj)
+    private static T[] Snapshot<T>(List<T> list, out int count)
     {
-        foreach (var c in obj.components.ToArray())
-            Deactivate(c);
-        foreach (var child in obj.ChildrenList.ToArray())
-            ForEachDeactivating(child);
+        count = list.Count;
+        if (count == 0)
+            return [];
+        T[] copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
-    private void Call(Action action)
+    private static void Release<T>(T[] copy, int count)
+    {
+        if (count == 0)
+            return;
+        // Cleared, so the pool holds no scene object alive.
+        Array.Clear(copy, 0, count);
+        ArrayPool<T>.Shared.Return(copy);
+    }
+
+    // The step is a static lambda, so a call allocates no delegate.
+    private void Call(Component c, Action<Component> step)
     {
         if (ExceptionHandler is null)
         {
-            action();
+            step(c);
             return;
         }
         try
         {
-            action();
+            step(c);
         }
         catch (Exception e)
         {
@@ -300,7 +321,7 @@ public sealed class World
                 continue;
             }
             c.started = true;
-            Call(c.InvokeStart);
+            Call(c, static x => x.InvokeStart());
         }
     }
 
@@ -388,7 +409,7 @@ public sealed class World
         Deactivate(c);
         Sequences.StopAll(c);
         if (c.awoken)
-            Call(c.InvokeOnDestroy);
+            Call(c, static x => x.InvokeOnDestroy());
         c.isDestroyed = true;
         _componentsRemoved = true;
     }

@@ -6,20 +6,32 @@ namespace Pips.Roll;
 
 /// <summary>
 /// A die's coded roll record, stored compactly: a token that fits 62 bits and its sign is kept as
-/// it is, a bigger one goes to a side table of points and its place holds the table index. The arrays are
-/// kept when the record is emptied, so a die's record stops allocating once it has reached the
-/// length of its longest complete roll. Read as big integers, as the record reads everywhere.
+/// it is, a bigger one goes to a side table of points and its place holds the table index. Tokens
+/// lie in chunks of 16; an emptied record keeps its first chunk and hands the others to a pool that
+/// every record draws from, so a board's records stop allocating once the board's longest complete
+/// roll has been stored, although each die's own record varies in length from roll to roll. Read as
+/// big integers, as the record reads everywhere.
 /// </summary>
 public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
 {
     // Tokens in [-Limit, Limit) are stored as they are; below that lie the side table's indexes.
     private const long Limit = 1L << 62;
     private const int SmallBits = 62;
-    private const int FirstLength = 16;
+    private const int ChunkBits = 4;
+    private const int ChunkLength = 1 << ChunkBits;
+    private const int ChunkMask = ChunkLength - 1;
+    private const int FirstChunks = 4;
 
-    // Allocated at the first token: a board loads thousands of dice before any of them rolls.
-    private long[] tokens = [];
+    // Chunks taken at the first token: a board loads thousands of dice before any of them rolls.
+    private long[][] chunks = [];
+    private int chunkCount;
     private int count;
+
+    // Chunks that emptied records handed back.
+    private static readonly List<long[]> FreeChunks = [];
+
+    internal static void Reset() => FreeChunks.Clear();
+
     private List<Points>? big;
 
     // The record as big integers, made when it is read and kept until it changes.
@@ -33,7 +45,7 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
         get
         {
             ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)count, nameof(index));
-            return Decode(tokens[index]);
+            return Decode(Token(index));
         }
     }
 
@@ -41,12 +53,21 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
     public bool TryGetSmall(int index, out long token)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)count, nameof(index));
-        token = tokens[index];
+        token = Token(index);
         return token >= -Limit;
     }
 
+    private long Token(int index) => chunks[index >> ChunkBits][index & ChunkMask];
+
     public void Clear()
     {
+        // The first chunk stays: most records are shorter, and they never touch the pool.
+        for (int i = 1; i < chunkCount; i++)
+        {
+            FreeChunks.Add(chunks[i]);
+            chunks[i] = null!;
+        }
+        chunkCount = Math.Min(chunkCount, 1);
         count = 0;
         big?.Clear();
         viewCurrent = false;
@@ -91,12 +112,32 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
 
     private ref long Slot()
     {
-        if (count == tokens.Length)
+        int index = count++;
+        if (index >> ChunkBits == chunkCount)
         {
-            Array.Resize(ref tokens, Math.Max(FirstLength, tokens.Length * 2));
+            TakeChunk();
         }
         viewCurrent = false;
-        return ref tokens[count++];
+        return ref chunks[index >> ChunkBits][index & ChunkMask];
+    }
+
+    private void TakeChunk()
+    {
+        if (chunkCount == chunks.Length)
+        {
+            Array.Resize(ref chunks, Math.Max(FirstChunks, chunks.Length * 2));
+        }
+        long[] chunk;
+        if (FreeChunks.Count > 0)
+        {
+            chunk = FreeChunks[^1];
+            FreeChunks.RemoveAt(FreeChunks.Count - 1);
+        }
+        else
+        {
+            chunk = new long[ChunkLength];
+        }
+        chunks[chunkCount++] = chunk;
     }
 
     private BigInteger Decode(long token) => token >= -Limit ? token : big![(int)(token - long.MinValue)];
@@ -112,7 +153,7 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
             }
             for (int i = 0; i < count; i++)
             {
-                view[i] = Decode(tokens[i]);
+                view[i] = Decode(Token(i));
             }
             viewCurrent = true;
         }
@@ -125,7 +166,7 @@ public sealed class RollRecordTokens : IReadOnlyList<BigInteger>
     {
         for (int i = 0; i < count; i++)
         {
-            yield return Decode(tokens[i]);
+            yield return Decode(Token(i));
         }
     }
 

@@ -123,6 +123,39 @@ public class LifecycleTests : EngineTest
         Assert.Equal(["child:OnDisable", "child:OnEnable"], Recorder.log);
     }
 
+    // Switches a sibling's object off from inside the walk that is switching its own parent off or on.
+    private sealed class SiblingSwitch : Component
+    {
+        public GameObject? sibling;
+        protected override void OnEnable() => sibling?.SetActive(true);
+        protected override void OnDisable() => sibling?.SetActive(false);
+    }
+
+    [Fact]
+    public void AWalkThatStartsAnotherFromACallbackStillReachesEveryObjectOnce()
+    {
+        // Nested walks share the walk's snapshot storage: each must keep the objects it took.
+        var parent = new GameObject("parent");
+        var first = new GameObject("first", parent);
+        first.AddComponent<Recorder>();
+        var trigger = first.AddComponent<SiblingSwitch>();
+        var second = new GameObject("second", parent);
+        new GameObject("inner", second).AddComponent<Recorder>();
+        new GameObject("third", parent).AddComponent<Recorder>();
+        trigger.sibling = second;
+        host.RunFrames(1);
+        Recorder.log.Clear();
+
+        parent.SetActive(false);
+        Assert.Equal(["first:OnDisable", "inner:OnDisable", "third:OnDisable"], Recorder.log);
+        Assert.False(second.activeSelf);
+
+        Recorder.log.Clear();
+        parent.SetActive(true);
+        Assert.Equal(["first:OnEnable", "inner:OnEnable", "third:OnEnable"], Recorder.log);
+        Assert.True(second.activeSelf);
+    }
+
     [Fact]
     public void InactiveObjectAwakesOnlyWhenFirstActivated()
     {

@@ -67,6 +67,33 @@ public sealed class RollRecordTokensTests
         Assert.Equal([-1, 3, -(BigInteger.Pow(10, 25)), -2, BigInteger.Pow(2, 100)], record.AsSpan().ToArray());
     }
 
+    [Fact]
+    public void RecordsThatTakeEachOthersStorageKeepTheirOwnTokens()
+    {
+        // An emptied record hands its storage on: the next record to grow takes it, and the first,
+        // filled again, must take other storage and leave the second's tokens alone.
+        var first = new RollRecordTokens();
+        var second = new RollRecordTokens();
+        for (int i = 0; i < 100; i++)
+        {
+            first.Add(i);
+        }
+        first.Clear();
+        for (int i = 0; i < 70; i++)
+        {
+            second.Add(1000 + i);
+        }
+        for (int i = 0; i < 90; i++)
+        {
+            first.Add(-i);
+        }
+        second.Clear();
+        second.Add(5);
+
+        Assert.Equal(Enumerable.Range(0, 90).Select(i => (BigInteger)(-i)), first.ToArray());
+        Assert.Equal([(BigInteger)5], second.ToArray());
+    }
+
     // The compact record and a list of big integers with the same tokens read as the same entries.
     [Theory]
     [InlineData("-1 4 6 3 -2 18 195 1")]

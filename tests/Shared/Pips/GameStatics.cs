@@ -32,6 +32,7 @@ internal static class GameStatics
         // Roll engine
         DiceController.Reset();
         ErrorLog.Reset();
+        RollRecordTokens.Reset();
 
         // Shop
         Merchant.Reset();
