@@ -137,7 +137,7 @@ public sealed class PlayThroughWindowTests
         // ----- The game played to its end, the results, a name submitted -----
         while (engine.rollCounterNumberDisplay.dots > 0)
         {
-            Roll(host, engine, () => host.input.PressKey(KeyCode.Space));
+            Roll(host, engine, () => host.input.PressKey(KeyCode.Space), settle: false);
         }
         Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.Results, 3000), "the results never came");
         LeaderBoardManager lbm = host.world.FindFirst<LeaderBoardManager>()!;
@@ -186,7 +186,7 @@ public sealed class PlayThroughWindowTests
         GameScreenShown(host, "the custom game");
         for (int roll = 0; roll < CustomRolls; roll++)
         {
-            Roll(host, engine, () => host.input.PressKey(KeyCode.Space));
+            Roll(host, engine, () => host.input.PressKey(KeyCode.Space), settle: false);
         }
         Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.Results, 3000), "the custom game's results never came");
         lbm = host.world.FindFirst<LeaderBoardManager>()!;
@@ -245,14 +245,15 @@ public sealed class PlayThroughWindowTests
             Caption(Named<Button>("Roll Button")), Caption(Named<Button>("Shop Button")), Caption(Named<Button>("Options Button")));
     }
 
-    private static void Roll(WindowHost host, DiceController engine, Action press)
+    // A roll made and counted; settled, its points have landed in the bank too. A player rolls on without waiting for them.
+    private static void Roll(WindowHost host, DiceController engine, Action press, bool settle = true)
     {
         Assert.True(StepUntil(host, () => SwitchAndRoll.canRoll && !engine.inRoll, 2000), "the roll was never allowed");
         BigInteger left = engine.rollCounterNumberDisplay!.dots;
         int made = StatTracker.allRollResults!.Count;
         press();
         Assert.True(StepUntil(host, () => StatTracker.allRollResults!.Count == made + 1 && engine.rollCounterNumberDisplay.dots == left - 1
-            && (engine.IsGameOver || (!engine.inRoll && Dot.pointsInDots.IsZero)), 2000),
+            && (!settle || engine.IsGameOver || (!engine.inRoll && Dot.pointsInDots.IsZero)), 2000),
             $"the roll with {left} left never completed: {StatTracker.allRollResults!.Count} vs {made}, {engine.rollCounterNumberDisplay.dots}, {engine.inRoll}, {Dot.pointsInDots}, screen {host.world.Screens.activeIndex}");
     }
 
@@ -402,6 +403,6 @@ public sealed class PlayThroughWindowTests
 
     private static Screenshot Shot(WindowHost host) => WindowShots.Capture(host, 3, WindowShots.Parked);
 
-    // Past every results page's fade-in.
-    private static Screenshot Settled(WindowHost host) => WindowShots.Capture(host, 90, WindowShots.Parked);
+    // Past a results page's fade-in, a second at the fast transitions.
+    private static Screenshot Settled(WindowHost host) => WindowShots.Capture(host, 66, WindowShots.Parked);
 }
