@@ -167,13 +167,7 @@ public sealed class PlayThroughWindowTests
         Assert.True(StepUntil(host, () => GameModeAttributes.mode == GameMode.Custom && c.titleText!.text == "Custom"), "Custom was not chosen");
         Click(host, c.editSeedButton!.rectTransform);
         Assert.True(StepUntil(host, () => c.EditorOpen, 60), "the editor did not open");
-        Application.clipboard = ShortCustom;
-        Click(host, c.customShareInput!.rectTransform);
-        host.input.HoldKey(KeyCode.LeftControl);
-        host.input.PressKey(KeyCode.V);
-        host.Step();
-        host.input.ReleaseKey(KeyCode.LeftControl);
-        Step(host, 2);
+        WindowShots.PasteInto(host, c.customShareInput!.rectTransform, ShortCustom);
         Assert.Equal(ShortCustom, c.customShareInput.text);
         Click(host, c.editSeedButton.rectTransform);
         Assert.True(StepUntil(host, () => !c.EditorOpen, 60), "the editor did not close");
@@ -372,34 +366,13 @@ public sealed class PlayThroughWindowTests
 
     private static void Click(WindowHost host, RectTransform target) => Click(host, target.worldRect.center);
 
-    private static void Click(WindowHost host, Vector2 at)
-    {
-        WindowShots.Click(host, at);
-        Step(host, 1);
-    }
+    private static void Click(WindowHost host, Vector2 at) => WindowShots.ClickAndPark(host, at);
 
-    // The pointer rests on nothing between actions: a pointer left on a slot or a die opens its tooltip.
-    private static void Step(WindowHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.input.MoveMouse(WindowShots.Parked);
-            host.Step();
-        }
-    }
+    private static void Step(WindowHost host, int frames) => WindowShots.StepParked(host, frames);
 
-    private static bool StepUntil(WindowHost host, Func<bool> done, int frames = 400)
-    {
-        for (int i = 0; i < frames && !done(); i++)
-        {
-            Step(host, 1);
-        }
-        return done();
-    }
+    private static bool StepUntil(WindowHost host, Func<bool> done, int frames = 400) => WindowShots.StepParkedUntil(host, done, frames);
 
-    private static bool StepUntilShopRests(WindowHost host) =>
-        StepUntil(host, () => SwitchAndRoll.instance!.currentView == ViewId.Shop
-            && ShopTransitionController.instance!.shopElements2.All(e => e.isVisible && !Engine.Animation.Tween.IsTweening(e.rt)), 600);
+    private static bool StepUntilShopRests(WindowHost host) => StepUntil(host, WindowShots.ShopRests, 600);
 
     private static Screenshot Shot(WindowHost host) => WindowShots.Capture(host, 3, WindowShots.Parked);
 
