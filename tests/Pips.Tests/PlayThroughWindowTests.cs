@@ -203,7 +203,7 @@ public sealed class PlayThroughWindowTests
         Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.Title, 900), "no title");
         TitleController title = GameObject.Find("Title Controller")!.GetComponent<TitleController>()!;
         Assert.True(StepUntil(host, () => title.mainButton!.enabled && title.fourthLetter!.myFader!.fadedIn, 900), "the title never faded in");
-        AssertScreen(Shot(host), "the title", Caption(title.mainButton!));
+        AssertScreen(FirstDrawn(host), "the title", Caption(title.mainButton!));
         Click(host, title.mainButton!.rectTransform);
         Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.ModeSelect, 900), "Play never reached the mode select");
     }
@@ -373,6 +373,17 @@ public sealed class PlayThroughWindowTests
     private static bool StepUntil(WindowHost host, Func<bool> done, int frames = 400) => WindowShots.StepParkedUntil(host, done, frames);
 
     private static bool StepUntilShopRests(WindowHost host) => StepUntil(host, WindowShots.ShopRests, 600);
+
+    // A window just opened may take some frames to show at its size: the first shot that is not blank, within a second.
+    private static Screenshot FirstDrawn(WindowHost host)
+    {
+        Screenshot shot = Shot(host);
+        for (int i = 0; i < 20 && shot.DistinctColours(0, 0, shot.width, shot.height) <= 8; i++)
+        {
+            shot = Shot(host);
+        }
+        return shot;
+    }
 
     private static Screenshot Shot(WindowHost host) => WindowShots.Capture(host, 3, WindowShots.Parked);
 
