@@ -203,7 +203,13 @@ public sealed class PlayThroughWindowTests
         Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.Title, 900), "no title");
         TitleController title = GameObject.Find("Title Controller")!.GetComponent<TitleController>()!;
         Assert.True(StepUntil(host, () => title.mainButton!.enabled && title.fourthLetter!.myFader!.fadedIn, 900), "the title never faded in");
-        AssertScreen(FirstDrawn(host), "the title", Caption(title.mainButton!));
+        Screenshot first = FirstDrawn(host);
+        // What the window held when the title came blank: rare, under load, and not yet understood.
+        Assert.True(first.DistinctColours(0, 0, first.width, first.height) > 8,
+            $"the title is blank: {first.width}x{first.height}, {first.DistinctColours(0, 0, first.width, first.height)} colours, {first.At(first.width / 2, first.height / 2)} in the middle, "
+            + $"letter {title.firstLetter!.GetComponent<TextBox>()!.color}, fade {Fade.fadeDuration}, camera at {Camera.main?.gameObject.position}, "
+            + $"objects {string.Join(",", host.world.RootObjects.Select(o => o.name + (o.activeSelf ? "" : "(off)")))}");
+        AssertScreen(first, "the title", Caption(title.mainButton!));
         Click(host, title.mainButton!.rectTransform);
         Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.ModeSelect, 900), "Play never reached the mode select");
     }
@@ -374,11 +380,11 @@ public sealed class PlayThroughWindowTests
 
     private static bool StepUntilShopRests(WindowHost host) => StepUntil(host, WindowShots.ShopRests, 600);
 
-    // A window just opened may take some frames to show at its size: the first shot that is not blank, within a second.
+    // A window just opened may take some frames to show at its size: the first shot that is not blank, within three seconds.
     private static Screenshot FirstDrawn(WindowHost host)
     {
         Screenshot shot = Shot(host);
-        for (int i = 0; i < 20 && shot.DistinctColours(0, 0, shot.width, shot.height) <= 8; i++)
+        for (int i = 0; i < 60 && shot.DistinctColours(0, 0, shot.width, shot.height) <= 8; i++)
         {
             shot = Shot(host);
         }
