@@ -67,13 +67,7 @@ public sealed class ModeSelectWindowTests
         Click(host, c.editSeedButton!.rectTransform);
         Step(host, 3);
         Assert.True(c.EditorOpen);
-        Application.clipboard = Pasted;
-        Click(host, c.customShareInput!.rectTransform);
-        host.input.HoldKey(KeyCode.LeftControl);
-        host.input.PressKey(KeyCode.V);
-        host.Step();
-        host.input.ReleaseKey(KeyCode.LeftControl);
-        Step(host, 2);
+        WindowShots.PasteInto(host, c.customShareInput!.rectTransform, Pasted);
         Assert.Equal(Pasted, c.customShareInput.text);
 
         Click(host, c.editSeedButton.rectTransform);
@@ -99,19 +93,7 @@ public sealed class ModeSelectWindowTests
     private static bool SummaryAtRest(GameSelectController c) =>
         c.modeInfoSliders.TrueForAll(s => s.isVisible && s.rt.anchoredPosition == s.visiblePos);
 
-    // The window reads the pointer anew every frame: the press and the release each come with the pointer on the target.
-    private static void Click(WindowHost host, RectTransform target)
-    {
-        Vector2 centre = target.worldRect.center;
-        host.input.MoveMouse(centre);
-        host.input.MouseDown();
-        host.Step();
-        host.input.MoveMouse(centre);
-        host.input.MouseUp();
-        host.Step();
-        host.input.MoveMouse(WindowShots.Parked);
-        host.Step();
-    }
+    private static void Click(WindowHost host, RectTransform target) => WindowShots.ClickAndPark(host, target.worldRect.center);
 
     // A new window may take some frames to show at its size: waits until the widget is drawn where it stands,
     // its face and its ink (the fallback font draws its ink in one colour).
@@ -128,21 +110,7 @@ public sealed class ModeSelectWindowTests
         }
     }
 
-    private static void Step(WindowHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.input.MoveMouse(WindowShots.Parked);
-            host.Step();
-        }
-    }
+    private static void Step(WindowHost host, int frames) => WindowShots.StepParked(host, frames);
 
-    private static bool StepUntil(WindowHost host, Func<bool> done, int frames = 400)
-    {
-        for (int i = 0; i < frames && !done(); i++)
-        {
-            Step(host, 1);
-        }
-        return done();
-    }
+    private static bool StepUntil(WindowHost host, Func<bool> done, int frames = 400) => WindowShots.StepParkedUntil(host, done, frames);
 }

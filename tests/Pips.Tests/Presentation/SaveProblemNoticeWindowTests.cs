@@ -48,7 +48,10 @@ public sealed class SaveProblemNoticeWindowTests
             host.world.Screens.LoadNow(SceneIndex.Title);
             host.Step();
             Assert.Null(GameObject.Find("Roll Button"));
-            Color32 titleInk = GameObject.Find("Letter P")!.GetComponent<TextBox>()!.color.ToColor32();
+            // The word's letters are the title's texts: the notice stands over them once they have faded in.
+            TitleController title = GameObject.Find("Title Controller")!.GetComponent<TitleController>()!;
+            Assert.True(WindowShots.StepUntil(host, () => title.fourthLetter!.myFader!.fadedIn, 900), "the title never faded in");
+            Color32 titleInk = title.firstLetter!.GetComponent<TextBox>()!.color.ToColor32();
             Screenshot onTitle = AssertDrawnInside(host, notice);
             Assert.Equal(0, WindowShots.Near(onTitle, notice.box!.worldRect, titleInk));
         }

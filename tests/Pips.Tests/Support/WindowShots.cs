@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pips.Engine.Graphics;
+using Pips.Engine.Platform;
 using Pips.Engine.Raylib;
 using Pips.Engine.Ui;
 
@@ -55,10 +56,12 @@ internal static class WindowShots
     /// Steps the window until the shop view has settled and the shop's elements have slid in to rest:
     /// the view settles with the camera, while the slots may still be on their way.
     /// </summary>
-    public static bool StepUntilShopRests(WindowHost host, int maxFrames = 600) =>
-        StepUntil(host, () => Pips.Presentation.SwitchAndRoll.instance!.currentView == Pips.Presentation.ViewId.Shop
-            && Pips.Shop.ShopTransitionController.instance!.shopElements2.All(e => e.isVisible && !Pips.Engine.Animation.Tween.IsTweening(e.rt)),
-            maxFrames);
+    public static bool StepUntilShopRests(WindowHost host, int maxFrames = 600) => StepUntil(host, ShopRests, maxFrames);
+
+    /// <summary>The shop view is shown and its elements are at rest.</summary>
+    public static bool ShopRests() =>
+        Pips.Presentation.SwitchAndRoll.instance!.currentView == Pips.Presentation.ViewId.Shop
+        && Pips.Shop.ShopTransitionController.instance!.shopElements2.All(e => e.isVisible && !Pips.Engine.Animation.Tween.IsTweening(e.rt));
 
     /// <summary>
     /// A left click at <paramref name="at"/> over two frames. The window reads the pointer anew every
@@ -72,6 +75,45 @@ internal static class WindowShots
         host.input.MoveMouse(at);
         host.input.MouseUp();
         host.Step();
+    }
+
+    /// <summary>A click at <paramref name="at"/>, then a frame with the pointer parked: a pointer left on a slot or a die opens its tooltip.</summary>
+    public static void ClickAndPark(WindowHost host, Vector2 at)
+    {
+        Click(host, at);
+        StepParked(host, 1);
+    }
+
+    /// <summary>The text put on the clipboard and pasted with Ctrl+V into the field, clicked first.</summary>
+    public static void PasteInto(WindowHost host, RectTransform field, string text)
+    {
+        Application.clipboard = text;
+        ClickAndPark(host, field.worldRect.center);
+        host.input.HoldKey(Pips.Engine.Input.KeyCode.LeftControl);
+        host.input.PressKey(Pips.Engine.Input.KeyCode.V);
+        host.Step();
+        host.input.ReleaseKey(Pips.Engine.Input.KeyCode.LeftControl);
+        StepParked(host, 2);
+    }
+
+    /// <summary>Runs the frames with the pointer parked.</summary>
+    public static void StepParked(WindowHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.input.MoveMouse(Parked);
+            host.Step();
+        }
+    }
+
+    /// <summary>Steps the window with the pointer parked until the condition holds; false when it never does within the frames.</summary>
+    public static bool StepParkedUntil(WindowHost host, Func<bool> done, int frames = 400)
+    {
+        for (int i = 0; i < frames && !done(); i++)
+        {
+            StepParked(host, 1);
+        }
+        return done();
     }
 
     /// <summary>A left-button drag from <paramref name="from"/> to <paramref name="to"/> in even steps, one a frame, released at the end.</summary>
