@@ -42,17 +42,20 @@ public class QuickClickWindowTests : IDisposable
         Assert.NotEqual(IntPtr.Zero, display);
         try
         {
-            // The window stands at the screen's corner; X counts rows from the top.
-            Assert.NotEqual(0, XTestFakeMotionEvent(display, -1, (int)centre.X, 720 - (int)centre.Y, 0));
+            // X counts rows from the top, and from the screen's corner: the window may stand anywhere on it.
+            var target = new Vector2((int)centre.X, 720 - (int)centre.Y);
+            Vector2 ScreenPoint() => Raylib_cs.Raylib.GetWindowPosition() + target;
+            Assert.NotEqual(0, XTestFakeMotionEvent(display, -1, (int)ScreenPoint().X, (int)ScreenPoint().Y, 0));
             _ = XSync(display, false);
             // A busy machine may map the window late: press only once the pointer has reached it.
-            var target = new Vector2((int)centre.X, 720 - (int)centre.Y);
             for (int i = 0; i < 300 && Vector2.Distance(Raylib_cs.Raylib.GetMousePosition(), target) > 1; i++)
             {
-                _ = XTestFakeMotionEvent(display, -1, (int)target.X, (int)target.Y, 0);
+                _ = XTestFakeMotionEvent(display, -1, (int)ScreenPoint().X, (int)ScreenPoint().Y, 0);
                 _ = XSync(display, false);
                 host.Step();
             }
+            Assert.True(Vector2.Distance(Raylib_cs.Raylib.GetMousePosition(), target) <= 1,
+                $"the pointer never reached the button: at {Raylib_cs.Raylib.GetMousePosition()} in a window at {Raylib_cs.Raylib.GetWindowPosition()}, not {target}");
             Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, true, 0));
             Assert.NotEqual(0, XTestFakeButtonEvent(display, 1, false, 0));
             _ = XSync(display, false);
