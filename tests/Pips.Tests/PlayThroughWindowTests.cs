@@ -94,6 +94,8 @@ public sealed class PlayThroughWindowTests
         Assert.Equal(bankBefore - price, engine.dotBank.dots);
         Assert.True(shop.undoObject!.activeSelf, "the purchase offers no undo");
 
+        // Back from the pick, the shop's counter slides in again: the undo is clicked where it rests.
+        Assert.True(StepUntilShopRests(host), "the shop's counter never came to rest");
         Click(host, shop.undoObject.GetComponent<RectTransform>()!);
         Assert.True(StepUntil(host, () => die.faceValue.SequenceEqual(plain) && engine.dotBank.dots == bankBefore, 300),
             "the undo did not bring back the face and the points");
@@ -164,7 +166,7 @@ public sealed class PlayThroughWindowTests
         Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.ModeSelect, 900), "Try Again never reached the mode select");
         GameSelectController c = ModeSelectShown(host);
         Click(host, Named<Button>("Custom (Start)").rectTransform);
-        Assert.True(StepUntil(host, () => GameModeAttributes.mode == GameMode.Custom && c.titleText!.text == "Custom"), "Custom was not chosen");
+        Assert.True(StepUntil(host, () => GameModeAttributes.mode == GameMode.Custom && c.titleText!.text == "Custom" && SummaryAtRest(c)), "Custom was not chosen");
         Click(host, c.editSeedButton!.rectTransform);
         Assert.True(StepUntil(host, () => c.EditorOpen, 60), "the editor did not open");
         WindowShots.PasteInto(host, c.customShareInput!.rectTransform, ShortCustom);
@@ -214,6 +216,10 @@ public sealed class PlayThroughWindowTests
         Assert.True(StepUntil(host, () => host.world.Screens.activeIndex == SceneIndex.ModeSelect, 900), "Play never reached the mode select");
     }
 
+    // The chosen mode's summary slides in: it is read once it stands where the layout puts it.
+    private static bool SummaryAtRest(GameSelectController c) =>
+        c.modeInfoSliders.TrueForAll(s => s.isVisible && s.rt.anchoredPosition == s.visiblePos);
+
     private static GameSelectController ModeSelectShown(WindowHost host)
     {
         Button classic = Named<Button>("Classic (Start)");
@@ -227,7 +233,7 @@ public sealed class PlayThroughWindowTests
     {
         GameSelectController c = ModeSelectShown(host);
         Click(host, Named<Button>("Classic (Start)").rectTransform);
-        Assert.True(StepUntil(host, () => c.titleText!.text == "Classic" && GameModeAttributes.mode == GameMode.Classic), "Classic was not chosen");
+        Assert.True(StepUntil(host, () => c.titleText!.text == "Classic" && GameModeAttributes.mode == GameMode.Classic && SummaryAtRest(c)), "Classic was not chosen");
         AssertScreen(Shot(host), "Classic chosen", c.titleText!, c.rollCountText!.textComponent!, Caption(c.startButton!));
         if (shortGame)
         {
@@ -290,6 +296,7 @@ public sealed class PlayThroughWindowTests
         const int Face = 0;
         SwitchAndRoll views = SwitchAndRoll.instance!;
         Assert.True(StepUntil(host, () => !shop.inPurchase && views.currentView == ViewId.Shop, 300), "the shop is busy");
+        Assert.True(StepUntilShopRests(host), "the shop's slots never came to rest");
         int before = die.faceValue[Face];
         Click(host, shop.images[slot]!.rectTransform);
         Assert.True(StepUntil(host, () => views.currentView == ViewId.PickTarget, 300), "the expanded view never opened");
