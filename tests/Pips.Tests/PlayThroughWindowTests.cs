@@ -49,6 +49,8 @@ public sealed class PlayThroughWindowTests
     public void TheGameIsPlayedThroughFromTheTitleToTheLeaderboard()
     {
         GameStatics.Reset();
+        // The system font, whatever a headless test set before: the screenshots judge real glyphs.
+        Engine.Text.Font.ResetDefault();
         using var folder = new TempDataFolder();
         PlatformState.Reset(folder.path);
         Prefs.SetInt(PreGameMenu.TutorialStage, PreGameMenu.TutorialDone);

@@ -9,8 +9,14 @@ namespace Pips.Tests.Dice;
 public sealed class BankTextTests : IDisposable
 {
     private readonly DotBoard dots = new();
+    private readonly Font font = Font.defaultFont;
 
-    public void Dispose() => dots.Dispose();
+    public void Dispose()
+    {
+        dots.Dispose();
+        // Later window tests draw with the real font.
+        Font.defaultFont = font;
+    }
 
     [Fact]
     public void TheAmountIsDrawnOverTheBoardWhereTheBankStandsOnScreen()
