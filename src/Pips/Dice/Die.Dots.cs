@@ -89,7 +89,7 @@ public partial class Die
     // How many classes the die numbers fall into by board size; 1 keeps every die.
     private static int DotClasses(int dice) => dice switch
     {
-        >= 4490 => 45,
+        >= HugeBoard => 45,
         >= 1090 => 15,
         >= 122 => 7,
         >= 10 => 3,

@@ -17,8 +17,6 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
     public static readonly Color DimmedColor = new(1f, 1f, 1f, 50f / 255f);
     public static readonly Color FullColor = Color.white;
 
-    // From this many dice dims are immediate: thousands of fades a frame would stall the board.
-    private const int InstantDimBoard = 4490;
     private const float DimSeconds = 1f;
     private const float ImmediateFadeSeconds = 0.01f;
 
@@ -340,7 +338,7 @@ public partial class Die : IPointerEnterHandler, IPointerExitHandler
         }
     }
 
-    private float DimDuration => totalDice >= InstantDimBoard ? 0f : DimSeconds;
+    private float DimDuration => totalDice >= HugeBoard ? 0f : DimSeconds;
 
     private void FadeDie(Color end)
     {

@@ -36,9 +36,10 @@ public partial class Die : Component
         ClearFaceTexts();
     }
 
-    // From this many dice (under a performance option, or while such a load runs) the shown face is
-    // drawn at set-up instead of restored: nobody can tell, and it spares restoring each picture.
-    private const int HugeBoard = 4490;
+    // The largest board tier, from this many dice (67 x 67 + 1). Here the shown face is drawn at set-up
+    // instead of restored (under a performance option, or while such a load runs): nobody can tell,
+    // and it spares restoring each picture; the dice, the dims and the dot classes take it too.
+    internal const int HugeBoard = 4490;
 
     public int rrCount;
     public readonly RollRecordTokens codedResultTexts = new();

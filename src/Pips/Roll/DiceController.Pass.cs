@@ -17,8 +17,6 @@ public partial class DiceController
     // The roll counter stops counting up here: it is shown and submitted as a 32-bit integer.
     private static readonly BigInteger RollCounterCap = int.MaxValue;
 
-    // From this many dice under a performance option, faces are not redrawn after a roll without pauses.
-    private const int UnshownFacesBoard = 4490;
 
     // ----- Per-pass bookkeeping, reset at the start of every pass -----
 
@@ -371,7 +369,8 @@ public partial class DiceController
     private void SendResults(List<Die> dice, bool reroll)
     {
         bool pauses = PausesOn();
-        bool hideFaces = !pauses && Die.totalDice >= UnshownFacesBoard && (Die.ultraPerformance || Die.performanceMode);
+        // On the largest boards under a performance option, faces are not redrawn after a roll without pauses.
+        bool hideFaces = !pauses && Die.totalDice >= Die.HugeBoard && (Die.ultraPerformance || Die.performanceMode);
         var passTotal = new PointSum();
         collectingBankedPoints = true;
         try
